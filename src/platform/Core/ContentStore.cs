@@ -1,0 +1,40 @@
+namespace Sortie.Platform.Core;
+
+/// <summary>The content folder (scenes, levels, prefabs, assets) and the templates loaded from it.</summary>
+public sealed class ContentStore
+{
+    private readonly Dictionary<string, SceneObject> templates = new(StringComparer.Ordinal);
+
+    public ContentStore(string root) => Root = Path.GetFullPath(root);
+
+    public string Root { get; }
+
+    /// <summary>Loads prefab files into templates; set by the scene data loader.</summary>
+    public Func<string, SceneObject>? PrefabLoader { get; set; }
+
+    /// <summary>A content-relative path ("assets/click.wav") as a full path inside the content folder.</summary>
+    public string Resolve(string relativePath) => Path.GetFullPath(Path.Combine(Root, relativePath));
+
+    /// <summary>The template of a prefab file, loaded once.</summary>
+    public SceneObject Template(string relativePath)
+    {
+        if (templates.TryGetValue(relativePath, out var template)) return template;
+        if (PrefabLoader == null) throw new InvalidOperationException("No prefab loader is set.");
+        template = PrefabLoader(relativePath);
+        templates[relativePath] = template;
+        return template;
+    }
+
+    /// <summary>Finds the content folder: beside the executable, else the nearest ancestor of the working folder that has one.</summary>
+    public static string Locate()
+    {
+        var beside = Path.Combine(AppContext.BaseDirectory, "content");
+        if (Directory.Exists(Path.Combine(beside, "scenes"))) return beside;
+        for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir != null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "content");
+            if (Directory.Exists(Path.Combine(candidate, "scenes"))) return candidate;
+        }
+        return beside;
+    }
+}

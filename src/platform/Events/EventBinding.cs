@@ -1,0 +1,27 @@
+using Sortie.Platform.Core;
+
+namespace Sortie.Platform.Events;
+
+/// <summary>A persistent call: a method of a component type on a target object, with an optional constant argument.</summary>
+public sealed class EventBinding
+{
+    public required SceneObject Target { get; init; }
+
+    /// <summary>The component type's simple name, as scene files write it.</summary>
+    public required string ComponentType { get; init; }
+
+    public required string Method { get; init; }
+
+    public EventArgumentKind ArgumentKind { get; init; }
+
+    public object? Argument { get; init; }
+
+    internal EventBinding With(SceneObject target) => new()
+    {
+        Target = target,
+        ComponentType = ComponentType,
+        Method = Method,
+        ArgumentKind = ArgumentKind,
+        Argument = Argument,
+    };
+}

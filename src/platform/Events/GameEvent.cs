@@ -1,0 +1,100 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using Sortie.Platform.Core;
+using Sortie.Platform.Logging;
+
+namespace Sortie.Platform.Events;
+
+/// <summary>
+/// An event with persistent bindings from scene data (button clicks, slider changes, death events)
+/// plus listeners added in code. Bindings run in their order, then the listeners.
+/// </summary>
+public sealed class GameEvent
+{
+    private static readonly ConcurrentDictionary<(Type, string, int), MethodInfo?> methods = new();
+
+    private readonly List<Action<object?>> listeners = [];
+
+    public List<EventBinding> Bindings { get; } = [];
+
+    public int ListenerCount => listeners.Count;
+
+    public void AddListener(Action<object?> listener) => listeners.Add(listener);
+
+    public void AddListener(Action listener) => listeners.Add(_ => listener());
+
+    public void RemoveAllListeners() => listeners.Clear();
+
+    /// <summary>Calls every binding and listener; a binding without a constant argument gets <paramref name="value"/>.</summary>
+    public void Invoke(object? value = null)
+    {
+        foreach (var binding in Bindings.ToArray()) Call(binding, value);
+        foreach (var listener in listeners.ToArray())
+        {
+            try { listener(value); }
+            catch (Exception ex) { Log.Error($"{ex.GetType().Name} in an event listener: {ex.Message}"); }
+        }
+    }
+
+    internal GameEvent CopyWith(Func<SceneObject, SceneObject> remap)
+    {
+        var copy = new GameEvent();
+        foreach (var b in Bindings) copy.Bindings.Add(b.With(remap(b.Target)));
+        return copy;
+    }
+
+    private static void Call(EventBinding binding, object? value)
+    {
+        Component? target = null;
+        foreach (var c in binding.Target.Components)
+            if (c.GetType().Name == binding.ComponentType && !c.IsDestroyed) { target = c; break; }
+        if (target == null)
+        {
+            Log.Error($"Event binding: no {binding.ComponentType} on '{binding.Target.Path}' for {binding.Method}.");
+            return;
+        }
+        var args = Arguments(binding, value);
+        var method = Method(target.GetType(), binding.Method, args.Length);
+        if (method == null && args.Length == 1 && binding.ArgumentKind == EventArgumentKind.None)
+        {
+            args = [];
+            method = Method(target.GetType(), binding.Method, 0);
+        }
+        if (method == null)
+        {
+            Log.Error($"Event binding: {binding.ComponentType} has no method {binding.Method} taking {args.Length} argument(s).");
+            return;
+        }
+        try
+        {
+            method.Invoke(target, args.Length == 0 ? null : Convert(args, method));
+        }
+        catch (TargetInvocationException ex) when (ex.InnerException != null)
+        {
+            Log.Error($"{ex.InnerException.GetType().Name} in {binding.ComponentType}.{binding.Method} on '{binding.Target.Path}': {ex.InnerException.Message}");
+        }
+    }
+
+    private static object?[] Arguments(EventBinding binding, object? value) => binding.ArgumentKind switch
+    {
+        EventArgumentKind.None => value == null ? [] : [value],
+        _ => [binding.Argument],
+    };
+
+    private static object?[] Convert(object?[] args, MethodInfo method)
+    {
+        var parameter = method.GetParameters()[0].ParameterType;
+        if (args[0] != null && !parameter.IsInstanceOfType(args[0]))
+            args[0] = System.Convert.ChangeType(args[0], parameter, System.Globalization.CultureInfo.InvariantCulture);
+        return args;
+    }
+
+    /// <summary>A public method by name taking that many parameters; with one argument, a parameterless one also serves.</summary>
+    public static MethodInfo? Method(Type type, string name, int argumentCount) =>
+        methods.GetOrAdd((type, name, argumentCount), static key =>
+        {
+            var (t, n, count) = key;
+            var all = t.GetMethods(BindingFlags.Instance | BindingFlags.Public);
+            return Array.Find(all, m => m.Name == n && m.GetParameters().Length == count);
+        });
+}

@@ -1,0 +1,8 @@
+namespace Sortie.Platform.Input;
+
+public enum MouseButton
+{
+    Left,
+    Right,
+    Middle,
+}

@@ -1,0 +1,19 @@
+namespace Sortie.Platform.Prefs;
+
+/// <summary>The kinds of value the store keeps.</summary>
+public enum PrefKind
+{
+    Int,
+    Float,
+    String,
+}
+
+/// <summary>One stored value with its kind.</summary>
+public readonly record struct PrefValue(PrefKind Kind, int Int, float Float, string? Text)
+{
+    public static PrefValue Of(int value) => new(PrefKind.Int, value, 0, null);
+
+    public static PrefValue Of(float value) => new(PrefKind.Float, 0, value, null);
+
+    public static PrefValue Of(string value) => new(PrefKind.String, 0, 0, value);
+}

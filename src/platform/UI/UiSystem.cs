@@ -1,0 +1,161 @@
+using System.Numerics;
+using Sortie.Platform.Core;
+using Sortie.Platform.Input;
+
+namespace Sortie.Platform.UI;
+
+/// <summary>
+/// Lays out the canvases, keeps the draw order (later is on top) and routes the pointer (the first
+/// touch, else the mouse) to the topmost widget: buttons click on release over them, sliders drag.
+/// </summary>
+public sealed class UiSystem
+{
+    private readonly Engine engine;
+    private readonly List<UiCanvas> canvases = [];
+    private readonly List<UiRect> drawList = [];
+    private UiButton? pressedButton;
+    private UiSlider? draggedSlider;
+    private UiButton? hoveredButton;
+    private bool pointerWasDown;
+
+    internal UiSystem(Engine engine) => this.engine = engine;
+
+    /// <summary>Visible widget rectangles in draw order after the last layout.</summary>
+    public IReadOnlyList<UiRect> DrawList => drawList;
+
+    public IReadOnlyList<UiCanvas> Canvases => canvases;
+
+    /// <summary>The window-pixel scale of the last layout.</summary>
+    public float Scale { get; private set; } = 1f;
+
+    /// <summary>Whether the pointer pressed on a widget this frame or is held on one (game input should ignore it).</summary>
+    public bool PointerCaptured => pressedButton != null || draggedSlider != null || PointerOverWidget;
+
+    public bool PointerOverWidget { get; private set; }
+
+    internal void Register(UiCanvas canvas)
+    {
+        int i = 0;
+        while (i < canvases.Count && canvases[i].SortOrder <= canvas.SortOrder) i++;
+        canvases.Insert(i, canvas);
+    }
+
+    internal void Unregister(UiCanvas canvas) => canvases.Remove(canvas);
+
+    /// <summary>Computes every visible rectangle for the current window size.</summary>
+    public void Layout()
+    {
+        var screen = engine.Input.ScreenSize;
+        Scale = UiCanvas.ScaleFor(screen);
+        drawList.Clear();
+        var whole = new ScreenRect(0, 0, screen.X, screen.Y);
+        foreach (var canvas in canvases) LayoutTree(canvas.Object, whole);
+    }
+
+    private void LayoutTree(SceneObject obj, ScreenRect parent)
+    {
+        var rect = obj.GetComponent<UiRect>();
+        var own = parent;
+        if (rect != null && rect.Enabled)
+        {
+            own = rect.Layout(parent, Scale);
+            drawList.Add(rect);
+        }
+        var children = obj.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].ActiveSelf && !children[i].IsDestroyed) LayoutTree(children[i], own);
+    }
+
+    /// <summary>The topmost widget under a point that takes pointer input, or null.</summary>
+    public UiRect? HitTest(Vector2 point)
+    {
+        for (int i = drawList.Count - 1; i >= 0; i--)
+        {
+            var rect = drawList[i];
+            if (!rect.ScreenRect.Contains(point) || !TakesPointer(rect.Object)) continue;
+            return rect;
+        }
+        return null;
+    }
+
+    private static bool TakesPointer(SceneObject obj)
+    {
+        if (obj.GetComponent<UiButton>() is { Enabled: true }) return true;
+        if (obj.GetComponent<UiSlider>() is { Enabled: true }) return true;
+        return obj.GetComponent<UiImage>() is { Enabled: true, RaycastTarget: true };
+    }
+
+    internal void ProcessPointer()
+    {
+        Layout();
+        var input = engine.Input;
+        bool down;
+        Vector2 point;
+        if (input.Touches.Count > 0)
+        {
+            down = true;
+            point = input.Touches[0].Position;
+        }
+        else
+        {
+            down = input.IsHeld(MouseButton.Left);
+            point = input.MousePosition;
+        }
+        // A captured cursor is aiming, not pointing.
+        if (input.CursorCaptured) { down = false; point = new Vector2(-1, -1); }
+        var hit = HitTest(point);
+        PointerOverWidget = hit != null;
+        UpdateHover(hit?.Object.GetComponent<UiButton>());
+        if (down && !pointerWasDown) Press(hit);
+        if (down && draggedSlider != null) Drag(draggedSlider, point);
+        if (!down && pointerWasDown) Release(hit);
+        pointerWasDown = down;
+    }
+
+    private void UpdateHover(UiButton? button)
+    {
+        if (hoveredButton == button) return;
+        if (hoveredButton != null) hoveredButton.Hovered = false;
+        hoveredButton = button;
+        if (button != null) button.Hovered = true;
+    }
+
+    private void Press(UiRect? hit)
+    {
+        if (hit == null) return;
+        var button = hit.Object.GetComponent<UiButton>();
+        if (button is { Interactable: true, Enabled: true })
+        {
+            pressedButton = button;
+            button.Pressed = true;
+            return;
+        }
+        var slider = hit.Object.GetComponent<UiSlider>();
+        if (slider is { Interactable: true, Enabled: true })
+        {
+            draggedSlider = slider;
+            slider.Dragging = true;
+        }
+    }
+
+    private static void Drag(UiSlider slider, Vector2 point)
+    {
+        var rect = slider.Object.GetComponent<UiRect>()!.ScreenRect;
+        if (rect.Width <= 0) return;
+        slider.SetFromNormalized((point.X - rect.X) / rect.Width);
+    }
+
+    private void Release(UiRect? hit)
+    {
+        if (draggedSlider != null)
+        {
+            draggedSlider.Dragging = false;
+            draggedSlider = null;
+        }
+        var button = pressedButton;
+        pressedButton = null;
+        if (button == null) return;
+        button.Pressed = false;
+        if (hit != null && hit.Object == button.Object && button.IsActiveAndEnabled && button.Interactable) button.OnClick.Invoke();
+    }
+}

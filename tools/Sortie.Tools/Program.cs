@@ -1,0 +1,11 @@
+namespace Sortie.Tools;
+
+/// <summary>Content tools: asset generators and the content checker.</summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        Console.Error.WriteLine("usage: sortie-tools <command>");
+        return 2;
+    }
+}
