@@ -6,20 +6,20 @@ namespace Sortie.Kits.Shooter;
 public sealed class ShooterPlayer : Component
 {
     /// <summary>Current health points.</summary>
-    public float hitPoints = 100f;
+    public float HitPoints = 100f;
 
     /// <summary>Health points at full health.</summary>
-    public float maximumHitPoints = 100f;
+    public float MaximumHitPoints = 100f;
 
     /// <summary>Takes no damage while set.</summary>
-    public bool invulnerable;
+    public bool Invulnerable;
 
     /// <summary>Ignores movement input while set.</summary>
-    public bool movementBlocked;
+    public bool MovementBlocked;
 
     /// <summary>Set while the level restarts: input is ignored.</summary>
-    public bool restarting;
+    public bool Restarting;
 
     /// <summary>The object that holds the weapon inventory and the weapons.</summary>
-    public SceneObject? weaponObject;
+    public SceneObject? WeaponObject;
 }
