@@ -299,6 +299,8 @@ public sealed class InputControl : Component, IPlayerInput
             xboxDpadRightHold = true;
             xboxDpadLeftHold = false;
             xbdpLstate = false;
+            // A press is a one-step pulse: rolling straight across must not leave the other side's press set.
+            xboxDpadLeftPress = false;
             xboxDpadRightPress = !xbdpRstate;
             xbdpRstate = true;
         }
@@ -307,6 +309,7 @@ public sealed class InputControl : Component, IPlayerInput
             xboxDpadRightHold = false;
             xboxDpadLeftHold = true;
             xbdpRstate = false;
+            xboxDpadRightPress = false;
             xboxDpadLeftPress = !xbdpLstate;
             xbdpLstate = true;
         }
@@ -324,6 +327,7 @@ public sealed class InputControl : Component, IPlayerInput
             xboxDpadUpHold = true;
             xboxDpadDownHold = false;
             xbdpDstate = false;
+            xboxDpadDownPress = false;
             xboxDpadUpPress = !xbdpUstate;
             xbdpUstate = true;
         }
@@ -332,6 +336,7 @@ public sealed class InputControl : Component, IPlayerInput
             xboxDpadUpHold = false;
             xboxDpadDownHold = true;
             xbdpUstate = false;
+            xboxDpadUpPress = false;
             xboxDpadDownPress = !xbdpDstate;
             xbdpDstate = true;
         }
