@@ -99,7 +99,7 @@ public static class BindingsLoader
         {
             if (!context.IsDefault && !context.Bindings.Knows(entry.Name))
             {
-                context.Error(entry.Name, "is not a control name; ignored");
+                context.Error(entry.Name, "not a control name; ignored");
                 continue;
             }
             if (!TryReadSources(entry.Value, buttons, out var sources, out var error))
@@ -145,6 +145,6 @@ public static class BindingsLoader
     {
         public void Fail(string reason) => Log.Error($"Input bindings {File}: {reason}; {(IsDefault ? "nothing is bound" : "using the defaults")}.");
 
-        public void Error(string entry, string reason) => Log.Error($"Input bindings {File}: \"{entry}\" {reason}.");
+        public void Error(string entry, string reason) => Log.Error($"Input bindings {File}: \"{entry}\": {reason}.");
     }
 }
