@@ -16,6 +16,7 @@ public sealed class InputControl : Component, IPlayerInput
     private const float TriggerThreshold = 0.1f;
     private const float SprintThreshold = 0.95f;
     private const float MinimumLength = 0.00001f;
+    private const float MinimumCarryTimeScale = 0.01f;
 
     // The shooter kit's player on the same object, looked up at first run.
     private ShooterPlayer? player;
@@ -230,6 +231,9 @@ public sealed class InputControl : Component, IPlayerInput
     // D-pad down already reported.
     private bool xbdpDstate;
 
+    private readonly MissedPresses missed = new();
+    private bool steppedThisFrame;
+    private float missedWheel;
     private bool reportedNoSource;
 
     /// <summary>Where the names are read; null for the scene's touch controls (tests give a fake).</summary>
@@ -241,13 +245,17 @@ public sealed class InputControl : Component, IPlayerInput
 
     protected override void OnPhysicsStep()
     {
-        var input = Source ?? TouchControls.Current;
-        if (player == null || player.Restarting || input == null)
+        steppedThisFrame = true;
+        var controls = Source ?? TouchControls.Current;
+        if (player == null || player.Restarting || controls == null)
         {
             fireHold = false;
-            if (input == null) ReportNoSource();
+            ForgetMissedInput();
+            if (controls == null) ReportNoSource();
             return;
         }
+        missed.Inner = controls;
+        INamedInput input = missed;
         ReadDirectionButtons(input);
         moveInput = ApplyDeadzone(new Vector2(input.GetAxis("Joystick Move X"), input.GetAxis("Joystick Move Y")));
         lookInput = ApplyDeadzone(new Vector2(AccelerateInput(input.GetAxis("Joystick Look X")), AccelerateInput(input.GetAxis("Joystick Look Y"))));
@@ -258,8 +266,27 @@ public sealed class InputControl : Component, IPlayerInput
         zoomHold = input.GetAxisRaw("Xbox L Trigger") > TriggerThreshold || input.GetButton("Zoom");
         ReadDpadX(input.GetAxis("Xbox Dpad X"));
         ReadDpadY(input.GetAxis("Xbox Dpad Y"));
-        mouseWheel = input.GetAxis("Mouse Scroll Wheel");
+        mouseWheel = input.GetAxis("Mouse Scroll Wheel") + missedWheel;
         ReadButtons(input);
+        ForgetMissedInput();
+    }
+
+    /// <summary>
+    /// Keeps the presses and wheel turns of a frame that ran no physics step for the next step; a frozen game
+    /// (behind a dialog) keeps none, so clicks on the dialog never reach the player.
+    /// </summary>
+    protected override void OnFrame()
+    {
+        if (!steppedThisFrame && missed.Inner != null)
+        {
+            if (Engine.Time.TimeScale < MinimumCarryTimeScale) ForgetMissedInput();
+            else
+            {
+                missed.KeepFrame();
+                missedWheel += missed.Inner.GetAxis("Mouse Scroll Wheel");
+            }
+        }
+        steppedThisFrame = false;
     }
 
     /// <summary>The signed square of the input, scaled to a step at 60 frames per second.</summary>
@@ -387,6 +414,12 @@ public sealed class InputControl : Component, IPlayerInput
         selectWeap8Press = input.GetButtonDown("Select Weapon 8");
         selectWeap9Press = input.GetButtonDown("Select Weapon 9");
         selectWeap0Press = input.GetButtonDown("Select Weapon 0");
+    }
+
+    private void ForgetMissedInput()
+    {
+        missed.Clear();
+        missedWheel = 0f;
     }
 
     private void ReportNoSource()

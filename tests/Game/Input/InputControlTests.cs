@@ -1,4 +1,5 @@
 using Sortie.Kits.Shooter;
+using Sortie.Platform.Core;
 
 namespace Sortie.Game.Tests.Input;
 
@@ -284,5 +285,40 @@ public sealed class InputControlTests
     {
         foreach (var (name, held) in buttons)
             if (held) rig.Input.Held.Add(name);
+    }
+
+    // At 100 frames per second every other frame runs a physics step: frames 2, 4, 6... of the rig.
+    private const float HalfStep = GameTime.FixedDeltaTime / 2;
+
+    [Fact]
+    public void A_press_in_a_frame_without_a_physics_step_reaches_the_next_step_once()
+    {
+        using var rig = new InputRig(frameDuration: HalfStep);
+        rig.Step();
+        rig.Input.Down.Add("Jump");
+        rig.Input.Up.Add("Use");
+        rig.Input.Axes["Mouse Scroll Wheel"] = 1f;
+        rig.Step();
+        rig.Input.Down.Clear();
+        rig.Input.Up.Clear();
+        rig.Input.Axes.Clear();
+        rig.Step();
+        Assert.Equal((true, true, 1f), (rig.Control.jumpPress, rig.Control.usePressUp, rig.Control.mouseWheel));
+        rig.Step(2);
+        Assert.Equal((false, false, 0f), (rig.Control.jumpPress, rig.Control.usePressUp, rig.Control.mouseWheel));
+    }
+
+    [Fact]
+    public void A_frozen_game_keeps_no_presses_for_later()
+    {
+        using var rig = new InputRig(frameDuration: HalfStep);
+        rig.Step();
+        rig.Host.Engine.Time.TimeScale = 1e-7f;
+        rig.Input.Down.Add("Fire");
+        rig.Step(3);
+        rig.Input.Down.Clear();
+        rig.Host.Engine.Time.TimeScale = 1f;
+        rig.Step(2);
+        Assert.False(rig.Control.firePress);
     }
 }

@@ -34,8 +34,8 @@ public sealed class InputRig : IDisposable
 
     public IPlayerInput Record => Control;
 
-    /// <summary>Runs one frame holding exactly one physics step at the default frame duration.</summary>
-    public void Step() => Host.Step();
+    /// <summary>Runs frames; at the default frame duration each holds exactly one physics step.</summary>
+    public void Step(int frames = 1) => Host.Step(frames);
 
     public void Dispose() => Host.Dispose();
 }
