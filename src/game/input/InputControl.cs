@@ -319,58 +319,37 @@ public sealed class InputControl : Component, IPlayerInput
         sprintHold = moveY >= SprintThreshold || moveY <= -SprintThreshold || moveX >= SprintThreshold || moveX <= -SprintThreshold;
     }
 
-    private void ReadDpadX(float axis)
-    {
-        if (axis > 0f)
-        {
-            xboxDpadRightHold = true;
-            xboxDpadLeftHold = false;
-            xbdpLstate = false;
-            // A press is a one-step pulse: rolling straight across must not leave the other side's press set.
-            xboxDpadLeftPress = false;
-            xboxDpadRightPress = !xbdpRstate;
-            xbdpRstate = true;
-        }
-        else if (axis < 0f)
-        {
-            xboxDpadRightHold = false;
-            xboxDpadLeftHold = true;
-            xbdpRstate = false;
-            xboxDpadRightPress = false;
-            xboxDpadLeftPress = !xbdpLstate;
-            xbdpLstate = true;
-        }
-        else
-        {
-            xboxDpadLeftHold = xboxDpadRightHold = xboxDpadLeftPress = xboxDpadRightPress = false;
-            xbdpLstate = xbdpRstate = false;
-        }
-    }
+    private void ReadDpadX(float axis) =>
+        ReadDpadAxis(axis, ref xboxDpadRightHold, ref xboxDpadLeftHold, ref xboxDpadRightPress, ref xboxDpadLeftPress, ref xbdpRstate, ref xbdpLstate);
 
-    private void ReadDpadY(float axis)
+    private void ReadDpadY(float axis) =>
+        ReadDpadAxis(axis, ref xboxDpadUpHold, ref xboxDpadDownHold, ref xboxDpadUpPress, ref xboxDpadDownPress, ref xbdpUstate, ref xbdpDstate);
+
+    /// <summary>One d-pad axis: holds follow the sign; a press is reported on the first step of a direction only.</summary>
+    private static void ReadDpadAxis(float axis, ref bool positiveHold, ref bool negativeHold, ref bool positivePress, ref bool negativePress,
+        ref bool positiveReported, ref bool negativeReported)
     {
-        if (axis > 0f)
+        if (axis == 0f)
         {
-            xboxDpadUpHold = true;
-            xboxDpadDownHold = false;
-            xbdpDstate = false;
-            xboxDpadDownPress = false;
-            xboxDpadUpPress = !xbdpUstate;
-            xbdpUstate = true;
+            positiveHold = negativeHold = positivePress = negativePress = false;
+            positiveReported = negativeReported = false;
+            return;
         }
-        else if (axis < 0f)
+        bool positive = axis > 0f;
+        positiveHold = positive;
+        negativeHold = !positive;
+        // A press is a one-step pulse: rolling straight across must not leave the other side's press set.
+        if (positive)
         {
-            xboxDpadUpHold = false;
-            xboxDpadDownHold = true;
-            xbdpUstate = false;
-            xboxDpadUpPress = false;
-            xboxDpadDownPress = !xbdpDstate;
-            xbdpDstate = true;
+            negativeReported = negativePress = false;
+            positivePress = !positiveReported;
+            positiveReported = true;
         }
         else
         {
-            xboxDpadUpHold = xboxDpadDownHold = xboxDpadUpPress = xboxDpadDownPress = false;
-            xbdpUstate = xbdpDstate = false;
+            positiveReported = positivePress = false;
+            negativePress = !negativeReported;
+            negativeReported = true;
         }
     }
 

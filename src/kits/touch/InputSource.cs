@@ -1,3 +1,4 @@
+using System.Globalization;
 using Sortie.Platform.Input;
 
 namespace Sortie.Kits.Touch;
@@ -58,29 +59,26 @@ public readonly record struct InputSource(InputSourceKind Kind, int Code, int Co
         return true;
     }
 
-    private static bool TryParseMouse(string name, out InputSource source)
-    {
-        source = default;
-        if (TryEnum<MouseButton>(name, out var button))
-        {
-            source = new InputSource(InputSourceKind.MouseButton, (int)button);
-            return true;
-        }
-        if (!TryEnum<DeviceAxis>("Mouse" + name, out var axis) || axis > DeviceAxis.MouseWheel) return false;
-        source = new InputSource(InputSourceKind.MouseAxis, (int)axis);
-        return true;
-    }
+    private static bool TryParseMouse(string name, out InputSource source) =>
+        TryParseDevice<MouseButton>(name, InputSourceKind.MouseButton, "Mouse", InputSourceKind.MouseAxis, out source);
 
-    private static bool TryParsePad(string name, out InputSource source)
+    private static bool TryParsePad(string name, out InputSource source) =>
+        TryParseDevice<GamepadButton>(name, InputSourceKind.PadButton, "Pad", InputSourceKind.PadAxis, out source);
+
+    /// <summary>A button of the device, else one of its axes (the device's prefix and the name make the axis name).</summary>
+    private static bool TryParseDevice<TButton>(string name, InputSourceKind buttonKind, string axisPrefix, InputSourceKind axisKind, out InputSource source)
+        where TButton : struct, Enum
     {
         source = default;
-        if (TryEnum<GamepadButton>(name, out var button))
+        if (TryEnum<TButton>(name, out var button))
         {
-            source = new InputSource(InputSourceKind.PadButton, (int)button);
+            source = new InputSource(buttonKind, Convert.ToInt32(button, CultureInfo.InvariantCulture));
             return true;
         }
-        if (!TryEnum<DeviceAxis>("Pad" + name, out var axis) || axis < DeviceAxis.PadLeftX) return false;
-        source = new InputSource(InputSourceKind.PadAxis, (int)axis);
+        if (!TryEnum<DeviceAxis>(axisPrefix + name, out var axis)) return false;
+        bool mouseAxis = axis <= DeviceAxis.MouseWheel;
+        if (mouseAxis != (axisKind == InputSourceKind.MouseAxis)) return false;
+        source = new InputSource(axisKind, (int)axis);
         return true;
     }
 
