@@ -54,7 +54,7 @@ public sealed class DataNode
     public string Describe() => Kind switch
     {
         DataNodeKind.Object => "an object",
-        DataNodeKind.Array => "an array",
+        DataNodeKind.Array => Items.Count == 1 ? "an array of 1 item" : $"an array of {Items.Count} items",
         DataNodeKind.String => Text!.Length <= 40 ? $"the text \"{Text}\"" : "a text",
         DataNodeKind.Number => $"the number {Text}",
         DataNodeKind.True => "true",

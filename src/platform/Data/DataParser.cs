@@ -37,6 +37,7 @@ public static class DataParser
         {
             if (!reader.Read()) throw Fail(file, "$", 0, "the file is empty");
             var root = ReadValue(ref reader, file, "$", 0, ref path);
+            path = "$";
             if (reader.Read()) throw Fail(file, "$", (int)reader.TokenStartIndex, "more text after the end of the top value");
             return root;
         }
@@ -90,6 +91,7 @@ public static class DataParser
             if (!seen.Add(key)) throw Fail(file, keyPath, keyOffset, $"duplicate key \"{Short(key)}\"");
             Next(ref reader, file, keyPath);
             properties.Add(new(key, ReadValue(ref reader, file, keyPath, depth + 1, ref path)));
+            path = nodePath;
         }
         return node;
     }
@@ -99,7 +101,10 @@ public static class DataParser
         var items = new List<DataNode>();
         var node = new DataNode(file, nodePath, offset, DataNodeKind.Array) { ItemList = items };
         while (Next(ref reader, file, nodePath) != JsonTokenType.EndArray)
+        {
             items.Add(ReadValue(ref reader, file, $"{nodePath}[{items.Count}]", depth + 1, ref path));
+            path = nodePath;
+        }
         return node;
     }
 
