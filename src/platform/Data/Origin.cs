@@ -19,6 +19,9 @@ internal sealed class Origin
     /// <summary>Appended to every problem found in this data, e.g. " (overriding prefabs/soldier.json)".</summary>
     public string Note { get; }
 
+    /// <summary>A note that adds a step before this origin's own: " (overriding x, prefab used by y at $.z)".</summary>
+    public string Chain(string step) => Note.Length == 0 ? $" ({step})" : $" ({step}, {Note[2..]}";
+
     public SceneDataException Fail(DataNode node, string problem)
     {
         var (line, column) = node.Position;

@@ -12,7 +12,7 @@ internal static class PrefabOverrides
 
     public static void Apply(SpecReader reader, ObjectSpec instance, DataNode overrides, Origin user, string prefab)
     {
-        var origin = new Origin(user.Scope, $" (overriding {prefab})" + user.Note);
+        var origin = new Origin(user.Scope, user.Chain($"overriding {prefab}"));
         DataRead.ExpectObject(overrides, origin);
         DataRead.CheckKeys(overrides, origin, overrideKeys);
         ApplyParts(reader, instance, overrides, origin, prefab);
@@ -38,7 +38,7 @@ internal static class PrefabOverrides
     private static void Remove(SpecReader reader, ObjectSpec target, string key, DataNode value, Origin origin, string prefab)
     {
         reader.ComponentKey(value, key, origin);
-        var existing = target.FindComponent(key) ?? throw origin.Fail(value, $"{prefab} has no component \"{key}\" on \"{target.Name}\" to remove");
+        var existing = target.FindComponent(key) ?? throw origin.Fail(value, $"no component \"{key}\" on \"{target.Name}\" to remove");
         if (value.Kind != DataNodeKind.Null) throw origin.Fail(value, $"a removal takes null, found {value.Describe()}");
         target.Components.Remove(existing);
     }
@@ -47,7 +47,7 @@ internal static class PrefabOverrides
     {
         var (type, _) = reader.ComponentKey(value, key, origin);
         if (target.FindComponent(key) != null)
-            throw origin.Fail(value, $"{prefab} already has a component \"{key}\" on \"{target.Name}\"; add another under a suffix, like \"+{type.Name}@2\"");
+            throw origin.Fail(value, $"\"{target.Name}\" has a \"{key}\" already; add another under a suffix, like \"+{type.Name}@2\"");
         var component = new ComponentSpec { Type = type, Key = key, Node = value, Origin = origin };
         Fill(reader, component, value, origin);
         target.Components.Add(component);
@@ -57,7 +57,7 @@ internal static class PrefabOverrides
     {
         reader.ComponentKey(value, key, origin);
         var existing = target.FindComponent(key)
-            ?? throw origin.Fail(value, $"{prefab} has no component \"{key}\" on \"{target.Name}\" to override (add one with \"+{key}\")");
+            ?? throw origin.Fail(value, $"no component \"{key}\" on \"{target.Name}\" to override (add one with \"+{key}\")");
         Fill(reader, existing, value, origin);
     }
 
@@ -73,7 +73,7 @@ internal static class PrefabOverrides
         DataRead.ExpectObject(map, origin, "an object of children by path");
         foreach (var (path, value) in map.Properties)
         {
-            var child = target.FindChild(path) ?? throw origin.Fail(value, $"{prefab} has no child \"{DataParser.Short(path)}\" below \"{target.Name}\"");
+            var child = target.FindChild(path) ?? throw origin.Fail(value, $"no child \"{DataParser.Short(path)}\" below \"{target.Name}\"");
             DataRead.ExpectObject(value, origin);
             DataRead.CheckKeys(value, origin, childKeys);
             reader.ReadPlacement(child, value, origin);

@@ -75,7 +75,7 @@ public sealed class SceneLoader
         var path = DataRead.ContentPath(prefabNode, origin);
         if (!Files.Exists(path)) throw origin.Fail(prefabNode, $"no prefab file \"{path}\" in content");
         if (templates.TryGetValue(path, out var cached)) return cached;
-        var user = new Origin(origin.Scope, $" (template used by {node.File.Name} at {node.Path})" + origin.Note);
+        var user = new Origin(origin.Scope, origin.Chain($"template used by {node.File.Name} at {node.Path}"));
         try { return Template(path); }
         catch (SceneDataException ex) when (ex.File != node.File.Name) { throw user.Annotate(ex); }
     }

@@ -41,7 +41,7 @@ internal sealed class SpecReader
     public ObjectSpec ReadPrefabFile(string path, DataNode? usedBy, Origin? user)
     {
         if (usedBy != null && user != null) CheckNesting(path, usedBy, user);
-        var note = usedBy == null ? "" : $" (prefab used by {usedBy.File.Name} at {usedBy.Path})" + user?.Note;
+        var note = usedBy == null || user == null ? "" : user.Chain($"prefab used by {usedBy.File.Name} at {usedBy.Path}");
         var origin = new Origin(new LoadScope(path), note);
         var root = loader.ParsePrefab(path, usedBy, user, origin);
         prefabStack.Add(path);
