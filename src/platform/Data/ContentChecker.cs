@@ -14,8 +14,8 @@ public sealed class ContentChecker
         this.checks = checks ?? DefaultChecks;
     }
 
-    /// <summary>The scene index, the scene files, the prefab files and object-shaped level files.</summary>
-    public static IReadOnlyList<IContentCheck> DefaultChecks { get; } = [new SceneIndexCheck(), new SceneFilesCheck(), new PrefabFilesCheck()];
+    /// <summary>The scene index, the prefab files and object-shaped level files, then the scene files.</summary>
+    public static IReadOnlyList<IContentCheck> DefaultChecks { get; } = [new SceneIndexCheck(), new PrefabFilesCheck(), new SceneFilesCheck()];
 
     /// <summary>How many files the last run checked.</summary>
     public int FilesChecked { get; private set; }
@@ -25,9 +25,10 @@ public sealed class ContentChecker
         var files = new FolderContentFiles(root);
         var context = new ContentCheckContext(files, new SceneLoader(files, types));
         var problems = new List<ContentProblem>();
-        var seen = new HashSet<ContentProblem>();
-        // A broken prefab shows up through every file that uses it; report it once.
-        foreach (var check in checks) check.Run(context, p => { if (seen.Add(p)) problems.Add(p); });
+        var seen = new HashSet<(string, int, int, string)>();
+        // A broken prefab shows up again through every file that uses it: one report per place is enough.
+        foreach (var check in checks)
+            check.Run(context, p => { if (seen.Add(p.Line > 0 ? (p.File, p.Line, p.Column, "") : (p.File, 0, 0, p.Message))) problems.Add(p); });
         FilesChecked = context.FilesChecked;
         return problems;
     }

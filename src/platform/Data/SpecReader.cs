@@ -96,8 +96,8 @@ internal sealed class SpecReader
         var fields = TemplateCopier.DataFields(type);
         foreach (var field in fields)
             if (field.Name == key) return field;
-        var near = Array.Find(fields, f => string.Equals(f.Name, key, StringComparison.OrdinalIgnoreCase));
-        var hint = near != null ? $" (did you mean \"{near.Name}\"?)" : "";
+        var near = NearMiss.Find(key, fields.Select(f => f.Name));
+        var hint = near != null ? $" (did you mean \"{near}\"?)" : "";
         throw origin.Fail(at, $"{type.Name} has no field \"{DataParser.Short(key)}\"{hint}");
     }
 
