@@ -81,6 +81,8 @@ public sealed class FilePreferences : MemoryPreferences
 
     private void WriteFile(ReadOnlySpan<byte> bytes)
     {
+        // A file the next launch would refuse to read is worse than keeping the old one.
+        if (bytes.Length > MaxFileBytes) throw new InvalidDataException($"they take {bytes.Length} bytes, more than the {MaxFileBytes} a load accepts");
         EnsureFolder();
         var file = files.Create(TempPath);
         try
