@@ -89,13 +89,13 @@ public sealed class FilePreferences : MemoryPreferences
         {
             files.Write(file, bytes);
             files.FlushToDisk(file);
+            files.Close(file);
         }
-        catch
+        finally
         {
+            // Releases the handle when a step failed; nothing left to do after a good close.
             file.Dispose();
-            throw;
         }
-        files.Close(file);
         files.Move(TempPath, FilePath, overwrite: true);
         files.SyncFolder(Folder);
     }
