@@ -11,7 +11,8 @@ namespace Sortie.Platform.Tests.Prefs;
 [Collection("Scenes")]
 public sealed class CrashTests
 {
-    private const int Trials = 200;
+    // 200 per run; a longer soak sets SORTIE_PREFS_CRASH_TRIALS (1,000 took about 13 s here).
+    private static readonly int trials = int.TryParse(Environment.GetEnvironmentVariable("SORTIE_PREFS_CRASH_TRIALS"), out int n) && n > 0 ? n : 200;
     private const int Seed = 20261223;
     private const int Keys = 200;
 
@@ -22,7 +23,7 @@ public sealed class CrashTests
         var failures = new ConcurrentBag<string>();
         var clock = Stopwatch.StartNew();
 
-        Parallel.For(0, Trials, new ParallelOptions { MaxDegreeOfParallelism = 8 }, trial =>
+        Parallel.For(0, trials, new ParallelOptions { MaxDegreeOfParallelism = 8 }, trial =>
         {
             var failure = Trial(trial);
             if (failure != null) failures.Add($"trial {trial} (seed {Seed + trial}): {failure}");
@@ -30,7 +31,7 @@ public sealed class CrashTests
 
         Assert.True(failures.IsEmpty, string.Join("\n", failures));
         Assert.Empty(log.Errors);
-        Console.WriteLine($"{Trials} SIGKILL trials in {clock.Elapsed.TotalSeconds:F1} s");
+        Console.WriteLine($"{trials} SIGKILL trials in {clock.Elapsed.TotalSeconds:F1} s");
     }
 
     private static string? Trial(int trial)
