@@ -30,8 +30,13 @@ public class EngineFrameBench
         host = new HeadlessHost(new FixtureScenes().Add(0, () => roots), contentRoot: Path.GetTempPath());
         host.LoadScene(0);
         host.Step(10);
+        // The same number of virtual calls: one per frame hook and one per routine, each touching a transform.
         plain = new Ticker[Objects + 200];
-        for (int i = 0; i < plain.Length; i++) plain[i] = new Ticker();
+        for (int i = 0; i < plain.Length; i++)
+        {
+            plain[i] = new Ticker();
+            new SceneObject("Plain" + i).AddComponent(plain[i]);
+        }
     }
 
     [GlobalCleanup]
@@ -48,12 +53,16 @@ public class EngineFrameBench
     public void EngineFrame() => host.Engine.Frame(1f / 60f);
 
     /// <summary>Touches its transform every frame; some also run an endless per-frame routine.</summary>
-    public sealed class Ticker : Component
+    public class Ticker : Component
     {
         public bool RunsRoutine;
         private float phase;
 
-        public void Tick() => phase += 0.016f;
+        public virtual void Tick()
+        {
+            phase += 0.016f;
+            Transform.LocalPosition = new System.Numerics.Vector3(phase, 0, 0);
+        }
 
         protected internal override void OnFirstRun()
         {
