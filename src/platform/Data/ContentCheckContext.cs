@@ -18,14 +18,15 @@ public sealed class ContentCheckContext
     /// <summary>Content files checked so far, for the summary.</summary>
     public int FilesChecked { get; private set; }
 
-    /// <summary>Runs a load and reports its error, if any; returns whether it loaded.</summary>
-    public bool Try(Action load, Action<ContentProblem> report)
+    /// <summary>Checks one file and reports every fault it finds; returns whether there was none.</summary>
+    public bool Check(Func<IReadOnlyList<SceneDataException>> check, Action<ContentProblem> report)
     {
         FilesChecked++;
         try
         {
-            load();
-            return true;
+            var faults = check();
+            foreach (var ex in faults) report(new ContentProblem(ex.File, ex.Line, ex.Column, $"{ex.JsonPath}: {ex.Problem}"));
+            return faults.Count == 0;
         }
         catch (SceneDataException ex)
         {

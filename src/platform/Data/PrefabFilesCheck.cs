@@ -8,13 +8,10 @@ public sealed class PrefabFilesCheck : IContentCheck
     public void Run(ContentCheckContext context, Action<ContentProblem> report)
     {
         foreach (var path in context.Files.List("prefabs", "*.json"))
-            context.Try(() => context.Loader.LoadPrefab(path), report);
+            context.Check(() => context.Loader.CheckPrefab(path), report);
         foreach (var path in context.Files.List("levels", "*.json"))
-            context.Try(() =>
-            {
-                // Level files of other shapes (mission data) belong to their own readers; they need only parse here.
-                if (IsObjectShaped(DataParser.Parse(path, context.Files.Read(path)))) context.Loader.LoadPrefab(path);
-            }, report);
+            // Level files of other shapes (mission data) belong to their own readers; they need only parse here.
+            context.Check(() => IsObjectShaped(DataParser.Parse(path, context.Files.Read(path))) ? context.Loader.CheckPrefab(path) : [], report);
     }
 
     private static bool IsObjectShaped(DataNode root) =>

@@ -6,6 +6,6 @@ public sealed class SceneFilesCheck : IContentCheck
     public void Run(ContentCheckContext context, Action<ContentProblem> report)
     {
         foreach (var path in context.Files.List("scenes", "*.json"))
-            if (path != SceneIndex.Path) context.Try(() => context.Loader.LoadScene(path), report);
+            if (path != SceneIndex.Path) context.Check(() => context.Loader.CheckScene(path), report);
     }
 }

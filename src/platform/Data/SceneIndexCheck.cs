@@ -6,7 +6,7 @@ public sealed class SceneIndexCheck : IContentCheck
     public void Run(ContentCheckContext context, Action<ContentProblem> report)
     {
         IReadOnlyDictionary<int, string>? scenes = null;
-        if (!context.Try(() => scenes = SceneIndex.Read(context.Files), report)) return;
+        if (!context.Check(() => { scenes = SceneIndex.Read(context.Files); return []; }, report)) return;
         foreach (var (number, path) in scenes!.OrderBy(s => s.Key))
             if (!context.Files.Exists(path))
                 report(new ContentProblem(SceneIndex.Path, 0, 0, $"scene {number}: no file \"{path}\" in content", IsWarning: true));
