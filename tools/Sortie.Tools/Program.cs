@@ -5,6 +5,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (Media.MediaCommands.TryRun(args, out int mediaExit)) return mediaExit;
         Console.Error.WriteLine("usage: sortie-tools <command>");
         return 2;
     }
