@@ -9,6 +9,7 @@ public static class MediaCommands
         Func<string[], int>? command = args.Length == 0 ? null : args[0] switch
         {
             GenSoundsCommand.Name => GenSoundsCommand.Run,
+            Splash.MakeSplashCommand.Name => Splash.MakeSplashCommand.Run,
             _ => null,
         };
         exitCode = command?.Invoke(args[1..]) ?? 0;
