@@ -17,7 +17,8 @@ public sealed class RaylibAudioTests : IDisposable
 
     public RaylibAudioTests()
     {
-        MediaFiles.WriteWav(Path.Combine(content, "blip.wav"), 0.1f);
+        // A 0.15 s effect and a looped music track, as shipped.
+        File.Copy(MediaFiles.Shipped("assets/audio/footstep.wav"), Path.Combine(content, "blip.wav"));
         File.Copy(MediaFiles.Shipped("assets/audio/music_menu.ogg"), Path.Combine(content, "music.ogg"));
         var speaker = new SceneObject("Speaker");
         listener = speaker.AddComponent<AudioListener>();
@@ -41,7 +42,9 @@ public sealed class RaylibAudioTests : IDisposable
         Assert.False(shortSource.PlayRequested);
         Assert.Equal(host.FrameDuration, shortSource.PlayTime, 4);
 
-        Frames(audio, 6);
+        Frames(audio, 7);
+        Assert.True(shortSource.IsPlaying);
+        Frames(audio, 2);
         Assert.False(shortSource.IsPlaying);
         Assert.True(loopSource.IsPlaying);
 

@@ -93,18 +93,15 @@ public static class EffectSounds
 
     private static Sound Explosion(Random rng)
     {
-        var sound = new Sound(Effects, 2.2);
         var rumble = new StateVariableFilter(Effects, 0.3);
         double subPhase = 0;
-        for (int i = 0; i < sound.Length; i++)
+        var sound = Sound.Generate(Effects, 2.2, t =>
         {
-            double t = sound.At(i);
-            double noise = rng.NextDouble() * 2 - 1;
+            double noise = Synth.Noise(rng);
             double low = rumble.Process(noise, 150 + 3500 * Synth.Decay(t, 0.35)) * Synth.Decay(t, 1.6) * 1.5;
             subPhase += (28 + 60 * Synth.Decay(t, 0.25)) / Effects;
-            double sub = Synth.Sine(subPhase) * Synth.Decay(t, 0.9);
-            sound.Samples[i] = (float)(low + sub + noise * Synth.Decay(t, 0.04) * 0.6);
-        }
+            return low + Synth.Sine(subPhase) * Synth.Decay(t, 0.9) + noise * Synth.Decay(t, 0.04) * 0.6;
+        });
         for (int n = 0; n < 40; n++)
             sound.Mix(Voices.Click(Effects, rng, 400 + rng.NextDouble() * 900, 0.03), 0.05 + rng.NextDouble() * 0.8, (float)(0.15 * rng.NextDouble()));
         return sound.Saturate(3).Declick();
@@ -165,17 +162,13 @@ public static class EffectSounds
     {
         const double loop = 2.0;
         const double fade = 0.25;
-        var sound = new Sound(Effects, loop + fade);
         var body = new StateVariableFilter(Effects, 0.5);
         var rumble = new OnePole(Effects, 180);
-        for (int i = 0; i < sound.Length; i++)
+        return Sound.Generate(Effects, loop + fade, t =>
         {
-            double t = sound.At(i);
             double firing = Synth.Saw(32 * t) * (0.8 + 0.2 * Synth.Sine(4 * t));
-            double rock = 0.5 * Synth.Square(16 * t);
-            double engine = body.Process(firing + rock, 260);
-            sound.Samples[i] = (float)(engine + rumble.Low(rng.NextDouble() * 2 - 1) * 1.5 + 0.2 * Synth.Sine(96 * t));
-        }
-        return sound.LoopCrossfade(fade);
+            double engine = body.Process(firing + 0.5 * Synth.Square(16 * t), 260);
+            return engine + rumble.Low(Synth.Noise(rng)) * 1.5 + 0.2 * Synth.Sine(96 * t);
+        }).LoopCrossfade(fade);
     }
 }

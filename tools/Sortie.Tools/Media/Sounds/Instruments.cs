@@ -23,34 +23,27 @@ public sealed class Instruments(Random rng)
 
     public Sound Bass(double midi, double seconds)
     {
-        var sound = new Sound(Rate, seconds + 0.1);
         var filter = new StateVariableFilter(Rate, 0.5);
         double f = Synth.Midi(midi);
-        for (int i = 0; i < sound.Length; i++)
+        return Sound.Generate(Rate, seconds + 0.1, t =>
         {
-            double t = sound.At(i);
             double wave = Synth.Saw(f * t) + 0.6 * Synth.Square(f * 0.5 * t);
-            double cutoff = 180 + 1100 * Synth.Decay(t, 0.18);
-            sound.Samples[i] = (float)(filter.Process(wave, cutoff) * Synth.AttackRelease(t, 0.004, seconds, 0.06));
-        }
-        return sound;
+            return filter.Process(wave, 180 + 1100 * Synth.Decay(t, 0.18)) * Synth.AttackRelease(t, 0.004, seconds, 0.06);
+        });
     }
 
     /// <summary>A soft chord voice: three slightly detuned saws, darkened, swelling in slowly.</summary>
     public Sound Pad(double midi, double seconds)
     {
-        var sound = new Sound(Rate, seconds + 1.4);
         var filter = new StateVariableFilter(Rate, 0.2);
         double f = Synth.Midi(midi);
         double detune = Math.Pow(2, 0.1 / 12);
-        for (int i = 0; i < sound.Length; i++)
+        return Sound.Generate(Rate, seconds + 1.4, t =>
         {
-            double t = sound.At(i);
             double wave = Synth.Saw(f * t) + Synth.Saw(f * detune * t + 0.3) + Synth.Saw(f / detune * t + 0.6);
             double cutoff = 700 + 250 * Math.Sin(Synth.Tau * 0.15 * t);
-            sound.Samples[i] = (float)(filter.Process(wave, cutoff) * Synth.AttackRelease(t, 0.7, seconds - 0.7, 1.2) / 3);
-        }
-        return sound;
+            return filter.Process(wave, cutoff) * Synth.AttackRelease(t, 0.7, seconds - 0.7, 1.2) / 3;
+        });
     }
 
     public Sound Pluck(double midi)

@@ -15,6 +15,14 @@ public sealed class Sound
         Samples = new float[length];
     }
 
+    /// <summary>A sound of the given length whose samples come, in order, from a function of time (so it may keep state).</summary>
+    public static Sound Generate(int rate, double seconds, Func<double, double> sampleAt)
+    {
+        var sound = new Sound(rate, seconds);
+        for (int i = 0; i < sound.Length; i++) sound.Samples[i] = (float)sampleAt(sound.At(i));
+        return sound;
+    }
+
     /// <summary>Samples per second.</summary>
     public int Rate { get; }
 

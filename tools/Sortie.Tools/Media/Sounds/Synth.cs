@@ -32,31 +32,27 @@ public static class Synth
     /// <summary>A tone whose pitch glides exponentially from one frequency to another over its length.</summary>
     public static Sound Sweep(int rate, double seconds, double fromHz, double toHz, Func<double, double> wave, double decaySeconds)
     {
-        var sound = new Sound(rate, seconds);
         double phase = 0;
-        for (int i = 0; i < sound.Length; i++)
+        return Sound.Generate(rate, seconds, t =>
         {
-            double t = sound.At(i);
-            double f = fromHz * Math.Pow(toHz / fromHz, t / seconds);
-            phase += f / rate;
-            sound.Samples[i] = (float)(wave(phase) * Decay(t, decaySeconds));
-        }
-        return sound;
+            phase += fromHz * Math.Pow(toHz / fromHz, t / seconds) / rate;
+            return wave(phase) * Decay(t, decaySeconds);
+        });
     }
+
+    /// <summary>One sample of white noise, -1 to 1.</summary>
+    public static double Noise(Random rng) => rng.NextDouble() * 2 - 1;
 
     /// <summary>White noise shaped by a decay, optionally filtered to a band.</summary>
     public static Sound NoiseBurst(int rate, double seconds, double decaySeconds, Random rng, double lowHz = 0, double highHz = 0)
     {
-        var sound = new Sound(rate, seconds);
         var low = new OnePole(rate, highHz > 0 ? highHz : rate / 2.0);
         var high = new OnePole(rate, lowHz > 0 ? lowHz : 1);
-        for (int i = 0; i < sound.Length; i++)
+        return Sound.Generate(rate, seconds, t =>
         {
-            double x = rng.NextDouble() * 2 - 1;
-            x = low.Low(x);
+            double x = low.Low(Noise(rng));
             if (lowHz > 0) x = high.High(x);
-            sound.Samples[i] = (float)(x * Decay(sound.At(i), decaySeconds));
-        }
-        return sound;
+            return x * Decay(t, decaySeconds);
+        });
     }
 }
