@@ -30,12 +30,13 @@ public sealed class FfmpegVideoPlayer(Func<string, string> resolveContentPath, F
             Log.Error($"Video '{contentPath}' skipped: there is no window to play it in.");
             return;
         }
+        // Started before the first frame is awaited, so both decoders spin up together.
+        using var soundtrack = VideoSoundtrack.Start(tools, fullPath, source.Info);
         if (!source.ReadFrame())
         {
             Log.Error($"Video '{contentPath}' skipped: ffmpeg decoded no picture from it.");
             return;
         }
-        using var soundtrack = VideoSoundtrack.Start(tools, fullPath, source.Info);
         var texture = LoadFrameTexture(source);
         try
         {

@@ -15,9 +15,9 @@ public static class FfmpegTool
             RedirectStandardInput = feedInput != null,
             RedirectStandardError = true,
         };
-        foreach (var a in (string[])["-hide_banner", "-loglevel", "error", "-y"]) start.ArgumentList.Add(a);
-        foreach (var a in arguments) start.ArgumentList.Add(a);
-        if (feedInput == null) start.ArgumentList.Insert(4, "-nostdin");
+        // Without input of ours, -nostdin keeps ffmpeg from reading the terminal.
+        string[] common = feedInput == null ? ["-hide_banner", "-loglevel", "error", "-y", "-nostdin"] : ["-hide_banner", "-loglevel", "error", "-y"];
+        foreach (var argument in common.Concat(arguments)) start.ArgumentList.Add(argument);
         try
         {
             using var process = Process.Start(start)!;
