@@ -6,7 +6,7 @@ namespace Sortie.Platform.Physics;
 
 /// <summary>
 /// The scene's physics on a Jitter2 world: colliders, triggers, rigid bodies, characters and queries.
-/// Queries see every collider where its object is now; a step simulates the rigid bodies, then
+/// Static colliders follow their objects at each step, moving ones before every query too; a step simulates the rigid bodies, then
 /// reports the contacts that began and the trigger entries.
 /// </summary>
 public sealed class PhysicsWorld
@@ -24,10 +24,15 @@ public sealed class PhysicsWorld
     private readonly HashSet<(Collider, Collider)> ignored = [];
     private int nextId;
 
+    /// <summary>Speed in m/s above which a body's contacts are found by sweeps, so it cannot pass through thin walls.</summary>
+    internal const float CcdSpeed = 10f;
+
     internal PhysicsWorld(Engine engine)
     {
         this.engine = engine;
         world.AllowDeactivation = true;
+        // Continuous collision only for fast bodies (a thrown grenade): below this speed it damps bounces.
+        world.CcdVelocityThreshold = CcdSpeed;
         binder = new BodyBinder(world);
         contacts = new ContactTracker(this);
         world.NarrowPhaseFilter = contacts;
