@@ -53,6 +53,9 @@ public sealed class PhysicsWorld
     /// <summary>The rigid bodies being simulated.</summary>
     public IReadOnlyList<RigidBody> Bodies => binder.Bodies;
 
+    /// <summary>The underlying Jitter2 world, for benchmarks and diagnostics.</summary>
+    internal World JitterWorld => world;
+
     internal void Register(Collider collider)
     {
         if (collider.Body != null) return;
@@ -66,7 +69,7 @@ public sealed class PhysicsWorld
     {
         if (collider.Body == null) return;
         colliders.Remove(collider);
-        if (collider.IsTrigger) triggers.Remove(collider);
+        triggers.Remove(collider);
         binder.Unbind(collider);
     }
 
@@ -151,6 +154,21 @@ public sealed class PhysicsWorld
         return queries.OverlapSphere(center, radius, results);
     }
 
+    /// <summary>Takes layer and trigger changes made to colliders since the last step.</summary>
+    private void RefreshFilters()
+    {
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.Shape is not IColliderShape shape) continue;
+            shape.LayerBit = Layers.Mask(c.Layer);
+            if (shape.IsTrigger == c.IsTrigger) continue;
+            shape.IsTrigger = c.IsTrigger;
+            if (c.IsTrigger) triggers.Add(c);
+            else triggers.Remove(c);
+        }
+    }
+
     internal CollisionFlags MoveCharacter(CharacterController character, Vector3 motion)
     {
         binder.SyncMoving();
@@ -172,6 +190,7 @@ public sealed class PhysicsWorld
 
     internal void Step(float dt)
     {
+        RefreshFilters();
         binder.SyncBeforeStep(dt);
         world.Step(dt, false);
         binder.SyncAfterStep();
