@@ -42,12 +42,14 @@ public sealed class PhysicsWorld
         callbacks = new PhysicsCallbacks(engine);
     }
 
+    /// <summary>Acceleration of every rigid body that uses gravity (characters take theirs in their moves).</summary>
     public Vector3 Gravity
     {
         get => world.Gravity.ToNumerics();
         set => world.Gravity = value.ToJ();
     }
 
+    /// <summary>The enabled colliders, characters' capsules included.</summary>
     public IReadOnlyList<Collider> Colliders => colliders;
 
     /// <summary>The rigid bodies being simulated.</summary>
@@ -102,6 +104,7 @@ public sealed class PhysicsWorld
         else { ignored.Remove((a, b)); ignored.Remove((b, a)); }
     }
 
+    /// <summary>Whether the pair was made to pass through each other.</summary>
     public bool IsIgnored(Collider a, Collider b) => ignored.Count > 0 && ignored.Contains((a, b));
 
     /// <summary>Whether two colliders may touch: not ignored, and each on a layer the other interacts with.</summary>
