@@ -251,7 +251,7 @@ public sealed class KitWeapon : Component
         {
             pool.Spawn(EffectKind.Tracer, muzzle, hit.Point, 0.02f, new Color(1f, 0.92f, 0.6f));
             pool.Spawn(EffectKind.ImpactPuff, hit.Point, hit.Point + hit.Normal * 0.4f, 0.25f, new Color(0.72f, 0.66f, 0.52f));
-            pool.Play(ImpactClip, 0.6f);
+            pool.PlayAt(ImpactClip, hit.Point, 0.6f);
             Hit(hit.Collider, direction, origin);
         }
         else pool.Spawn(EffectKind.Tracer, muzzle, origin + direction * Range, 0.02f, new Color(1f, 0.92f, 0.6f));
