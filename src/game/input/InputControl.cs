@@ -234,14 +234,17 @@ public sealed class InputControl : Component, IPlayerInput
     private readonly MissedPresses missed = new();
     private bool steppedThisFrame;
     private float missedWheel;
-    private bool reportedNoSource;
 
     /// <summary>Where the names are read; null for the scene's touch controls (tests give a fake).</summary>
     public INamedInput? Source { get; set; }
 
     protected override void OnCreated() => deadzone = 0.2f;
 
-    protected override void OnFirstRun() => player = GetComponent<ShooterPlayer>();
+    protected override void OnFirstRun()
+    {
+        player = GetComponent<ShooterPlayer>();
+        if (Source == null && TouchControls.Current == null) AddTouchControls();
+    }
 
     protected override void OnPhysicsStep()
     {
@@ -251,7 +254,6 @@ public sealed class InputControl : Component, IPlayerInput
         {
             fireHold = false;
             ForgetMissedInput();
-            if (controls == null) ReportNoSource();
             return;
         }
         missed.Inner = controls;
@@ -401,11 +403,13 @@ public sealed class InputControl : Component, IPlayerInput
         missedWheel = 0f;
     }
 
-    private void ReportNoSource()
+    // A scene with a player but no controls of its own (a test arena) gets the default ones.
+    private void AddTouchControls()
     {
-        if (reportedNoSource) return;
-        reportedNoSource = true;
-        Log.Error($"InputControl on '{Object.Path}': the scene has no touch controls; the player's input is ignored.");
+        var controls = new SceneObject("Touch Controls");
+        controls.AddComponent<TouchControls>();
+        Engine.AddRoot(controls);
+        Log.Info($"InputControl on '{Object.Path}': the scene has no touch controls; added the default ones.");
     }
 
     float IPlayerInput.MoveX => moveX;
