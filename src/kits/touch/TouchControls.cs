@@ -1,5 +1,6 @@
 using Sortie.Platform.Core;
 using Sortie.Platform.Input;
+using Sortie.Platform.Prefs;
 using Sortie.Platform.Services;
 using Sortie.Platform.UI;
 
@@ -48,7 +49,10 @@ public sealed class TouchControls : Component, INamedInput
     /// <summary>The scene's touch controls, set when they are created.</summary>
     public static TouchControls? Current { get; private set; }
 
-    /// <summary>The folder of the player's own bindings file; null for the player's config folder.</summary>
+    /// <summary>
+    /// The folder of the player's own bindings file; null for the player's config folder. The desktop sets it
+    /// to the preferences folder (which --prefs moves); tests to a folder of their own.
+    /// </summary>
     public static string? ConfigFolder { get; set; }
 
     /// <summary>The device the player used last. Starts as touch on Android, keyboard and mouse elsewhere.</summary>
@@ -81,7 +85,7 @@ public sealed class TouchControls : Component, INamedInput
     {
         Current = this;
         Mode = Engine.Services.Platform == RunningPlatform.Android ? InputMode.Touch : InputMode.KeyboardMouse;
-        var playerFile = Path.Combine(ConfigFolder ?? PlayerConfigFolder.Resolve(), PlayerBindingsFileName);
+        var playerFile = Path.Combine(ConfigFolder ?? AppFolders.Resolve().Config, PlayerBindingsFileName);
         device = new DeviceInput(Engine.Input, BindingsLoader.Load(Engine.Content.Resolve(BindingsFile), playerFile));
         BuildControls(TouchLayout.Load(Engine.Content.Resolve(LayoutFile)));
     }
