@@ -248,8 +248,10 @@ public sealed class TouchControls : Component, INamedInput
         foreach (var control in controls) control.EndFrame(scale);
     }
 
+    // A finger that lands on a widget taking the pointer (a dialog, a button of the game) belongs to the UI.
     private void ClaimTopmost(TouchPoint finger)
     {
+        if (Engine.Ui.HitTest(finger.Position) != null) return;
         for (int i = controls.Count - 1; i >= 0; i--)
         {
             var control = controls[i];

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Sortie.Kits.Touch;
+using Sortie.Platform.Core;
 using Sortie.Platform.Input;
+using Sortie.Platform.UI;
 
 namespace Sortie.Kits.Tests.Touch;
 
@@ -125,6 +127,23 @@ public sealed class TouchControlsTests
         // It was on the look area, which turns its motion into look (right and down: look right, down).
         Assert.True(rig.Controls.GetAxisRaw("Mouse X") > 0);
         Assert.True(rig.Controls.GetAxisRaw("Mouse Y") < 0);
+    }
+
+    [Fact]
+    public void A_finger_that_lands_on_a_widget_of_the_game_leaves_the_control_below_alone()
+    {
+        using var rig = new TouchRig();
+        var dialog = new SceneObject("Dialog");
+        dialog.AddComponent<UiCanvas>().SortOrder = 10;
+        dialog.AddComponent<UiRect>().Stretch();
+        dialog.AddComponent<UiImage>();
+        rig.Host.Engine.AddRoot(dialog);
+        rig.Touch(new TouchPoint(1, new Vector2(1120, 520)));
+        Assert.Equal(InputMode.Touch, rig.Controls.Mode);
+        Assert.False(rig.Controls.GetButton("Fire"));
+        dialog.SetActive(false);
+        rig.Touch(new TouchPoint(1, new Vector2(1120, 520)), new TouchPoint(2, new Vector2(1120, 520)));
+        Assert.True(rig.Controls.GetButton("Fire"));
     }
 
     [Fact]
