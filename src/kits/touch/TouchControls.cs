@@ -149,16 +149,16 @@ public sealed class TouchControls : Component, INamedInput
         canvas = new SceneObject("Touch Controls Canvas", active: false);
         canvas.AddComponent<UiCanvas>().SortOrder = layout.SortOrder;
         canvas.AddComponent<UiRect>().Stretch();
-        foreach (var spec in layout.Controls)
+        foreach (var definition in layout.Controls)
         {
-            var control = OnScreenControl.Create(spec);
+            var control = OnScreenControl.Create(definition);
             canvas.AddChild(control.Object);
             controls.Add(control);
-            if (spec.Kind == TouchControlKind.Button) buttonControls[spec.Button] = control;
+            if (definition.Kind == TouchControlKind.Button) buttonControls[definition.Button] = control;
             else
             {
-                axisControls[spec.AxisX] = (control, 0);
-                axisControls[spec.AxisY] = (control, 1);
+                axisControls[definition.AxisX] = (control, 0);
+                axisControls[definition.AxisY] = (control, 1);
             }
         }
         canvas.SetParent(Object, keepWorldPosition: false);

@@ -207,7 +207,7 @@ public sealed class TouchControlsTests
         Assert.Equal(10, rig.Controls.Controls.Count);
         foreach (var control in rig.Controls.Controls)
         {
-            var names = control.Spec.Kind == TouchControlKind.Button ? new[] { control.Spec.Button } : [control.Spec.AxisX, control.Spec.AxisY];
+            var names = control.Definition.Kind == TouchControlKind.Button ? new[] { control.Definition.Button } : [control.Definition.AxisX, control.Definition.AxisY];
             Assert.All(names, name => Assert.True(rig.Controls.Bindings.Knows(name), name));
         }
         rig.Controls.Mode = InputMode.Touch;
