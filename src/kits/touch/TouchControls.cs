@@ -79,7 +79,7 @@ public sealed class TouchControls : Component, INamedInput
     public IReadOnlyList<OnScreenControl> Controls => controls;
 
     /// <summary>Whether the on-screen controls are showing (and answer the names they carry).</summary>
-    public bool ControlsShowing => canvas.ActiveSelf;
+    public bool ControlsShowing => canvas.ActiveInScene;
 
     protected override void OnCreated()
     {
@@ -136,13 +136,13 @@ public sealed class TouchControls : Component, INamedInput
     private bool OnScreenAxis(string name, out OnScreenControl control, out int axis)
     {
         (control, axis) = (null!, 0);
-        if (!canvas.ActiveSelf || !axisControls.TryGetValue(name, out var entry)) return false;
+        if (!ControlsShowing || !axisControls.TryGetValue(name, out var entry)) return false;
         (control, axis) = entry;
         return true;
     }
 
     private bool OnScreenButton(string name, out OnScreenControl control) =>
-        buttonControls.TryGetValue(name, out control!) && canvas.ActiveSelf;
+        buttonControls.TryGetValue(name, out control!) && ControlsShowing;
 
     private void BuildControls(TouchLayout layout)
     {

@@ -200,6 +200,17 @@ public sealed class TouchControlsTests
     }
 
     [Fact]
+    public void Deactivated_controls_answer_from_the_keyboard_and_capture_nothing()
+    {
+        using var rig = new TouchRig();
+        rig.Touch(new TouchPoint(1, new Vector2(1120, 520)));
+        Assert.True(rig.Controls.GetButton("Fire"));
+        rig.Controls.Object.SetActive(false);
+        Assert.Equal((false, false), (rig.Controls.GetButton("Fire"), rig.Controls.ControlsShowing));
+        Assert.False(rig.Host.Engine.Input.WantsCursorCaptured);
+    }
+
+    [Fact]
     public void The_default_layout_carries_only_bound_names_and_every_widget_ignores_the_pointer()
     {
         using var rig = new TouchRig();
