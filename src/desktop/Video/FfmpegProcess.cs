@@ -30,6 +30,7 @@ internal sealed class FfmpegProcess : IDisposable
         process.BeginErrorReadLine();
     }
 
+    /// <summary>What it writes to its standard output (frames or samples).</summary>
     public Stream Output => process.StandardOutput.BaseStream;
 
     /// <summary>The first line it wrote to its error output, for the log.</summary>

@@ -27,6 +27,7 @@ public sealed class VideoFrameSource : IDisposable
     /// <summary>Size of the decoded frames.</summary>
     public int Width { get; }
 
+    /// <summary>Height of the decoded frames.</summary>
     public int Height { get; }
 
     /// <summary>The last frame read, RGBA, top row first.</summary>

@@ -11,6 +11,7 @@ namespace Sortie.Tools.Media.Splash;
 /// </summary>
 public sealed class MakeSplashCommand : ICommand
 {
+    /// <summary>Frame rate of the video.</summary>
     public const int FramesPerSecond = 30;
 
     private const string FontFile = "DejaVuSans-Bold.ttf";
