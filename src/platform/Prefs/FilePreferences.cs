@@ -81,19 +81,21 @@ public sealed class FilePreferences : MemoryPreferences
 
     private void WriteFile(ReadOnlySpan<byte> bytes)
     {
+        // A file the next launch would refuse to read is worse than keeping the old one.
+        if (bytes.Length > MaxFileBytes) throw new InvalidDataException($"they take {bytes.Length} bytes, more than the {MaxFileBytes} a load accepts");
         EnsureFolder();
         var file = files.Create(TempPath);
         try
         {
             files.Write(file, bytes);
             files.FlushToDisk(file);
+            files.Close(file);
         }
-        catch
+        finally
         {
+            // Releases the handle when a step failed; nothing left to do after a good close.
             file.Dispose();
-            throw;
         }
-        files.Close(file);
         files.Move(TempPath, FilePath, overwrite: true);
         files.SyncFolder(Folder);
     }

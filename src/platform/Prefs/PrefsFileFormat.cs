@@ -30,6 +30,12 @@ internal sealed class PrefsFileFormat
 
     private readonly ArrayBufferWriter<byte> buffer = new();
     private readonly List<string> keys = [];
+    private readonly Utf8JsonWriter writer;
+
+    public PrefsFileFormat()
+    {
+        writer = new Utf8JsonWriter(buffer, writerOptions);
+    }
 
     /// <summary>
     /// The whole file for these values. The bytes live in a buffer reused by the next call.
@@ -40,15 +46,14 @@ internal sealed class PrefsFileFormat
         keys.AddRange(values.Keys);
         keys.Sort(StringComparer.Ordinal);
         buffer.ResetWrittenCount();
-        using (var writer = new Utf8JsonWriter(buffer, writerOptions))
-        {
-            writer.WriteStartObject();
-            writer.WriteNumber(VersionName, Version);
-            WriteSection(writer, IntsName, PrefKind.Int, values);
-            WriteSection(writer, FloatsName, PrefKind.Float, values);
-            WriteSection(writer, StringsName, PrefKind.String, values);
-            writer.WriteEndObject();
-        }
+        writer.Reset(buffer);
+        writer.WriteStartObject();
+        writer.WriteNumber(VersionName, Version);
+        WriteSection(IntsName, PrefKind.Int, values);
+        WriteSection(FloatsName, PrefKind.Float, values);
+        WriteSection(StringsName, PrefKind.String, values);
+        writer.WriteEndObject();
+        writer.Flush();
         buffer.Write("\n"u8);
         return buffer.WrittenMemory;
     }
@@ -70,7 +75,7 @@ internal sealed class PrefsFileFormat
         return values;
     }
 
-    private void WriteSection(Utf8JsonWriter writer, string name, PrefKind kind, Dictionary<string, PrefValue> values)
+    private void WriteSection(string name, PrefKind kind, Dictionary<string, PrefValue> values)
     {
         writer.WriteStartObject(name);
         foreach (var key in keys)
@@ -80,14 +85,14 @@ internal sealed class PrefsFileFormat
             switch (kind)
             {
                 case PrefKind.Int: writer.WriteNumber(key, value.Int); break;
-                case PrefKind.Float: WriteFloat(writer, key, value.Float); break;
+                case PrefKind.Float: WriteFloat(key, value.Float); break;
                 default: writer.WriteString(key, value.Text); break;
             }
         }
         writer.WriteEndObject();
     }
 
-    private static void WriteFloat(Utf8JsonWriter writer, string key, float value)
+    private void WriteFloat(string key, float value)
     {
         if (float.IsFinite(value)) writer.WriteNumber(key, value);
         else writer.WriteString(key, float.IsNaN(value) ? NaNName : value > 0 ? InfinityName : NegativeInfinityName);

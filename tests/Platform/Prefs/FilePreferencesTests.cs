@@ -140,9 +140,11 @@ public sealed class FilePreferencesTests : IDisposable
     }
 
     [Fact]
-    public void The_engine_saves_a_write_made_in_a_frame_by_the_end_of_that_frame()
+    public void The_engine_runs_on_a_damaged_file_and_saves_a_write_made_in_a_frame_by_the_end_of_that_frame()
     {
+        File.WriteAllBytes(folder.File(FilePreferences.FileName), new byte[64]);
         var store = new FilePreferences(folder.Path);
+        Assert.Single(log.Errors);
         var writer = new PrefsWriter();
         using var host = new HeadlessHost(new FixtureScenes().Add(0, () => [TestObject(writer)]), store, Path.GetTempPath());
         Assert.True(host.LoadScene(0));

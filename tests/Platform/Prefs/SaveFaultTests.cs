@@ -75,6 +75,24 @@ public sealed class SaveFaultTests : IDisposable
     }
 
     [Fact]
+    public void Values_too_large_to_load_again_are_not_saved_over_the_old_file()
+    {
+        Save(folder.Path, 7);
+        var old = File.ReadAllBytes(folder.File(FilePreferences.FileName));
+        var store = new FilePreferences(folder.Path);
+
+        store.SetString("huge", new string('x', FilePreferences.MaxFileBytes));
+        store.EndOfFrame();
+
+        Assert.Contains("more than the 1048576 a load accepts", Assert.Single(log.Errors));
+        Assert.Equal(old, File.ReadAllBytes(folder.File(FilePreferences.FileName)));
+        store.DeleteKey("huge");
+        store.EndOfFrame();
+        Assert.Equal(7, new FilePreferences(folder.Path).GetInt("cashEarned"));
+        Assert.False(new FilePreferences(folder.Path).HasKey("huge"));
+    }
+
+    [Fact]
     public void A_read_fault_at_load_starts_empty_and_never_writes_over_the_unread_file()
     {
         Save(folder.Path, 7);
