@@ -15,6 +15,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Objects whose bottom is higher than this above the ground cast no blob shadow.</summary>
     private const float ShadowMaxHeight = 3f;
 
+    /// <summary>Pieces wider than this cast no blob shadow.</summary>
+    private const float ShadowMaxSize = 8f;
+
     private readonly LitShader shader = new();
     private readonly MeshLibrary meshes;
     private readonly Dictionary<GroupKey, RenderGroup> groupsByKey = [];
@@ -140,6 +143,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (bottom > ShadowMaxHeight || bottom < -0.5f) return;
         float sizeX = new Vector3(world.M11, world.M12, world.M13).Length();
         float sizeZ = new Vector3(world.M31, world.M32, world.M33).Length();
+        // Blobs are for props and people; a wide piece or a flat slab lying on the ground (a path, a floor) casts none.
+        bool lyingFlat = height < 0.1f * MathF.Max(sizeX, sizeZ) && MathF.Abs(world.M22) > 0.9f * height;
+        if (MathF.Max(sizeX, sizeZ) > ShadowMaxSize || lyingFlat) return;
         float grow = 1.25f - bottom * 0.1f;
         var disc = Matrix4x4.CreateScale(sizeX * grow, 1f, sizeZ * grow) * Matrix4x4.CreateTranslation(position.X, 0.02f, position.Z);
         shadowTransforms[shadowCount++] = Matrix4x4.Transpose(disc);
