@@ -60,8 +60,10 @@ public static class RenderChild
         orbit.DegreesPerSecond = 0f;
     }
 
+    // The first frame after the other loop's turn catches up on seconds of game time: it is not a steady frame.
     private static FrameStats Measure(Action frame, double seconds, FrameStats stats)
     {
+        frame();
         long before = GC.GetAllocatedBytesForCurrentThread();
         long start = Stopwatch.GetTimestamp();
         long end = start + (long)(seconds * Stopwatch.Frequency);

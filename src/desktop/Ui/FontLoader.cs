@@ -4,7 +4,10 @@ using Sortie.Platform.Logging;
 
 namespace Sortie.Desktop.Ui;
 
-/// <summary>Loads the UI font at a large size with mipmaps, so it stays crisp when drawn small or large.</summary>
+/// <summary>
+/// Loads the UI font at a large size with mipmaps, so it stays crisp when drawn small or large; bilinear
+/// filtering from the nearest mipmap costs half what trilinear does on a software renderer.
+/// </summary>
 public static unsafe class FontLoader
 {
     public const string FontPath = "assets/fonts/DejaVuSans-Bold.ttf";
@@ -24,7 +27,7 @@ public static unsafe class FontLoader
         using var file = path.ToUtf8Buffer();
         fixed (int* points = codepoints) font = Raylib.LoadFontEx(file.AsPointer(), BakeSize, points, codepoints.Length);
         Raylib.GenTextureMipmaps(&font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return font;
     }
 
