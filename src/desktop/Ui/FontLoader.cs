@@ -13,6 +13,7 @@ public static unsafe class FontLoader
     public const string FontPath = "assets/fonts/DejaVuSans-Bold.ttf";
 
     private const int BakeSize = 64;
+    private const int GlyphPadding = 4;
 
     public static Font Load(ContentStore content)
     {
@@ -23,10 +24,23 @@ public static unsafe class FontLoader
             return Raylib.GetFontDefault();
         }
         var codepoints = Codepoints();
-        Font font;
-        using var file = path.ToUtf8Buffer();
-        fixed (int* points = codepoints) font = Raylib.LoadFontEx(file.AsPointer(), BakeSize, points, codepoints.Length);
-        Raylib.GenTextureMipmaps(&font.Texture);
+        var file = File.ReadAllBytes(path);
+        var font = new Font { BaseSize = BakeSize, GlyphCount = codepoints.Length, GlyphPadding = GlyphPadding };
+        fixed (byte* data = file)
+        fixed (int* points = codepoints)
+            font.Glyphs = Raylib.LoadFontData(data, file.Length, BakeSize, points, codepoints.Length, FontType.Default);
+        if (font.Glyphs == null)
+        {
+            Log.Error($"Font '{FontPath}' cannot be read; using raylib's built-in font.");
+            return Raylib.GetFontDefault();
+        }
+        Rectangle* recs;
+        var atlas = Raylib.GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, BakeSize, GlyphPadding, 0);
+        font.Recs = recs;
+        // Mipmaps made on the CPU before the upload: generating them on a software GL costs a tenth of a second.
+        Raylib.ImageMipmaps(&atlas);
+        font.Texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return font;
     }
