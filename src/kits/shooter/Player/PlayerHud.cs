@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Sortie.Platform.Core;
 using Sortie.Platform.UI;
@@ -29,7 +28,11 @@ public sealed class PlayerHud : Component
     private readonly UiImage[] vignette = new UiImage[4];
     private SceneObject? crosshair;
     private SceneObject? scope;
+    private readonly NumberTexts plainNumbers = new("");
+    private readonly NumberTexts reserveNumbers = new("/ ");
+    private readonly NumberTexts healthNumbers = new("+ ");
     private UiText? ammoText;
+    private UiText? reserveText;
     private UiText? nameText;
     private UiText? healthText;
     private UiText? stateText;
@@ -77,9 +80,9 @@ public sealed class PlayerHud : Component
         if (ammo == shownAmmo && reserve == shownReserve) return;
         shownAmmo = ammo;
         shownReserve = reserve;
-        ammoText!.Text = ammo < 0 ? "" : weapon!.Kind == WeaponKind.Grenade
-            ? (ammo + reserve).ToString(CultureInfo.InvariantCulture)
-            : ammo.ToString(CultureInfo.InvariantCulture) + " / " + reserve.ToString(CultureInfo.InvariantCulture);
+        bool grenades = weapon?.Kind == WeaponKind.Grenade;
+        ammoText!.Text = ammo < 0 ? "" : plainNumbers.Of(grenades ? ammo + reserve : ammo);
+        reserveText!.Text = ammo < 0 || grenades ? "" : reserveNumbers.Of(reserve);
     }
 
     private void ShowHealthValue()
@@ -87,7 +90,7 @@ public sealed class PlayerHud : Component
         int health = (int)MathF.Round(MathF.Max(0, Player!.HitPoints), MidpointRounding.ToEven);
         if (health == shownHealth || healthText == null) return;
         shownHealth = health;
-        healthText.Text = "+ " + health.ToString(CultureInfo.InvariantCulture);
+        healthText.Text = healthNumbers.Of(health);
     }
 
     private void SpreadCrosshair(float spread)
@@ -110,7 +113,9 @@ public sealed class PlayerHud : Component
         scope = BuildScope(canvas);
         crosshair = BuildCrosshair(canvas);
         nameText = Text(canvas, new Vector2(1, 1), new Vector2(-30, -78), 24, TextAnchor.LowerRight);
-        ammoText = Text(canvas, new Vector2(1, 1), new Vector2(-30, -40), 34, TextAnchor.LowerRight);
+        ammoText = Text(canvas, new Vector2(1, 1), new Vector2(-120, -40), 38, TextAnchor.LowerRight);
+        reserveText = Text(canvas, new Vector2(1, 1), new Vector2(-30, -42), 24, TextAnchor.LowerRight);
+        reserveText.GetComponent<UiRect>()!.Size = new Vector2(84, 44);
         stateText = Text(canvas, new Vector2(0.5f, 0.5f), new Vector2(0, 60), 22, TextAnchor.MiddleCenter);
         if (ShowHealth) healthText = Text(canvas, new Vector2(0, 1), new Vector2(30, -40), 34, TextAnchor.LowerLeft);
         canvas.SetParent(Object, keepWorldPosition: false);
