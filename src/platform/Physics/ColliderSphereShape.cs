@@ -1,0 +1,13 @@
+using Jitter2.Collision.Shapes;
+
+namespace Sortie.Platform.Physics;
+
+/// <summary>A sphere shape in the physics world, in world units, belonging to a collider.</summary>
+internal sealed class ColliderSphereShape(Collider owner, float radius) : SphereShape(radius), IColliderShape
+{
+    public Collider Owner { get; } = owner;
+
+    public int LayerBit { get; set; } = Layers.Mask(owner.Layer);
+
+    public bool IsTrigger { get; set; } = owner.IsTrigger;
+}
