@@ -26,7 +26,6 @@ public sealed class Engine
     private readonly Action<Component, int> reslotFrame = static (c, i) => c.FrameSlot = i;
     private readonly Action<Component, int> reslotPhysics = static (c, i) => c.PhysicsSlot = i;
     private readonly Action<Component, int> reslotGui = static (c, i) => c.GuiSlot = i;
-    private readonly List<Component> activationScratch = [];
 
     public Engine(EngineSetup setup)
     {
@@ -213,9 +212,11 @@ public sealed class Engine
     internal void Activate(SceneObject obj)
     {
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
-        activationScratch.Clear();
-        activationScratch.AddRange(obj.ComponentList);
-        foreach (var c in activationScratch) ActivateComponent(c);
+        // By index over the components present now: a hook may activate other objects (re-entering here),
+        // and a component added meanwhile activates itself.
+        var components = obj.ComponentList;
+        int count = components.Count;
+        for (int i = 0; i < count && i < components.Count; i++) ActivateComponent(components[i]);
         // A hook may have deactivated the object again; its children then stay asleep.
         if (!obj.ActiveInScene) return;
         for (int i = 0; i < obj.ChildList.Count; i++) Activate(obj.ChildList[i]);

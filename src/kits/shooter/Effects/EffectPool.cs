@@ -133,7 +133,7 @@ public sealed class EffectPool : Component
         var renderer = new MeshRenderer { Unlit = true, CastsShadow = false, Visible = false };
         obj.AddComponent(renderer);
         renderers[i] = renderer;
-        obj.SetParent(Object, keepWorldPosition: false);
+        BuiltObjects.AttachUnder(obj, Object);
         shapes[i] = obj;
     }
 

@@ -118,7 +118,7 @@ public sealed class PlayerHud : Component
         reserveText.GetComponent<UiRect>()!.Size = new Vector2(84, 44);
         stateText = Text(canvas, new Vector2(0.5f, 0.5f), new Vector2(0, 60), 22, TextAnchor.MiddleCenter);
         if (ShowHealth) healthText = Text(canvas, new Vector2(0, 1), new Vector2(30, -40), 34, TextAnchor.LowerLeft);
-        canvas.SetParent(Object, keepWorldPosition: false);
+        BuiltObjects.AttachUnder(canvas, Object);
     }
 
     private void BuildVignette(SceneObject canvas)

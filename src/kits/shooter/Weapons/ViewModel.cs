@@ -39,7 +39,7 @@ public sealed class ViewModel : Component
         if (weapon == null || weapon.Shape == ViewModelShape.None && weapon.Kind != WeaponKind.Melee) return;
         model = new SceneObject("Model");
         Build(weapon.Shape, weapon.BodyColor, weapon.TrimColor);
-        model.SetParent(Object, keepWorldPosition: false);
+        BuiltObjects.AttachUnder(model, Object);
     }
 
     protected override void OnEnabled()
