@@ -78,4 +78,20 @@ public sealed class ShotTests
         Assert.Equal(28, gun.Ammo);
         Assert.Empty(host.Exceptions);
     }
+
+    [Fact]
+    public void A_shot_into_a_barrel_sets_it_off()
+    {
+        var (host, player, _) = Range(40f);
+        using var _host = host;
+        var barrel = host.Engine.Instantiate(host.Engine.Content.Template("prefabs/kit/barrel.json"), new Vector3(0, 1.1f, -12f), Quaternion.Identity);
+        var explosive = barrel.GetComponent<ExplosiveObject>()!;
+        host.Step(2);
+
+        Shoot(host, player);
+
+        Assert.True(explosive.Detonated);
+        Assert.True(barrel.IsDestroyed);
+        Assert.Empty(host.Exceptions);
+    }
 }
