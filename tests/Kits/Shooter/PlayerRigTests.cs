@@ -92,4 +92,29 @@ public sealed class PlayerRigTests
         Assert.Equal((8, 32), (pistol.Ammo, pistol.ReserveAmmo));
         Assert.Empty(host.Exceptions);
     }
+
+    [Fact]
+    public void Dead_zone_aiming_swings_the_weapon_first_and_turns_the_body_only_past_its_edge()
+    {
+        var (host, rig, input) = Rig();
+        using var _host = host;
+        var view = rig.Find("Eye")!.GetComponent<PlayerCamera>()!;
+        input.DeadzonePress = true;
+        host.Engine.Frame(0.02f);
+        input.DeadzonePress = false;
+        Assert.True(view.DeadzoneAiming);
+
+        input.LookX = 1f;
+        host.Engine.Frame(0.02f);
+        Assert.Equal(-2.2f, view.AimOffset.X, 3);
+        Assert.Equal(0f, rig.Transform.EulerAngles.Y, 3);
+        for (int i = 0; i < 4; i++) host.Engine.Frame(0.02f);
+        input.LookX = 0f;
+
+        Assert.Equal(-6f, view.AimOffset.X, 3);
+        Assert.Equal(360f - (5 * 2.2f - 6f), rig.Transform.EulerAngles.Y, 2);
+        var aim = Vector3.Transform(-Vector3.UnitZ, view.AimRotation);
+        var look = rig.Find("Eye")!.Transform.Forward;
+        Assert.InRange(MathF.Acos(Vector3.Dot(aim, look)) * 180f / MathF.PI, 5.9f, 6.1f);
+    }
 }

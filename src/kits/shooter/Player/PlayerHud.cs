@@ -54,7 +54,7 @@ public sealed class PlayerHud : Component
         bool scoped = weapon != null && weapon.Zoomed && weapon.HasScope;
         SetActive(scope, scoped);
         SetActive(crosshair, !scoped && weapon != null && !Player.IsDead);
-        if (weapon != null) SpreadCrosshair(weapon.CurrentSpread);
+        if (weapon != null) SpreadCrosshair(weapon.CurrentSpread, AimPoint());
         ShowWeapon(weapon);
         ShowHealthValue();
         float alpha = MathF.Min(0.7f, Player.HurtAmount * 0.7f + (Player.IsDead ? 0.5f : 0f));
@@ -93,10 +93,21 @@ public sealed class PlayerHud : Component
         healthText.Text = healthNumbers.Of(health);
     }
 
-    private void SpreadCrosshair(float spread)
+    private void SpreadCrosshair(float spread, Vector2 centre)
     {
         float gap = 6f + spread * 7f;
-        for (int i = 0; i < 4; i++) crossBars[i].Position = crossDirections[i] * (gap + 6f);
+        for (int i = 0; i < 4; i++) crossBars[i].Position = centre + crossDirections[i] * (gap + 6f);
+    }
+
+    // Where the weapon points on the screen, in reference pixels from the centre (it moves off it with dead-zone aiming).
+    private Vector2 AimPoint()
+    {
+        var view = Player!.View;
+        if (view == null || view.AimOffset == Vector2.Zero) return Vector2.Zero;
+        var lens = view.GetComponent<Platform.Rendering.Camera>();
+        float halfHeight = MathF.Tan((lens?.FieldOfView ?? view.FieldOfView) * MathF.PI / 360f);
+        const float toRadians = MathF.PI / 180f;
+        return new Vector2(-MathF.Tan(view.AimOffset.X * toRadians), -MathF.Tan(view.AimOffset.Y * toRadians)) / halfHeight * (UiCanvas.ReferenceResolution.Y / 2);
     }
 
     private static void SetActive(SceneObject? obj, bool active)
