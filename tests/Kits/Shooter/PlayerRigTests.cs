@@ -117,4 +117,32 @@ public sealed class PlayerRigTests
         var look = rig.Find("Eye")!.Transform.Forward;
         Assert.InRange(MathF.Acos(Vector3.Dot(aim, look)) * 180f / MathF.PI, 5.9f, 6.1f);
     }
+
+    [Fact]
+    public void Weapons_granted_while_the_rig_sleeps_count_and_a_grenade_can_be_thrown_from_any_weapon()
+    {
+        using var host = ContentScenes.CreateHost();
+        var template = host.Engine.Content.Template("prefabs/kit/player.json");
+        var holder = host.Engine.AddRoot(new SceneObject("MainFPS", active: false));
+        var rig = host.Engine.Instantiate(template, holder);
+        var inventory = rig.GetComponent<ShooterPlayer>()!.Inventory!;
+        Assert.Equal(9, inventory.SlotCount);
+        inventory.SetOwned(5);
+        inventory.SetOwned(8);
+        inventory.StartingSlot = 5;
+        var input = rig.AddComponent<FakeInput>();
+        Assert.Null(inventory.Current);
+        holder.SetActive(true);
+        host.Step(5);
+        Assert.Equal(5, inventory.CurrentSlot);
+
+        input.GrenadeHold = true;
+        host.StepSeconds(0.2f);
+        input.GrenadeHold = false;
+
+        Assert.NotNull(host.Engine.FindComponent<Grenade>());
+        Assert.Equal(5, inventory.CurrentSlot);
+        Assert.Equal(2, inventory.Weapon(8)!.Ammo + inventory.Weapon(8)!.ReserveAmmo);
+        Assert.Empty(host.Exceptions);
+    }
 }

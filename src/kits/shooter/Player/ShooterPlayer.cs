@@ -47,6 +47,7 @@ public sealed class ShooterPlayer : Component
     public Func<bool>? HurtEffectsSuppressed;
 
     private AudioSource? voice;
+    private WeaponInventory? inventory;
 
     /// <summary>Health has run out.</summary>
     public bool IsDead { get; private set; }
@@ -64,7 +65,7 @@ public sealed class ShooterPlayer : Component
     public bool InputStopped => IsDead || Restarting;
 
     /// <summary>The weapon inventory under the weapon object, if any.</summary>
-    public WeaponInventory? Inventory => WeaponObject?.GetComponentInChildren<WeaponInventory>(includeInactive: true);
+    public WeaponInventory? Inventory => inventory ??= WeaponObject?.GetComponentInChildren<WeaponInventory>(includeInactive: true);
 
     /// <summary>The camera rig that looks for the player, if any.</summary>
     public PlayerCamera? View { get; private set; }

@@ -117,6 +117,7 @@ public sealed class KitWeapon : Component
     private AudioSource? speaker;
     private ViewModel? view;
     private double lastQuickThrow = double.NegativeInfinity;
+    private bool reserveLoaded;
 
     /// <summary>This weapon's index in its inventory; set by the inventory.</summary>
     public int Slot { get; internal set; } = -1;
@@ -155,6 +156,14 @@ public sealed class KitWeapon : Component
         speaker = GetComponent<AudioSource>() ?? Object.AddComponent<AudioSource>();
         view = GetComponent<ViewModel>() ?? Object.AddComponent<ViewModel>();
         Mode = FireModes.Count > 0 ? FireModes[0] : FireMode.Single;
+        LoadReserve();
+    }
+
+    // A weapon that is never drawn (grenades thrown from another weapon) still reads its stored reserve once.
+    private void LoadReserve()
+    {
+        if (reserveLoaded) return;
+        reserveLoaded = true;
         if (ReservePreferenceKey.Length > 0 && Engine.Prefs.HasKey(ReservePreferenceKey))
             ReserveAmmo = Math.Max(0, Engine.Prefs.GetInt(ReservePreferenceKey));
     }
@@ -212,6 +221,7 @@ public sealed class KitWeapon : Component
     /// <summary>Grenades: throws one without being the equipped weapon (at most at the fire rate).</summary>
     public void QuickThrow()
     {
+        LoadReserve();
         if (Kind != WeaponKind.Grenade || !HasAmmunition) return;
         double now = Engine.Time.TimeAsDouble;
         if (now - lastQuickThrow < 1f / MathF.Max(FireRate, 0.01f)) return;
@@ -315,7 +325,9 @@ public sealed class KitWeapon : Component
 
     private void Play(AudioClip? clip)
     {
-        if (clip != null) speaker?.PlayOneShot(clip);
+        if (clip == null) return;
+        if (speaker != null) speaker.PlayOneShot(clip);
+        else EffectPool.For(Engine).PlayAt(clip, Transform.Position);
     }
 
     /// <summary>A direction within a cone of <paramref name="spreadDegrees"/> around <paramref name="forward"/>, spread evenly over the disc.</summary>

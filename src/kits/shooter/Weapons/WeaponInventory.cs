@@ -24,11 +24,19 @@ public sealed class WeaponInventory : Component
     public AudioClip? SwitchClip;
 
     private AudioSource? speaker;
+    private bool slotsTaken;
     private int holsteredSlot = -1;
     private bool grenadeHeld;
 
-    /// <summary>Number of weapon slots.</summary>
-    public int SlotCount => Weapons.Count;
+    /// <summary>Number of weapon slots (known before the inventory first wakes, for a level that grants weapons early).</summary>
+    public int SlotCount
+    {
+        get
+        {
+            TakeSlots();
+            return Weapons.Count;
+        }
+    }
 
     /// <summary>The equipped slot, or -1 while holstered or before the first run.</summary>
     public int CurrentSlot { get; private set; } = -1;
@@ -40,7 +48,7 @@ public sealed class WeaponInventory : Component
     public event Action<KitWeapon?>? Changed;
 
     /// <summary>The weapon in a slot, or null outside the slots.</summary>
-    public KitWeapon? Weapon(int slot) => slot >= 0 && slot < Weapons.Count ? Weapons[slot] : null;
+    public KitWeapon? Weapon(int slot) => slot >= 0 && slot < SlotCount ? Weapons[slot] : null;
 
     /// <summary>Whether the weapon in a slot is owned.</summary>
     public bool IsOwned(int slot) => Weapon(slot)?.Owned ?? false;
@@ -56,13 +64,8 @@ public sealed class WeaponInventory : Component
     {
         Player ??= GetComponentInParent<ShooterPlayer>();
         speaker = GetComponent<AudioSource>() ?? Object.AddComponent<AudioSource>();
-        if (Weapons.Count == 0) CollectChildWeapons();
-        for (int i = 0; i < Weapons.Count; i++)
-        {
-            Weapons[i].Slot = i;
-            Weapons[i].Inventory = this;
-            Weapons[i].Object.SetActive(false);
-        }
+        TakeSlots();
+        for (int i = 0; i < Weapons.Count; i++) Weapons[i].Object.SetActive(false);
     }
 
     protected override void OnFirstRun()
@@ -156,7 +159,7 @@ public sealed class WeaponInventory : Component
 
     private void Cycle(int direction)
     {
-        int count = Weapons.Count;
+        int count = SlotCount;
         if (count == 0) return;
         int from = CurrentSlot >= 0 ? CurrentSlot : Math.Max(holsteredSlot, 0);
         for (int step = 1; step <= count; step++)
@@ -183,12 +186,18 @@ public sealed class WeaponInventory : Component
         Changed?.Invoke(weapon);
     }
 
-    private void CollectChildWeapons()
+    // The slots: the listed weapons, or else the weapons on the children in order; each learns its slot.
+    private void TakeSlots()
     {
-        for (int i = 0; i < Object.ChildCount; i++)
+        if (slotsTaken) return;
+        slotsTaken = true;
+        if (Weapons.Count == 0)
+            for (int i = 0; i < Object.ChildCount; i++)
+                if (Object.Child(i).GetComponent<KitWeapon>() is { } weapon) Weapons.Add(weapon);
+        for (int i = 0; i < Weapons.Count; i++)
         {
-            var weapon = Object.Child(i).GetComponent<KitWeapon>();
-            if (weapon != null) Weapons.Add(weapon);
+            Weapons[i].Slot = i;
+            Weapons[i].Inventory = this;
         }
     }
 }
