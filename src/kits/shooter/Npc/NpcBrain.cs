@@ -16,7 +16,7 @@ public sealed class NpcBrain : Component
     public PatrolRoute? PatrolRoute;
 
     /// <summary>Side the NPC fights for; the player is <see cref="ShooterPlayer.PlayerFaction"/>. Other factions are hostile.</summary>
-    public int Faction = 1;
+    public int Faction = 2;
 
     /// <summary>Fires at a visible target within this distance.</summary>
     public float ShootingRange = 30f;
