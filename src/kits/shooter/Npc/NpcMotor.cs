@@ -42,8 +42,23 @@ public sealed class NpcMotor : Component
         }
         var heading = Steer(offset / distance, MathF.Min(distance, LookAhead));
         TurnToward(Transform.Position + heading, turnSpeed, dt);
-        float step = MathF.Min(speed * dt, distance - stopDistance);
-        var motion = heading * step;
+        Walk(heading * MathF.Min(speed * dt, distance - stopDistance), dt);
+        return false;
+    }
+
+    /// <summary>Steps sideways (or any way) without turning, unless something blocks the way; returns whether it moved.</summary>
+    public bool Sidestep(Vector3 direction, float speed, float dt)
+    {
+        direction.Y = 0;
+        if (direction.LengthSquared() < 1e-6f) return false;
+        direction = Vector3.Normalize(direction);
+        if (Engine.Physics.Raycast(Transform.Position + new Vector3(0, 1f, 0), direction, 1f, out _, GroundMask)) return false;
+        Walk(direction * speed * dt, dt);
+        return true;
+    }
+
+    private void Walk(Vector3 motion, float dt)
+    {
         var before = Transform.Position;
         if (controller != null && controller.Enabled) controller.Move(motion);
         else Transform.Position += motion;
@@ -51,7 +66,6 @@ public sealed class NpcMotor : Component
         var moved = Transform.Position - before;
         moved.Y = 0;
         Speed = dt > 0 ? moved.Length() / dt : 0;
-        return false;
     }
 
     /// <summary>The wanted direction, or the first detour around whatever blocks it within <paramref name="reach"/>.</summary>

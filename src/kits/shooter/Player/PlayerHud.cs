@@ -21,6 +21,7 @@ public sealed class PlayerHud : Component
     public int SortOrder = 5;
 
     private static readonly Color ink = new(0.05f, 0.05f, 0.05f);
+    private static readonly Color crossColour = new(1, 1, 1, 0.85f);
     private static readonly Color hurtRed = new(0.75f, 0.02f, 0.02f, 0f);
     private static readonly Vector2[] crossDirections = [new(0, -1), new(0, 1), new(-1, 0), new(1, 0)];
 
@@ -41,6 +42,7 @@ public sealed class PlayerHud : Component
     private int shownHealth = int.MinValue;
     private KitWeapon? shownWeapon;
     private bool shownReloading;
+    private bool shownHit;
     private bool built;
 
     protected override void OnCreated() => Player ??= GetComponentInParent<ShooterPlayer>();
@@ -54,7 +56,11 @@ public sealed class PlayerHud : Component
         bool scoped = weapon != null && weapon.Zoomed && weapon.HasScope;
         SetActive(scope, scoped);
         SetActive(crosshair, !scoped && weapon != null && !Player.IsDead);
-        if (weapon != null) SpreadCrosshair(weapon.CurrentSpread, AimPoint());
+        if (weapon != null)
+        {
+            SpreadCrosshair(weapon.CurrentSpread, AimPoint());
+            MarkHit(Engine.Time.TimeAsDouble - weapon.LastHitTime < 0.15);
+        }
         ShowWeapon(weapon);
         ShowHealthValue();
         float alpha = MathF.Min(0.7f, Player.HurtAmount * 0.7f + (Player.IsDead ? 0.5f : 0f));
@@ -91,6 +97,15 @@ public sealed class PlayerHud : Component
         if (health == shownHealth || healthText == null) return;
         shownHealth = health;
         healthText.Text = healthNumbers.Of(health);
+    }
+
+    // The crosshair turns red for a moment when a shot lands on something that takes damage.
+    private void MarkHit(bool hit)
+    {
+        if (hit == shownHit) return;
+        shownHit = hit;
+        var colour = hit ? new Color(1f, 0.2f, 0.15f) : crossColour;
+        for (int i = 0; i < crossBars.Length; i++) crossBars[i].GetComponent<UiImage>()!.Color = colour;
     }
 
     private void SpreadCrosshair(float spread, Vector2 centre)
@@ -165,7 +180,7 @@ public sealed class PlayerHud : Component
         for (int i = 0; i < 4; i++)
         {
             var size = crossDirections[i].X == 0 ? new Vector2(2, 10) : new Vector2(10, 2);
-            crossBars[i] = Panel(root, new(0.5f, 0.5f), new(0.5f, 0.5f), crossDirections[i] * 12f, size, new Color(1, 1, 1, 0.85f)).GetComponent<UiRect>()!;
+            crossBars[i] = Panel(root, new(0.5f, 0.5f), new(0.5f, 0.5f), crossDirections[i] * 12f, size, crossColour).GetComponent<UiRect>()!;
         }
         return root;
     }

@@ -146,6 +146,9 @@ public sealed class KitWeapon : Component
     /// <summary>Zoomed in now (zoom held with a weapon that zooms).</summary>
     public bool Zoomed { get; private set; }
 
+    /// <summary>Game time of the last shot or blow that hit something that takes damage (the HUD's hit marker).</summary>
+    public double LastHitTime { get; private set; } = double.NegativeInfinity;
+
     /// <summary>Raised for each shot, blow or throw.</summary>
     public event Action<KitWeapon>? Fired;
 
@@ -269,7 +272,12 @@ public sealed class KitWeapon : Component
 
     private void Hit(Collider collider, Vector3 direction, Vector3 origin)
     {
-        collider.GetComponentInParent<IDamageReceiver>()?.ApplyDamage(Damage, direction, origin, Transform, true, false);
+        var receiver = collider.GetComponentInParent<IDamageReceiver>();
+        if (receiver != null)
+        {
+            receiver.ApplyDamage(Damage, direction, origin, Transform, true, false);
+            LastHitTime = Engine.Time.TimeAsDouble;
+        }
         var body = collider.AttachedBody;
         if (body != null && !body.IsKinematic) body.AddForce(direction * (Damage * 0.05f), ForceMode.Impulse);
     }
@@ -284,7 +292,9 @@ public sealed class KitWeapon : Component
             return;
         }
         var npc = NearestInReach(eye.Position, eye.Forward, reach);
-        npc?.ApplyDamage(damage, eye.Forward, eye.Position, Transform, true, false);
+        if (npc == null) return;
+        npc.ApplyDamage(damage, eye.Forward, eye.Position, Transform, true, false);
+        LastHitTime = Engine.Time.TimeAsDouble;
     }
 
     private NpcDamage? NearestInReach(Vector3 eye, Vector3 forward, float reach)
