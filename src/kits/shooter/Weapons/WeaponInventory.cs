@@ -82,18 +82,21 @@ public sealed class WeaponInventory : Component
         ReadGrenade(input);
     }
 
-    /// <summary>Equips an owned slot; returns whether it is now equipped.</summary>
+    /// <summary>Whether a slot can be drawn: owned, and for grenades with any left.</summary>
+    public bool IsSelectable(int slot) => Weapon(slot) is { Owned: true } weapon && (weapon.Kind != WeaponKind.Grenade || weapon.HasAmmunition);
+
+    /// <summary>Equips a selectable slot; returns whether it is now equipped.</summary>
     public bool Equip(int slot)
     {
-        if (!IsOwned(slot)) return false;
+        if (!IsSelectable(slot)) return false;
         if (slot != CurrentSlot) Show(slot);
         return true;
     }
 
-    /// <summary>Equips the next owned slot after the current one, wrapping round.</summary>
+    /// <summary>Equips the next selectable slot after the current one, wrapping round.</summary>
     public void SelectNext() => Cycle(+1);
 
-    /// <summary>Equips the previous owned slot before the current one, wrapping round.</summary>
+    /// <summary>Equips the previous selectable slot before the current one, wrapping round.</summary>
     public void SelectPrevious() => Cycle(-1);
 
     /// <summary>Direct selection: digit d (0 to 9) equips slot d when owned.</summary>
@@ -117,7 +120,7 @@ public sealed class WeaponInventory : Component
         if (weapon == null || CurrentSlot == 0) return;
         weapon.Owned = false;
         WeaponDrop.Spawn(Engine, weapon, Player?.Transform ?? Transform);
-        Cycle(-1);
+        if (!Cycle(-1)) Show(-1);
     }
 
     /// <summary>Equips the first owned grenade weapon.</summary>
@@ -157,18 +160,19 @@ public sealed class WeaponInventory : Component
         return -1;
     }
 
-    private void Cycle(int direction)
+    // Returns whether a selectable slot was found (it may be the current one).
+    private bool Cycle(int direction)
     {
         int count = SlotCount;
-        if (count == 0) return;
         int from = CurrentSlot >= 0 ? CurrentSlot : Math.Max(holsteredSlot, 0);
         for (int step = 1; step <= count; step++)
         {
             int slot = ((from + direction * step) % count + count) % count;
-            if (!IsOwned(slot)) continue;
+            if (!IsSelectable(slot)) continue;
             if (slot != CurrentSlot) Show(slot);
-            return;
+            return true;
         }
+        return false;
     }
 
     private void Show(int slot)
