@@ -83,4 +83,23 @@ public sealed class PlayerWorldTests
         Assert.Equal(2, inventory.Weapon(8)!.ReserveAmmo + inventory.Weapon(8)!.Ammo);
         Assert.Empty(host.Exceptions);
     }
+
+    [Fact]
+    public void Walking_into_a_pickups_trigger_takes_it()
+    {
+        var (host, rig, input) = World();
+        using var _host = host;
+        var pickup = host.Engine.Instantiate(host.Engine.Content.Template("prefabs/kit/pickup.json"), new Vector3(0, 0, -4), Quaternion.Identity);
+        var give = pickup.GetComponent<WeaponPickup>()!;
+        give.Slot = 6;
+        give.Reach = 0f;
+        host.Step(2);
+
+        input.MoveY = 1;
+        host.StepSeconds(2f);
+
+        Assert.True(pickup.IsDestroyed);
+        Assert.True(rig.GetComponent<ShooterPlayer>()!.Inventory!.IsOwned(6));
+        Assert.Equal(1, host.Prefs.GetInt("Weapons6"));
+    }
 }

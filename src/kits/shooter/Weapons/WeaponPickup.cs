@@ -31,7 +31,7 @@ public sealed class WeaponPickup : Component
     /// <summary>Bobs per second.</summary>
     public float BobRate = 0.8f;
 
-    /// <summary>How close the player's feet must come when no trigger reports it, in metres.</summary>
+    /// <summary>How close the player's feet must come when no trigger reports it, in metres (0: the trigger only).</summary>
     public float Reach = 1.1f;
 
     /// <summary>Played when picked up.</summary>
@@ -59,6 +59,7 @@ public sealed class WeaponPickup : Component
     // A character controller is not a collider under every physics backend: a reach test keeps pickups working.
     protected override void OnPhysicsStep()
     {
+        if (Reach <= 0) return;
         foreach (var player in Engine.Registry.Of<ShooterPlayer>())
         {
             var offset = player.Transform.Position - RestPositionWorld();
