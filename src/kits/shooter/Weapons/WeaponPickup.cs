@@ -56,7 +56,7 @@ public sealed class WeaponPickup : Component
         if (player != null) Take(player);
     }
 
-    // A character controller is not a collider under every physics backend: a reach test keeps pickups working.
+    // A player without a character controller never enters the trigger: a reach test takes it too.
     protected override void OnPhysicsStep()
     {
         if (Reach <= 0) return;
