@@ -41,6 +41,7 @@ public sealed class EffectPool : Component
 
     protected override void OnCreated()
     {
+        Capacity = Math.Max(1, Capacity);
         shapes = new SceneObject[Capacity];
         renderers = new MeshRenderer[Capacity];
         kinds = new EffectKind[Capacity];
