@@ -48,6 +48,8 @@ public sealed class ShooterPlayer : Component
 
     private AudioSource? voice;
     private WeaponInventory? inventory;
+    // The event carries its value as an object: each whole health value is boxed once.
+    private readonly Dictionary<int, object> healthValues = [];
 
     /// <summary>Health has run out.</summary>
     public bool IsDead { get; private set; }
@@ -123,7 +125,17 @@ public sealed class ShooterPlayer : Component
         Hurt?.Invoke(damage);
     }
 
-    private void ReportHealth() => HealthChanged.Invoke(MathF.Round(MathF.Max(HitPoints, 0f), MidpointRounding.ToEven));
+    private void ReportHealth()
+    {
+        float shown = MathF.Round(MathF.Max(HitPoints, 0f), MidpointRounding.ToEven);
+        int key = (int)shown;
+        if (!healthValues.TryGetValue(key, out var boxed))
+        {
+            boxed = shown;
+            healthValues[key] = boxed;
+        }
+        HealthChanged.Invoke(boxed);
+    }
 
     private void Die()
     {
