@@ -46,7 +46,8 @@ public sealed class WeaponPickup : Component
     protected override void OnFrame()
     {
         phase += Engine.Time.DeltaTime;
-        Transform.LocalPosition = restPosition + new Vector3(0, BobHeight * MathF.Sin(phase * BobRate * MathF.Tau), 0);
+        // Bob above the resting place only, so nothing sinks into the ground.
+        Transform.LocalPosition = restPosition + new Vector3(0, BobHeight * (0.5f + 0.5f * MathF.Sin(phase * BobRate * MathF.Tau)), 0);
         Transform.RotateLocal(new Vector3(0, SpinSpeed * Engine.Time.DeltaTime, 0));
     }
 
