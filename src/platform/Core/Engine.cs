@@ -39,7 +39,11 @@ public sealed class Engine
         Physics = new PhysicsWorld(this);
         Ui = new UiSystem(this);
         Gui = new GuiPass();
+        Current = this;
     }
+
+    /// <summary>The most recently created engine: static game helpers (cash keys, the publisher bridge) reach prefs and services through it.</summary>
+    public static Engine? Current { get; private set; }
 
     public GameTime Time { get; } = new();
 
