@@ -9,22 +9,34 @@ namespace Sortie.Platform.Physics;
 /// </summary>
 public sealed class CharacterController : Component
 {
+    /// <summary>Radius of the capsule.</summary>
     public float Radius = 0.4f;
 
+    /// <summary>Total height of the capsule including both caps.</summary>
     public float Height = 1.8f;
 
     /// <summary>Centre of the capsule in the object's local space.</summary>
     public Vector3 Center = new(0, 0.9f, 0);
 
+    /// <summary>Highest ledge a move climbs by itself.</summary>
     public float StepOffset = 0.35f;
 
     /// <summary>Steepest walkable slope in degrees.</summary>
     public float SlopeLimit = 45f;
 
+    /// <summary>Layer of the character's capsule, for queries and triggers.</summary>
     public int Layer = Layers.Player;
 
     /// <summary>Layers the character collides with.</summary>
     public int CollisionMask = Layers.All & ~Layers.Mask(Layers.HitBox) & ~Layers.Mask(Layers.Effects);
+
+    private CapsuleCollider? capsule;
+
+    /// <summary>Colliders touched by the last move, so a collision begins once per contact.</summary>
+    internal HashSet<Collider> Touching = [];
+
+    /// <summary>The set the next move fills; swapped with <see cref="Touching"/>.</summary>
+    internal HashSet<Collider> TouchingNext = [];
 
     public bool IsGrounded { get; internal set; }
 
@@ -33,11 +45,35 @@ public sealed class CharacterController : Component
 
     public CollisionFlags LastFlags { get; internal set; }
 
+    /// <summary>
+    /// The capsule standing for the character in the world: what triggers, rays and rigid bodies meet
+    /// (its object is the character's), e.g. to ignore collisions with the character's own grenades.
+    /// </summary>
+    public Collider Collider => Capsule;
+
+    internal CapsuleCollider Capsule => capsule ??= new CapsuleCollider { Object = Object };
+
     /// <summary>Moves by a world-space displacement with collision; returns the sides touched.</summary>
     public CollisionFlags Move(Vector3 motion) => Engine.Physics.MoveCharacter(this, motion);
 
     /// <summary>The capsule's centre in world space.</summary>
     public Vector3 WorldCenter => Transform.TransformPoint(Center);
+
+    internal float WorldRadius => MathF.Max(Radius, 0.01f);
+
+    /// <summary>Half the length of the straight part between the caps.</summary>
+    internal float WorldHalfLength => MathF.Max(Height / 2 - WorldRadius, 0f);
+
+    /// <summary>Copies the character's shape and layers to its capsule.</summary>
+    internal void UpdateCapsule()
+    {
+        var c = Capsule;
+        c.Radius = WorldRadius;
+        c.Height = MathF.Max(Height, 2 * WorldRadius);
+        c.Center = Center;
+        c.Layer = Layer;
+        c.ContactMask = CollisionMask;
+    }
 
     protected internal override void OnEnabled() => Engine.Physics.Register(this);
 

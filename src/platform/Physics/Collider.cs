@@ -1,5 +1,7 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
 using Sortie.Platform.Core;
+using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Sortie.Platform.Physics;
 
@@ -15,6 +17,27 @@ public abstract class Collider : Component
     /// <summary>Offset of the shape's centre in the object's local space.</summary>
     public Vector3 Center;
 
+    /// <summary>Registration number: orders the two colliders of a contact pair.</summary>
+    internal int Id;
+
+    /// <summary>The physics body holding the shape: the collider's own, or its rigid body's.</summary>
+    internal JBody? Body;
+
+    internal RigidBodyShape? Shape;
+
+    /// <summary>The rigid body carrying the shape, or null when the collider has a body of its own.</summary>
+    internal RigidBody? Carrier;
+
+    /// <summary>Layers this collider interacts with (a character's collision mask; all for plain colliders).</summary>
+    internal int ContactMask = Layers.All;
+
+    /// <summary>Its object has moved since it was registered: it is kept in sync before every query.</summary>
+    internal bool Moves;
+
+    internal int SyncedVersion;
+
+    internal Vector3 SyncedScale;
+
     /// <summary>The shape's centre in world space.</summary>
     public Vector3 WorldCenter => Transform.TransformPoint(Center);
 
@@ -23,6 +46,9 @@ public abstract class Collider : Component
 
     /// <summary>An axis-aligned box around the shape in world space.</summary>
     public abstract Bounds WorldBounds { get; }
+
+    /// <summary>The shape in world units (scale applied), centred on its own origin, unrotated.</summary>
+    internal abstract RigidBodyShape CreateShape(Vector3 worldScale);
 
     protected internal override void OnEnabled() => Engine.Physics.Register(this);
 

@@ -1,70 +1,178 @@
 using System.Numerics;
+using Jitter2;
 using Sortie.Platform.Core;
 
 namespace Sortie.Platform.Physics;
 
 /// <summary>
-/// The scene's physics: colliders, triggers, rigid bodies, characters and queries.
+/// The scene's physics on a Jitter2 world: colliders, triggers, rigid bodies, characters and queries.
+/// Queries see every collider where its object is now; a step simulates the rigid bodies, then
+/// reports the contacts that began and the trigger entries.
 /// </summary>
 public sealed class PhysicsWorld
 {
     private readonly Engine engine;
+    private readonly World world = new();
+    private readonly BodyBinder binder;
+    private readonly ContactTracker contacts;
+    private readonly TriggerTracker triggers;
+    private readonly SceneQueries queries;
+    private readonly CharacterMotor motor;
+    private readonly PhysicsCallbacks callbacks;
     private readonly List<Collider> colliders = [];
-    private readonly List<RigidBody> bodies = [];
     private readonly List<CharacterController> characters = [];
     private readonly HashSet<(Collider, Collider)> ignored = [];
+    private int nextId;
 
-    internal PhysicsWorld(Engine engine) => this.engine = engine;
+    internal PhysicsWorld(Engine engine)
+    {
+        this.engine = engine;
+        world.AllowDeactivation = true;
+        binder = new BodyBinder(world);
+        contacts = new ContactTracker(this);
+        world.NarrowPhaseFilter = contacts;
+        triggers = new TriggerTracker(this, world.DynamicTree);
+        queries = new SceneQueries(this, world.DynamicTree);
+        motor = new CharacterMotor(queries);
+        callbacks = new PhysicsCallbacks(engine);
+    }
 
-    public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
+    public Vector3 Gravity
+    {
+        get => world.Gravity.ToNumerics();
+        set => world.Gravity = value.ToJ();
+    }
 
     public IReadOnlyList<Collider> Colliders => colliders;
 
-    internal void Register(Collider collider) => colliders.Add(collider);
+    /// <summary>The rigid bodies being simulated.</summary>
+    public IReadOnlyList<RigidBody> Bodies => binder.Bodies;
 
-    internal void Unregister(Collider collider) => colliders.Remove(collider);
+    internal void Register(Collider collider)
+    {
+        if (collider.Body != null) return;
+        collider.Id = ++nextId;
+        colliders.Add(collider);
+        binder.Bind(collider);
+        if (collider.IsTrigger) triggers.Add(collider);
+    }
 
-    internal void Register(RigidBody body) => bodies.Add(body);
+    internal void Unregister(Collider collider)
+    {
+        if (collider.Body == null) return;
+        colliders.Remove(collider);
+        if (collider.IsTrigger) triggers.Remove(collider);
+        binder.Unbind(collider);
+    }
 
-    internal void Unregister(RigidBody body) => bodies.Remove(body);
+    internal void Register(RigidBody body)
+    {
+        if (body.Body == null) binder.Register(body);
+    }
 
-    internal void Register(CharacterController character) => characters.Add(character);
+    internal void Unregister(RigidBody body) => binder.Unregister(body);
 
-    internal void Unregister(CharacterController character) => characters.Remove(character);
+    internal void Register(CharacterController character)
+    {
+        characters.Add(character);
+        character.UpdateCapsule();
+        Register(character.Capsule);
+        binder.MarkMoving(character.Capsule);
+    }
 
-    /// <summary>Makes two colliders pass through each other (or collide again).</summary>
+    internal void Unregister(CharacterController character)
+    {
+        characters.Remove(character);
+        Unregister(character.Capsule);
+        character.Touching.Clear();
+    }
+
+    /// <summary>Makes two colliders pass through each other (or collide again): contacts, character moves and triggers.</summary>
     public void IgnoreCollision(Collider a, Collider b, bool ignore = true)
     {
         if (ignore) { ignored.Add((a, b)); ignored.Add((b, a)); }
         else { ignored.Remove((a, b)); ignored.Remove((b, a)); }
     }
 
-    public bool IsIgnored(Collider a, Collider b) => ignored.Contains((a, b));
+    public bool IsIgnored(Collider a, Collider b) => ignored.Count > 0 && ignored.Contains((a, b));
+
+    /// <summary>Whether two colliders may touch: not ignored, and each on a layer the other interacts with.</summary>
+    internal bool Interact(Collider a, Collider b) =>
+        Layers.InMask(b.Layer, a.ContactMask) && Layers.InMask(a.Layer, b.ContactMask) && !IsIgnored(a, b);
 
     /// <summary>The nearest hit along a ray within a distance, among colliders of the mask's layers.</summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RayHit hit, int layerMask = Layers.All, bool hitTriggers = false)
+    /// <param name="ignoreObject">Colliders on this object and below it are skipped (a shooter's own hit boxes).</param>
+    /// <param name="ignoreCollider">One collider to skip.</param>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RayHit hit, int layerMask = Layers.All,
+        bool hitTriggers = false, SceneObject? ignoreObject = null, Collider? ignoreCollider = null)
     {
-        hit = default;
-        return false;
+        binder.SyncMoving();
+        queries.Filter(layerMask, hitTriggers, ignoreObject, ignoreCollider);
+        return queries.Raycast(origin, direction, maxDistance, out hit);
+    }
+
+    /// <summary>Adds every hit along a ray to <paramref name="results"/>, nearest first; returns how many.</summary>
+    public int RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, List<RayHit> results, int layerMask = Layers.All,
+        bool hitTriggers = false, SceneObject? ignoreObject = null, Collider? ignoreCollider = null)
+    {
+        binder.SyncMoving();
+        queries.Filter(layerMask, hitTriggers, ignoreObject, ignoreCollider);
+        return queries.RaycastAll(origin, direction, maxDistance, results);
+    }
+
+    /// <summary>The first collider a sphere meets moving along a direction (ones it starts in are skipped).</summary>
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, out RayHit hit, int layerMask = Layers.All,
+        bool hitTriggers = false, SceneObject? ignoreObject = null)
+    {
+        binder.SyncMoving();
+        queries.Filter(layerMask, hitTriggers, ignoreObject);
+        return queries.SphereCast(origin, radius, direction, maxDistance, out hit);
+    }
+
+    /// <summary>The first collider an upright capsule (total height, centre) meets moving along a direction.</summary>
+    public bool CapsuleCast(Vector3 center, float radius, float height, Vector3 direction, float maxDistance, out RayHit hit,
+        int layerMask = Layers.All, bool hitTriggers = false, SceneObject? ignoreObject = null)
+    {
+        binder.SyncMoving();
+        queries.Filter(layerMask, hitTriggers, ignoreObject);
+        return queries.CapsuleCast(center, radius, MathF.Max(height / 2 - radius, 0f), direction, maxDistance, skipStartOverlaps: true, out hit);
     }
 
     /// <summary>Adds every collider whose shape touches the sphere to <paramref name="results"/>; returns how many.</summary>
-    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = Layers.All, bool hitTriggers = false) => 0;
+    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = Layers.All, bool hitTriggers = false)
+    {
+        binder.SyncMoving();
+        queries.Filter(layerMask, hitTriggers);
+        return queries.OverlapSphere(center, radius, results);
+    }
 
     internal CollisionFlags MoveCharacter(CharacterController character, Vector3 motion)
     {
-        character.Transform.Position += motion;
-        character.Velocity = motion / GameTime.FixedDeltaTime;
-        return CollisionFlags.None;
+        binder.SyncMoving();
+        character.UpdateCapsule();
+        var capsule = character.Capsule;
+        queries.Filter(character.CollisionMask, hitTriggers: false, character.Object, mover: capsule);
+        var start = character.WorldCenter;
+        var result = motor.Move(character, start, motion);
+        var moved = result.Position - start;
+        character.Transform.Position += moved;
+        if (capsule.Body != null && capsule.Carrier == null) binder.SyncOwnBody(capsule);
+        float dt = MathF.Max(engine.Time.DeltaTime, 1e-6f);
+        character.Velocity = moved / dt;
+        character.IsGrounded = result.Grounded;
+        character.LastFlags = result.Flags;
+        callbacks.CharacterTouched(character, result.Contacts);
+        return result.Flags;
     }
 
     internal void Step(float dt)
     {
-        foreach (var body in bodies)
-        {
-            if (body.IsKinematic) continue;
-            if (body.UseGravity) body.Velocity += Gravity * dt;
-            body.Transform.Position += body.Velocity * dt;
-        }
+        binder.SyncBeforeStep(dt);
+        world.Step(dt, false);
+        binder.SyncAfterStep();
+        contacts.EndStep();
+        triggers.Update();
+        callbacks.ContactsBegun(contacts.Begun);
+        callbacks.TriggersEntered(triggers.Entered);
     }
 }

@@ -1,25 +1,63 @@
 using System.Numerics;
 using Sortie.Platform.Core;
+using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Sortie.Platform.Physics;
 
 /// <summary>A simulated body moved by the physics world (thrown grenades, blown-up parts).</summary>
 public sealed class RigidBody : Component
 {
+    /// <summary>Mass in kilograms.</summary>
     public float Mass = 1f;
 
     /// <summary>Moved by its transform only, never by forces.</summary>
     public bool IsKinematic;
 
+    /// <summary>Falls with the world's gravity.</summary>
     public bool UseGravity = true;
 
+    /// <summary>Fraction of the velocity lost per second to air resistance.</summary>
     public float Drag = 0.05f;
 
+    /// <summary>Restitution of its contacts, 0 (dead) to 1 (elastic).</summary>
     public float Bounciness = 0.3f;
 
-    public Vector3 Velocity { get; set; }
+    private Vector3 velocity;
+    private Vector3 angularVelocity;
 
-    public Vector3 AngularVelocity { get; set; }
+    /// <summary>The simulated body while the component is enabled.</summary>
+    internal JBody? Body;
+
+    /// <summary>The colliders whose shapes this body carries.</summary>
+    internal readonly List<Collider> Colliders = [];
+
+    /// <summary>Transform version after the last write from the simulation: another value means someone moved it.</summary>
+    internal int SyncedVersion;
+
+    public Vector3 Velocity
+    {
+        get => Body == null ? velocity : Body.Velocity.ToNumerics();
+        set
+        {
+            velocity = value;
+            if (Body == null) return;
+            Body.Velocity = value.ToJ();
+            Body.SetActivationState(true);
+        }
+    }
+
+    /// <summary>Spin in radians per second about the world axes.</summary>
+    public Vector3 AngularVelocity
+    {
+        get => Body == null ? angularVelocity : Body.AngularVelocity.ToNumerics();
+        set
+        {
+            angularVelocity = value;
+            if (Body == null) return;
+            Body.AngularVelocity = value.ToJ();
+            Body.SetActivationState(true);
+        }
+    }
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {

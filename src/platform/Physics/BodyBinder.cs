@@ -1,0 +1,230 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Sortie.Platform.Physics;
+
+/// <summary>
+/// Keeps the Jitter2 bodies in step with the scene: a static body per free collider (moved when its
+/// object moves), one body per rigid body carrying its colliders' shapes, poses synced both ways.
+/// </summary>
+internal sealed class BodyBinder(World world)
+{
+    private readonly List<Collider> ownBodies = [];
+    private readonly List<Collider> moving = [];
+    private readonly List<RigidBody> bodies = [];
+    private readonly List<Collider> scratch = [];
+
+    public IReadOnlyList<RigidBody> Bodies => bodies;
+
+    public void Bind(Collider collider)
+    {
+        var carrier = collider.AttachedBody;
+        if (carrier?.Body != null) AttachTo(collider, carrier);
+        else CreateOwnBody(collider);
+    }
+
+    public void Unbind(Collider collider)
+    {
+        var carrier = collider.Carrier;
+        if (carrier != null)
+        {
+            carrier.Body!.RemoveShape(collider.Shape!, MassInertiaUpdateMode.Preserve);
+            carrier.Colliders.Remove(collider);
+            RefreshMass(carrier);
+        }
+        else if (collider.Body != null)
+        {
+            world.Remove(collider.Body);
+            ownBodies.Remove(collider);
+            if (collider.Moves) moving.Remove(collider);
+        }
+        collider.Body = null;
+        collider.Shape = null;
+        collider.Carrier = null;
+    }
+
+    /// <summary>Marks a collider as one that moves (a character's capsule): synced before every query.</summary>
+    public void MarkMoving(Collider collider)
+    {
+        if (collider.Moves || collider.Carrier != null) return;
+        collider.Moves = true;
+        moving.Add(collider);
+    }
+
+    public void Register(RigidBody rb)
+    {
+        var body = world.CreateRigidBody();
+        body.Tag = rb;
+        rb.Body = body;
+        body.Position = rb.Transform.Position.ToJ();
+        body.Orientation = rb.Transform.Rotation.ToJ();
+        body.Velocity = rb.Velocity.ToJ();
+        body.AngularVelocity = rb.AngularVelocity.ToJ();
+        ApplySettings(rb, body);
+        rb.SyncedVersion = rb.Transform.Version;
+        bodies.Add(rb);
+        scratch.Clear();
+        CollectColliders(rb.Object, scratch);
+        foreach (var c in scratch)
+        {
+            if (c.Body == null || c.Carrier == rb || c.AttachedBody != rb) continue;
+            Unbind(c);
+            AttachTo(c, rb);
+        }
+        RefreshMass(rb);
+    }
+
+    public void Unregister(RigidBody rb)
+    {
+        if (rb.Body == null) return;
+        var velocity = rb.Velocity;
+        var spin = rb.AngularVelocity;
+        scratch.Clear();
+        scratch.AddRange(rb.Colliders);
+        foreach (var c in scratch) Unbind(c);
+        world.Remove(rb.Body);
+        rb.Body = null;
+        bodies.Remove(rb);
+        rb.Velocity = velocity;
+        rb.AngularVelocity = spin;
+        foreach (var c in scratch) Bind(c);
+    }
+
+    /// <summary>Before a step: free colliders whose objects moved follow them; bodies take changed settings and transforms.</summary>
+    public void SyncBeforeStep(float dt)
+    {
+        for (int i = 0; i < ownBodies.Count; i++)
+        {
+            var c = ownBodies[i];
+            if (c.SyncedVersion == c.Transform.Version) continue;
+            SyncOwnBody(c);
+            MarkMoving(c);
+        }
+        for (int i = 0; i < bodies.Count; i++) SyncBodyIn(bodies[i], dt);
+    }
+
+    /// <summary>Before a query: moving colliders and kinematic bodies catch up with transforms set since the step.</summary>
+    public void SyncMoving()
+    {
+        for (int i = 0; i < moving.Count; i++)
+        {
+            var c = moving[i];
+            if (c.SyncedVersion != c.Transform.Version) SyncOwnBody(c);
+        }
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (rb.SyncedVersion != rb.Transform.Version) Teleport(rb);
+        }
+    }
+
+    /// <summary>After a step: simulated bodies move their objects.</summary>
+    public void SyncAfterStep()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var body = rb.Body!;
+            if (rb.IsKinematic || !body.IsActive) continue;
+            rb.Transform.Position = body.Position.ToNumerics();
+            rb.Transform.Rotation = body.Orientation.ToNumerics();
+            rb.SyncedVersion = rb.Transform.Version;
+        }
+    }
+
+    public void SyncOwnBody(Collider c)
+    {
+        var scale = c.Transform.LossyScale;
+        if (scale != c.SyncedScale)
+        {
+            c.Body!.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
+            c.Shape = c.CreateShape(scale);
+            c.SyncedScale = scale;
+            c.Body.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
+        }
+        c.Body!.Position = c.WorldCenter.ToJ();
+        c.Body.Orientation = c.Transform.Rotation.ToJ();
+        c.SyncedVersion = c.Transform.Version;
+    }
+
+    private void CreateOwnBody(Collider c)
+    {
+        var body = world.CreateRigidBody();
+        body.Tag = c;
+        body.MotionType = MotionType.Static;
+        c.Body = body;
+        c.Carrier = null;
+        c.SyncedScale = c.Transform.LossyScale;
+        c.Shape = c.CreateShape(c.SyncedScale);
+        body.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
+        body.Position = c.WorldCenter.ToJ();
+        body.Orientation = c.Transform.Rotation.ToJ();
+        c.SyncedVersion = c.Transform.Version;
+        ownBodies.Add(c);
+        if (c.Moves) moving.Add(c);
+    }
+
+    /// <summary>Adds the collider's shape to its rigid body, placed relative to the body's origin.</summary>
+    private static void AttachTo(Collider c, RigidBody rb)
+    {
+        var bodyRotation = rb.Transform.Rotation;
+        var inverse = Quaternion.Inverse(bodyRotation);
+        var offset = Vector3.Transform(c.WorldCenter - rb.Transform.Position, inverse);
+        var rotation = inverse * c.Transform.Rotation;
+        RigidBodyShape shape = c.CreateShape(c.Transform.LossyScale);
+        if (offset.LengthSquared() > 1e-10f || MathF.Abs(rotation.W) < 0.99999f)
+            shape = new ColliderTransformedShape(c, shape, offset.ToJ(), JMatrix.CreateFromQuaternion(rotation.ToJ()));
+        c.Shape = shape;
+        c.Body = rb.Body;
+        c.Carrier = rb;
+        rb.Colliders.Add(c);
+        rb.Body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        RefreshMass(rb);
+    }
+
+    private static void RefreshMass(RigidBody rb)
+    {
+        var body = rb.Body!;
+        float mass = MathF.Max(rb.Mass, 1e-3f);
+        if (body.Shapes.Count > 0) body.SetMassInertia(mass);
+        else body.SetMassInertia(JSymmetricMatrix.Identity, mass, false);
+    }
+
+    private static void ApplySettings(RigidBody rb, JBody body)
+    {
+        var motion = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (body.MotionType != motion) body.MotionType = motion;
+        if (body.AffectedByGravity != rb.UseGravity) body.AffectedByGravity = rb.UseGravity;
+        float restitution = Math.Clamp(rb.Bounciness, 0f, 1f);
+        if (body.Restitution != restitution) body.Restitution = restitution;
+        if (!body.EnableCcd) body.EnableCcd = true;
+    }
+
+    private static void SyncBodyIn(RigidBody rb, float dt)
+    {
+        var body = rb.Body!;
+        ApplySettings(rb, body);
+        if (rb.SyncedVersion != rb.Transform.Version) Teleport(rb);
+        if (rb.IsKinematic || !body.IsActive || rb.Drag <= 0) return;
+        body.Velocity *= MathF.Max(0f, 1f - rb.Drag * dt);
+    }
+
+    private static void Teleport(RigidBody rb)
+    {
+        var body = rb.Body!;
+        body.Position = rb.Transform.Position.ToJ();
+        body.Orientation = rb.Transform.Rotation.ToJ();
+        rb.SyncedVersion = rb.Transform.Version;
+        if (!rb.IsKinematic) body.SetActivationState(true);
+    }
+
+    private static void CollectColliders(Core.SceneObject obj, List<Collider> results)
+    {
+        obj.GetComponents(results);
+        foreach (var child in obj.ChildList) CollectColliders(child, results);
+    }
+}

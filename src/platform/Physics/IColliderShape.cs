@@ -1,0 +1,7 @@
+namespace Sortie.Platform.Physics;
+
+/// <summary>A Jitter2 shape that knows the collider it stands for, so queries and contacts map back without lookups.</summary>
+internal interface IColliderShape
+{
+    Collider Owner { get; }
+}
