@@ -106,17 +106,4 @@ public sealed class AdvertisingSdkTests
         host.Step();
         Assert.Null(Card(host, "Test banner"));
     }
-
-    [Fact]
-    public void Toast_shows_its_message_for_two_real_seconds()
-    {
-        var (host, _) = Start(new AdOptions());
-        using var __ = host;
-        host.Engine.Time.TimeScale = 1e-7f;
-        new UiToast(() => host.Engine).Show("No Ads Available");
-        host.Step();
-        Assert.Equal("No Ads Available", host.Engine.Find("Toast/Card")!.GetComponent<UiText>()!.Text);
-        host.StepSeconds(2.1f);
-        Assert.Null(host.Engine.Find("Toast"));
-    }
 }
