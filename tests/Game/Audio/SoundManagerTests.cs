@@ -80,7 +80,7 @@ public sealed class SoundManagerTests
     }
 
     [Fact]
-    public void A_second_manager_removes_itself_and_the_music_goes_on()
+    public void A_second_manager_removes_itself_hands_over_its_sliders_and_the_music_goes_on()
     {
         using var host = Host();
         host.LoadScene(1);
@@ -93,6 +93,10 @@ public sealed class SoundManagerTests
         var music = first.Object.Child(0).GetComponent<AudioSource>()!;
         Assert.True(music.IsPlaying);
         Assert.Same(menuMusic, music.Clip);
+        Assert.Same(host.Engine.Find("Settings/Fx")!.GetComponent<UiSlider>(), first.volumeSilder);
+        first.volumeSilder!.Value = 0.25f;
+        first.changeVolume();
+        Assert.Equal(0.25f, host.Prefs.GetFloat("savedVolume"));
         Assert.Empty(host.Exceptions);
     }
 
