@@ -107,6 +107,7 @@ public sealed class SdkTests
         Assert.Equal([AdState.ERROR], results);
         Assert.Single(host.Recorder.Lines(LogLevel.Error), l => l.StartsWith("QV_GAME showVideo failed: java.lang.ClassNotFoundException", StringComparison.Ordinal));
         Assert.Equal(Channel.NO, Sdk.getChannel());
+        Assert.True(Sdk.getRemoteData(RemoteDataKey.is_shen_he, true));
     }
 
     [Theory]
