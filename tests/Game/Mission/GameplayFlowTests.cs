@@ -54,6 +54,10 @@ public sealed class GameplayFlowTests : IDisposable
         Assert.Equal("Clear the outpost: eliminate all 3 enemy soldiers guarding the crossroads.",
             host.Engine.Find("Dialogs/ObjectiveDialog/Body/Text")!.GetComponent<Sortie.Platform.UI.UiText>()!.Text);
         Assert.True(Active("Hud/StatusGroup/WeaponCycle"));
+        var inventory = Mission.SelectedLevel.Inventory;
+        Assert.Equal(2, inventory.CurrentSlot);
+        host.Click("Hud/StatusGroup/WeaponCycle");
+        Assert.Equal(8, inventory.CurrentSlot);
         KillEnemies();
         Assert.Equal("3 / 3", host.Engine.Find("Hud/StatusGroup/Kills/Count")!.GetComponent<Sortie.Platform.UI.UiText>()!.Text);
         host.StepSeconds(2.1f);

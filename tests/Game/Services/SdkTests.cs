@@ -102,6 +102,7 @@ public sealed class SdkTests
     public void Missing_java_class_is_one_error_line_and_an_error_result()
     {
         using var host = new HeadlessHost(new FixtureScenes(), platform: RunningPlatform.Android);
+        host.Engine.Services.Register(new JavaRuntime());
         var results = new List<AdState>();
         Sdk.showVideo(results.Add);
         Assert.Equal([AdState.ERROR], results);

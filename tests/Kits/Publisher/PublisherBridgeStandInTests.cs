@@ -69,8 +69,8 @@ public sealed class PublisherBridgeStandInTests
     [InlineData(false)]
     public void Stand_in_class_is_registered_only_when_android_is_simulated(bool simulate)
     {
-        using var host = new HeadlessHost(new FixtureScenes());
-        StandInServices.Register(host.Engine, new AdOptions { SimulateAndroid = simulate });
+        using var host = new HeadlessHost(new FixtureScenes(), platform: simulate ? RunningPlatform.Android : RunningPlatform.Desktop);
+        StandInServices.Register(host.Engine, new AdOptions());
         Assert.NotNull(host.Engine.Services.Find<AdvertisingSdk>());
         if (simulate) Assert.Equal(PublisherBridgeStandIn.ClassName, JavaRuntime.For(host.Engine).FindClass(PublisherBridgeStandIn.ClassName).Name);
         else Assert.Throws<JavaException>(() => JavaRuntime.For(host.Engine).FindClass(PublisherBridgeStandIn.ClassName));
