@@ -84,7 +84,9 @@ public sealed class GameplayFlowTests : IDisposable
         host.StepSeconds(2.1f);
         Assert.True(Active("Levels/Level2/Destination"));
         Assert.True(Active("Dialogs/SecObjectiveDialog"));
+        Assert.False(host.Engine.Input.WantsCursorCaptured);
         host.Click("Dialogs/SecObjectiveDialog/Body/Ok");
+        Assert.True(host.Engine.Input.WantsCursorCaptured);
         var player = Mission.SelectedLevel.player!;
         var zone = host.Engine.Find("Levels/Level2/Destination/ExtractionZone")!;
         player.Transform.Position = zone.Transform.Position;
