@@ -69,6 +69,8 @@ public sealed class Probe : Component
     public string[] Words = [];
     public AudioClip? Clip;
     public Picture? Image;
+    [ContentFile]
+    public string Video = "";
     public SceneObject? Other;
     public Probe? Peer;
     public Transform? Anchor;

@@ -19,7 +19,7 @@ public sealed class LoaderRoundTripTests
                 { "type": "Probe", "Count": -3, "Big": 9000000000, "Speed": 2.5, "Precise": 0.125, "Flag": true,
                   "Label": "héllo", "Mesh": "Sphere", "Size": [1, 2], "Offset": [1, 2, 3], "Weights": [1, 2, 3, 4],
                   "Turn": [0, 180, 0], "Tint": "#ff000080", "Highlight": [0, 1, 0], "Numbers": [1, 2, 3], "Words": ["a", "b"],
-                  "Clip": "assets/click.wav", "Image": "assets/icon.png",
+                  "Clip": "assets/click.wav", "Image": "assets/icon.png", "Video": "assets/icon.png",
                   "Other": "/Level/Enemy", "Peer": "./Gun", "Anchor": "../Level", "Targets": ["./Gun", "/Level/Enemy"],
                   "Spawn": { "prefab": "prefabs/bullet.json" },
                   "Sky": { "Top": [0, 0, 1] },
@@ -62,6 +62,7 @@ public sealed class LoaderRoundTripTests
         Assert.Equal(["a", "b"], p.Words);
         Assert.Equal("assets/click.wav", p.Clip!.Path);
         Assert.Equal("assets/icon.png", p.Image!.Path);
+        Assert.Equal("assets/icon.png", p.Video);
         Assert.Same(level.FindChild("Enemy"), p.Other);
         Assert.Same(gun.GetComponent<Probe>(), p.Peer);
         Assert.Same(level.Transform, p.Anchor);
