@@ -37,6 +37,7 @@ public sealed class LoaderErrorTests
         { "a bad colour", One("{ \"type\": \"Probe\", \"Tint\": \"red\" }"), "scenes/test.json: $.objects[0].components[0].Tint: expected a colour \"#RRGGBB\", \"#RRGGBBAA\" or [r, g, b(, a)], found the text \"red\" (line 1, column 74)" },
         { "a wrong list item", One("{ \"type\": \"Probe\", \"Numbers\": [1, \"two\"] }"), "scenes/test.json: $.objects[0].components[0].Numbers[1]: expected an integer, found the text \"two\" (line 1, column 81)" },
         { "null for a number", One("{ \"type\": \"Probe\", \"Speed\": null }"), "scenes/test.json: $.objects[0].components[0].Speed: expected a number, found null (line 1, column 75)" },
+        { "null for a list", One("{ \"type\": \"Probe\", \"Numbers\": null }"), "scenes/test.json: $.objects[0].components[0].Numbers: expected an array, found null (line 1, column 77)" },
         { "a missing clip", One("{ \"type\": \"Probe\", \"Clip\": \"assets/nope.wav\" }"), "scenes/test.json: $.objects[0].components[0].Clip: no file \"assets/nope.wav\" in content (line 1, column 74)" },
         { "a missing content file", One("{ \"type\": \"Probe\", \"Video\": \"assets/intro.mp4\" }"), "scenes/test.json: $.objects[0].components[0].Video: no file \"assets/intro.mp4\" in content (line 1, column 75)" },
         { "an asset path leaving content", One("{ \"type\": \"Probe\", \"Clip\": \"../secret.wav\" }"), "scenes/test.json: $.objects[0].components[0].Clip: \"../secret.wav\" must name a file inside the content folder (line 1, column 74)" },

@@ -104,12 +104,17 @@ public sealed class LoaderRoundTripTests
     }
 
     [Fact]
-    public void Defaults_stay_where_the_file_says_nothing()
+    public void Defaults_stay_where_the_file_says_nothing_and_null_clears_references()
     {
-        var scene = new LoaderFixture().Load("""{ "objects": [ { "components": [ { "type": "Marker" } ] } ] }""");
+        var scene = new LoaderFixture().Load("""
+            { "objects": [ { "components": [ { "type": "Marker" }, { "type": "Probe", "Other": null, "Clip": null, "Sky": null, "Highlight": null, "OnDone": null } ] } ] }
+            """);
         var obj = scene.Roots[0];
         Assert.Equal(("Object", "Untagged", true), (obj.Name, obj.Tag, obj.ActiveSelf));
         Assert.Equal(1, obj.GetComponent<Marker>()!.Level);
+        var probe = obj.GetComponent<Probe>()!;
+        Assert.Equal((null, null, null, null), (probe.Other, probe.Clip, probe.Sky, probe.Highlight));
+        Assert.Empty(probe.OnDone.Bindings);
         Assert.Equal(new RenderSettings().FogEnd, scene.Settings.FogEnd);
         Assert.Null(scene.Settings.FogColor);
     }
