@@ -1,0 +1,21 @@
+namespace Sortie.Tools.Media.Sounds;
+
+/// <summary>A one-pole filter: a gentle low-pass, or the matching high-pass (input minus low-pass).</summary>
+public sealed class OnePole
+{
+    private readonly int rate;
+    private double coefficient;
+    private double state;
+
+    public OnePole(int rate, double cutoffHz)
+    {
+        this.rate = rate;
+        SetCutoff(cutoffHz);
+    }
+
+    public void SetCutoff(double cutoffHz) => coefficient = 1 - Math.Exp(-Synth.Tau * Math.Min(cutoffHz, rate * 0.45) / rate);
+
+    public double Low(double x) => state += coefficient * (x - state);
+
+    public double High(double x) => x - Low(x);
+}
