@@ -6,7 +6,8 @@ namespace Sortie.Platform.Data;
 /// <summary>The component types scene files may name, by simple class name, from the Sortie assemblies given.</summary>
 public sealed class TypeCatalog
 {
-    private static readonly string[] sortieAssemblyNames = ["Sortie.Platform", "Sortie.Kits", "Sortie.Game"];
+    // "sortie" is the desktop executable: its demo scene has components of its own.
+    private static readonly string[] sortieAssemblyNames = ["Sortie.Platform", "Sortie.Kits", "Sortie.Game", "sortie"];
 
     private readonly Dictionary<string, List<Type>> components = new(StringComparer.Ordinal);
 
@@ -18,7 +19,7 @@ public sealed class TypeCatalog
                 if (IsComponentType(type)) Add(type);
     }
 
-    /// <summary>A catalogue of the platform, kits and game assemblies (those of them the process can load).</summary>
+    /// <summary>A catalogue of the platform, kits, game and desktop assemblies (those of them the process can load).</summary>
     public static TypeCatalog ForSortie(params Assembly[] extra) => new(SortieAssemblies().Concat(extra));
 
     /// <summary>The Sortie assemblies the process can load by name.</summary>
