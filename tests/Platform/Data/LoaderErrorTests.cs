@@ -15,6 +15,8 @@ public sealed class LoaderErrorTests
         { "an empty file", "", "scenes/test.json: $: unreadable JSON: The input does not contain any JSON tokens. Expected the input to start with a valid JSON token, when isFinalBlock is true (line 1, column 1)" },
         { "a cut-off file", "{ \"objects\": [ { \"name\": ", "scenes/test.json: $.objects[0]: unreadable JSON: Expected depth to be zero at the end of the JSON payload. There is an open JSON object or array that should be closed (line 1, column 26)" },
         { "text after the top value", "{ \"objects\": [] } {}", "scenes/test.json: $: unreadable JSON: '{' is invalid after a single JSON value. Expected end of data (line 1, column 19)" },
+        { "a byte order mark does not shift columns", "\uFEFF{ \"objects\": [ { \"nam\": 1 } ] }", "scenes/test.json: $.objects[0].nam: unknown key \"nam\" (expected name, tag, active, position, rotation, scale, components, children) (line 1, column 25)" },
+        { "a NUL byte", "{ \"objects\": [\0] }", "scenes/test.json: $.objects: unreadable JSON: '0x00' is an invalid start of a value (line 1, column 15)" },
         { "a duplicate key", "{ \"objects\": [ { \"name\": \"A\", \"name\": \"B\" } ] }", "scenes/test.json: $.objects[0].name: duplicate key \"name\" (line 1, column 31)" },
         { "nesting too deep", "{ \"objects\": " + new string('[', 70) + new string(']', 70) + " }", nestingTooDeep },
         { "a scene that is not an object", "[]", "scenes/test.json: $: expected a scene object { \"settings\", \"objects\" }, found an array of 0 items (line 1, column 1)" },
