@@ -7,6 +7,7 @@ public sealed class ContentChecker
     private readonly TypeCatalog types;
     private readonly string root;
 
+    /// <summary>A checker of a content folder, with the component types its files may name.</summary>
     public ContentChecker(string contentRoot, TypeCatalog types, IReadOnlyList<IContentCheck>? checks = null)
     {
         root = contentRoot;
@@ -26,6 +27,7 @@ public sealed class ContentChecker
     /// <summary>How many files the last run checked.</summary>
     public int FilesChecked { get; private set; }
 
+    /// <summary>Runs every check; the problems in the order found, errors and warnings.</summary>
     public IReadOnlyList<ContentProblem> Run()
     {
         var files = new FolderContentFiles(root);

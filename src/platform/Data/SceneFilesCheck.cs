@@ -10,6 +10,7 @@ public sealed class SceneFilesCheck : IContentCheck
     /// <param name="indexedOnly">Check only the scenes the index names (the game's own), not extra ones like the desktop's demo.</param>
     public SceneFilesCheck(bool indexedOnly = false) => this.indexedOnly = indexedOnly;
 
+    /// <inheritdoc />
     public void Run(ContentCheckContext context, Action<ContentProblem> report)
     {
         var indexed = indexedOnly ? IndexedScenes(context) : null;

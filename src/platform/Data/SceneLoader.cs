@@ -15,6 +15,7 @@ public sealed class SceneLoader
     private readonly Dictionary<string, SceneObject> templates = new(StringComparer.Ordinal);
     private List<SceneDataException>? collected;
 
+    /// <summary>A loader over content files whose component types come from the catalogue.</summary>
     public SceneLoader(IContentFiles files, TypeCatalog types)
     {
         Files = files;
@@ -22,8 +23,10 @@ public sealed class SceneLoader
         Assets = new AssetCache(files);
     }
 
+    /// <summary>Where scene, prefab and asset files are read from.</summary>
     public IContentFiles Files { get; }
 
+    /// <summary>The component types files may name.</summary>
     public TypeCatalog Types { get; }
 
     internal AssetCache Assets { get; }

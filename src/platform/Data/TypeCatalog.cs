@@ -11,6 +11,7 @@ public sealed class TypeCatalog
 
     private readonly Dictionary<string, List<Type>> components = new(StringComparer.Ordinal);
 
+    /// <summary>The component types of these assemblies and the platform's.</summary>
     public TypeCatalog(IEnumerable<Assembly> assemblies)
     {
         var all = new HashSet<Assembly>(assemblies) { typeof(Component).Assembly };
