@@ -15,16 +15,4 @@ public static class ContentPaths
             if (part is "" or "." or "..") return $"\"{path}\" must name a file inside the content folder";
         return null;
     }
-
-    /// <summary>
-    /// A scene named on the command line, as a content path: a file inside the content folder (relative to the
-    /// working folder or absolute) becomes relative to it; anything else is taken as a content path already.
-    /// </summary>
-    public static string FromArgument(string argument, string contentRoot)
-    {
-        var root = Path.GetFullPath(contentRoot).TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar;
-        var full = Path.GetFullPath(argument);
-        if (File.Exists(full) && full.StartsWith(root, StringComparison.Ordinal)) return Path.GetRelativePath(root, full).Replace('\\', '/');
-        return argument;
-    }
 }

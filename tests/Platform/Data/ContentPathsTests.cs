@@ -16,12 +16,4 @@ public sealed class ContentPathsTests
     [InlineData("click\n.wav", "the path holds a control character")]
     public void Only_plain_paths_inside_the_content_folder_pass(string path, string? problem) =>
         Assert.Equal(problem, ContentPaths.Problem(path));
-
-    [Fact]
-    public void A_file_argument_inside_the_content_folder_becomes_a_content_path()
-    {
-        using var folder = new TempContentFolder().Write("scenes/arena.json", "{}");
-        Assert.Equal("scenes/arena.json", ContentPaths.FromArgument(Path.Combine(folder.Root, "scenes", "arena.json"), folder.Root));
-        Assert.Equal("scenes/demo.json", ContentPaths.FromArgument("scenes/demo.json", folder.Root));
-    }
 }
