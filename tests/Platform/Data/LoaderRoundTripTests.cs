@@ -104,6 +104,19 @@ public sealed class LoaderRoundTripTests
     }
 
     [Fact]
+    public void Templates_may_name_themselves_and_each_other()
+    {
+        var fixture = new LoaderFixture()
+            .With("prefabs/a.json", """{ "name": "A", "components": [ { "type": "Probe", "Spawn": { "prefab": "prefabs/a.json" }, "Other": { "prefab": "prefabs/b.json" } } ] }""")
+            .With("prefabs/b.json", """{ "name": "B", "components": [ { "type": "Probe", "Spawn": { "prefab": "prefabs/a.json" } } ] }""");
+        var a = fixture.Loader.Template("prefabs/a.json");
+        var b = a.GetComponent<Probe>()!.Other!;
+        Assert.Same(a, a.GetComponent<Probe>()!.Spawn);
+        Assert.Same(a, b.GetComponent<Probe>()!.Spawn);
+        Assert.Same(b, fixture.Loader.Template("prefabs/b.json"));
+    }
+
+    [Fact]
     public void Defaults_stay_where_the_file_says_nothing_and_null_clears_references()
     {
         var scene = new LoaderFixture().Load("""
