@@ -7,8 +7,8 @@ public static class Program
     private static readonly ICommand[] commands =
     [
         new CheckCommand(),
-        new Media.MediaCommand(Media.GenSoundsCommand.Name, "[--out DIR]   synthesise the game's sounds and music", Media.GenSoundsCommand.Run),
-        new Media.MediaCommand(Media.Splash.MakeSplashCommand.Name, "[--out FILE]   render and encode the splash video", Media.Splash.MakeSplashCommand.Run),
+        new Media.GenSoundsCommand(),
+        new Media.Splash.MakeSplashCommand(),
     ];
 
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);

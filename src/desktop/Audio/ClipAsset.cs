@@ -16,6 +16,7 @@ internal sealed class ClipAsset : IDisposable
     private int oneShotCount;
     private int nextOneShot;
 
+    /// <summary>Loads the file once; the length from raylib, else the one read from the wav header.</summary>
     public ClipAsset(string fullPath, float headerLength)
     {
         FullPath = fullPath;
@@ -27,6 +28,7 @@ internal sealed class ClipAsset : IDisposable
         Decodable = decodable;
     }
 
+    /// <summary>Where the file is on disk.</summary>
     public string FullPath { get; }
 
     /// <summary>Whether the file was there when the clip was first played.</summary>
@@ -44,6 +46,7 @@ internal sealed class ClipAsset : IDisposable
     /// <summary>Duration in seconds, 0 when unknown.</summary>
     public float Length { get; }
 
+    /// <summary>Whether a decoded sound exists to play and alias.</summary>
     public bool HasSound => Raylib.IsSoundValid(Sound);
 
     /// <summary>Plays the clip once over anything else, on the quietest-to-lose voice of the pool.</summary>

@@ -9,7 +9,8 @@ namespace Sortie.Desktop.Audio;
 /// <summary>
 /// The audio backend: carries out every audio source's play, stop and one-shot requests through raylib,
 /// applies volumes and loops, and reports back whether each source is playing. Without a sound device it
-/// runs silent, keeping the same clocks so the game behaves as it would with sound.
+/// runs silent, keeping the same clocks so the game behaves as it would with sound (libasound then prints
+/// its own "ALSA lib ..." lines on stderr; they come from the system library, not from us).
 /// </summary>
 public sealed class RaylibAudio : IDisposable
 {

@@ -26,8 +26,10 @@ internal sealed class SourceVoice : IDisposable
     /// <summary>Seconds since the clip started, wrapped for loops.</summary>
     public float PlayTime { get; private set; }
 
+    /// <summary>Whether the clip is sounding (or, without a device, would be).</summary>
     public bool IsPlaying => playing;
 
+    /// <summary>Starts a clip from its beginning, cutting off what this voice was playing.</summary>
     public void Play(AudioClip newClip, ClipAsset newAsset, bool loop, float startVolume)
     {
         if (!ReferenceEquals(newClip, clip) || loop != looping) Open(newClip, newAsset, loop);
@@ -45,6 +47,7 @@ internal sealed class SourceVoice : IDisposable
         }
     }
 
+    /// <summary>Stops the clip; the next play starts it from the beginning.</summary>
     public void Stop()
     {
         if (!playing) return;

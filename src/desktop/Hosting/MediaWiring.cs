@@ -1,4 +1,6 @@
+using Sortie.Desktop.Audio;
 using Sortie.Desktop.Services;
+using Sortie.Desktop.Video;
 using Sortie.Platform.Core;
 
 namespace Sortie.Desktop.Hosting;
@@ -7,9 +9,15 @@ namespace Sortie.Desktop.Hosting;
 public static class MediaWiring
 {
     /// <summary>Called once the window is open (audio and video need it).</summary>
-    public static MediaParts Create(ContentStore content) => new()
+    public static MediaParts Create(ContentStore content)
     {
-        Video = new UnavailableVideoPlayer(),
-        Urls = new UnavailableUrlOpener(),
-    };
+        var audio = new RaylibAudio();
+        return new()
+        {
+            Video = new FfmpegVideoPlayer(content.Resolve),
+            Urls = new XdgUrlOpener(),
+            AfterRender = audio.Update,
+            Owned = audio,
+        };
+    }
 }

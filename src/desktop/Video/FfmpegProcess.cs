@@ -8,6 +8,8 @@ namespace Sortie.Desktop.Video;
 /// </summary>
 internal sealed class FfmpegProcess : IDisposable
 {
+    private const int KillWaitMs = 2000;
+
     private readonly Process process;
     private readonly object gate = new();
     private string firstError = "";
@@ -30,7 +32,11 @@ internal sealed class FfmpegProcess : IDisposable
         process.BeginErrorReadLine();
     }
 
+    /// <summary>What it writes to its standard output (frames or samples).</summary>
     public Stream Output => process.StandardOutput.BaseStream;
+
+    /// <summary>The operating system's id of the process.</summary>
+    public int Id => process.Id;
 
     /// <summary>The first line it wrote to its error output, for the log.</summary>
     public string FirstError
@@ -58,6 +64,8 @@ internal sealed class FfmpegProcess : IDisposable
         try
         {
             if (!process.HasExited) process.Kill(entireProcessTree: true);
+            // A killed process goes at once; waiting reaps it before the caller moves on.
+            process.WaitForExit(KillWaitMs);
         }
         catch (InvalidOperationException)
         {

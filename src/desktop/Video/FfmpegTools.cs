@@ -10,6 +10,7 @@ public sealed record FfmpegTools(string Ffmpeg = "ffmpeg", string Ffprobe = "ffp
     /// <summary>Sample rate and channels of the decoded soundtrack.</summary>
     public const int AudioRate = 44100;
 
+    /// <summary>Channels of the decoded soundtrack (stereo).</summary>
     public const int AudioChannels = 2;
 
     private const int ProbeTimeoutMs = 10_000;

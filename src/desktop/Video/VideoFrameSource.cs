@@ -27,10 +27,14 @@ public sealed class VideoFrameSource : IDisposable
     /// <summary>Size of the decoded frames.</summary>
     public int Width { get; }
 
+    /// <summary>Height of the decoded frames.</summary>
     public int Height { get; }
 
     /// <summary>The last frame read, RGBA, top row first.</summary>
     public byte[] Frame { get; }
+
+    /// <summary>The decoding ffmpeg's process id (it is killed and gone once the source is disposed).</summary>
+    internal int DecoderId => picture.Id;
 
     /// <summary>Frames read so far.</summary>
     public int FramesRead { get; private set; }

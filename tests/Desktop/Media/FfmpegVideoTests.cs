@@ -32,6 +32,19 @@ public sealed class FfmpegVideoTests : IDisposable
     }
 
     [Fact]
+    public void Ending_early_kills_the_decoder()
+    {
+        int decoder;
+        using (var source = VideoFrameSource.Open(new FfmpegTools(), splash, "assets/QRN.mp4", 64, 64)!)
+        {
+            Assert.True(source.ReadFrame());
+            decoder = source.DecoderId;
+            Assert.True(Directory.Exists($"/proc/{decoder}"));
+        }
+        Assert.False(Directory.Exists($"/proc/{decoder}"));
+    }
+
+    [Fact]
     public void The_soundtrack_decodes_to_pcm_as_long_as_the_picture()
     {
         using var sound = new FfmpegTools().StartSound(splash);

@@ -7,7 +7,7 @@ namespace Sortie.Tools.Media;
 public static class FfmpegTool
 {
     /// <summary>Runs ffmpeg to the end; returns whether it succeeded, printing its errors when it did not.</summary>
-    public static bool Run(IEnumerable<string> arguments, Action<Stream>? feedInput = null)
+    public static bool Run(IEnumerable<string> arguments, TextWriter errors, Action<Stream>? feedInput = null)
     {
         var start = new ProcessStartInfo("ffmpeg")
         {
@@ -21,7 +21,7 @@ public static class FfmpegTool
         try
         {
             using var process = Process.Start(start)!;
-            var errors = process.StandardError.ReadToEndAsync();
+            var failure = process.StandardError.ReadToEndAsync();
             if (feedInput != null)
             {
                 using var input = process.StandardInput.BaseStream;
@@ -29,12 +29,12 @@ public static class FfmpegTool
             }
             process.WaitForExit();
             if (process.ExitCode == 0) return true;
-            Console.Error.WriteLine($"ffmpeg failed ({process.ExitCode}): {errors.Result.Trim()}");
+            errors.WriteLine($"ffmpeg failed ({process.ExitCode}): {failure.Result.Trim()}");
             return false;
         }
         catch (Win32Exception)
         {
-            Console.Error.WriteLine("ffmpeg is not installed (the Debian package 'ffmpeg' provides it).");
+            errors.WriteLine("ffmpeg is not installed (the Debian package 'ffmpeg' provides it).");
             return false;
         }
     }

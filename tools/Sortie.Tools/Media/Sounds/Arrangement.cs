@@ -17,10 +17,13 @@ public sealed class Arrangement
         Mix = new Sound(Instruments.Rate, samplesPerBeat * 4 * bars);
     }
 
+    /// <summary>Length of the loop in 4/4 bars.</summary>
     public int Bars { get; }
 
+    /// <summary>Duration of one beat.</summary>
     public double SecondsPerBeat { get; }
 
+    /// <summary>The loop as written so far.</summary>
     public Sound Mix { get; }
 
     /// <summary>Places a sound at a beat counted from the start of the loop (4 beats a bar).</summary>

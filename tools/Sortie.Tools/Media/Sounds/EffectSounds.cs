@@ -12,6 +12,7 @@ public static class EffectSounds
     /// <summary>A sound to write: its file name, its generator (given a seeded random source) and its peak level.</summary>
     public sealed record Entry(string FileName, Func<Random, Sound> Make, double PeakDb);
 
+    /// <summary>Every effect in the order they are written (each seeded by its position).</summary>
     public static IReadOnlyList<Entry> All { get; } =
     [
         new("ui_click.wav", UiClick, -12),

@@ -3,8 +3,10 @@ namespace Sortie.Tools.Media.Sounds;
 /// <summary>The band that plays the music loops: drums, a bass, a pad and a plucked arpeggio, all at 44.1 kHz.</summary>
 public sealed class Instruments(Random rng)
 {
+    /// <summary>Sample rate of the music.</summary>
     public const int Rate = 44100;
 
+    /// <summary>A deep kick drum: a falling sine with a click.</summary>
     public Sound Kick()
     {
         var sound = Synth.Sweep(Rate, 0.45, 160, 48, Synth.Sine, 0.4);
@@ -12,6 +14,7 @@ public sealed class Instruments(Random rng)
         return sound.Declick(0.001);
     }
 
+    /// <summary>A snare: band-passed noise over a short tone.</summary>
     public Sound Snare()
     {
         var sound = Synth.NoiseBurst(Rate, 0.25, 0.16, rng, 900, 7000);
@@ -19,8 +22,10 @@ public sealed class Instruments(Random rng)
         return sound.Declick(0.001);
     }
 
+    /// <summary>A hi-hat: bright noise, short when closed.</summary>
     public Sound Hat(bool open) => Synth.NoiseBurst(Rate, open ? 0.22 : 0.05, open ? 0.16 : 0.03, rng, 7000).Declick(0.001);
 
+    /// <summary>A bass note: saw plus sub-octave square through a closing low-pass.</summary>
     public Sound Bass(double midi, double seconds)
     {
         var filter = new StateVariableFilter(Rate, 0.5);
@@ -46,6 +51,7 @@ public sealed class Instruments(Random rng)
         });
     }
 
+    /// <summary>A plucked note for arpeggios and riffs.</summary>
     public Sound Pluck(double midi)
     {
         var sound = Voices.Note(Rate, midi, 0.02, w => 0.7 * Synth.Triangle(w) + 0.3 * Synth.Saw(w), 0.35);

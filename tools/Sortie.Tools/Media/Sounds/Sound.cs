@@ -3,12 +3,14 @@ namespace Sortie.Tools.Media.Sounds;
 /// <summary>A mono buffer of float samples being synthesised, with the mixing steps every generator needs.</summary>
 public sealed class Sound
 {
+    /// <summary>A silent sound of the given duration.</summary>
     public Sound(int rate, double seconds)
     {
         Rate = rate;
         Samples = new float[(int)Math.Round(seconds * rate)];
     }
 
+    /// <summary>A silent sound of the given number of samples.</summary>
     public Sound(int rate, int length)
     {
         Rate = rate;
@@ -26,10 +28,13 @@ public sealed class Sound
     /// <summary>Samples per second.</summary>
     public int Rate { get; }
 
+    /// <summary>The samples, nominally -1 to 1.</summary>
     public float[] Samples { get; }
 
+    /// <summary>Number of samples.</summary>
     public int Length => Samples.Length;
 
+    /// <summary>Duration in seconds.</summary>
     public double Seconds => Samples.Length / (double)Rate;
 
     /// <summary>Time of sample i in seconds.</summary>
@@ -54,11 +59,13 @@ public sealed class Sound
             Samples[(startSample + i) % Length] += other.Samples[i] * gain;
     }
 
+    /// <summary>Multiplies every sample by a gain.</summary>
     public void Scale(float gain)
     {
         for (int i = 0; i < Length; i++) Samples[i] *= gain;
     }
 
+    /// <summary>The largest absolute sample.</summary>
     public float Peak()
     {
         float peak = 0;

@@ -33,5 +33,6 @@ public sealed class StateVariableFilter
         return v2;
     }
 
+    /// <summary>Band-pass output of the last sample filtered.</summary>
     public double Band { get; private set; }
 }

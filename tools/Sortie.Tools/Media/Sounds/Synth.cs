@@ -3,6 +3,7 @@ namespace Sortie.Tools.Media.Sounds;
 /// <summary>Oscillators, envelopes and pitch helpers for the sound generators.</summary>
 public static class Synth
 {
+    /// <summary>One full turn in radians.</summary>
     public const double Tau = Math.PI * 2;
 
     /// <summary>Frequency of a MIDI note number (69 = A4 = 440 Hz).</summary>
@@ -23,10 +24,13 @@ public static class Synth
     /// <summary>Band-limited-enough sawtooth from a phase in cycles.</summary>
     public static double Saw(double phase) => 2 * (phase - Math.Floor(phase + 0.5));
 
+    /// <summary>Square wave from a phase in cycles.</summary>
     public static double Square(double phase) => phase - Math.Floor(phase) < 0.5 ? 1 : -1;
 
+    /// <summary>Triangle wave from a phase in cycles.</summary>
     public static double Triangle(double phase) => 1 - 4 * Math.Abs(phase - Math.Floor(phase + 0.5));
 
+    /// <summary>Sine wave from a phase in cycles.</summary>
     public static double Sine(double phase) => Math.Sin(Tau * phase);
 
     /// <summary>A tone whose pitch glides exponentially from one frequency to another over its length.</summary>

@@ -3,6 +3,7 @@ namespace Sortie.Tools.Media.Sounds;
 /// <summary>The building blocks the effect sounds are made of: shots, grunts, clicks, whooshes and tuned notes.</summary>
 public static class Voices
 {
+    /// <summary>A gunshot of the given shape: crack, blast, thump and tail, softly saturated.</summary>
     public static Sound Shot(int rate, Random rng, ShotShape shape)
     {
         var crackFilter = new OnePole(rate, 900);
@@ -107,6 +108,7 @@ public static class Voices
         for (int i = delay; i < sound.Length; i++) sound.Samples[i] += gain * reflection[i - delay];
     }
 
+    /// <summary>Darkens a sound with two gentle low-pass stages.</summary>
     public static void LowPass(Sound sound, double cutoffHz)
     {
         var first = new OnePole(sound.Rate, cutoffHz);

@@ -5,6 +5,7 @@ namespace Sortie.Tools.Media.Sounds;
 /// <summary>Writes 16-bit PCM mono wav files with the plain 44-byte header the game reads lengths from.</summary>
 public static class WavFile
 {
+    /// <summary>Writes the sound, clamped to full scale, as a wav file.</summary>
     public static void Write(string path, Sound sound)
     {
         int dataBytes = sound.Length * 2;

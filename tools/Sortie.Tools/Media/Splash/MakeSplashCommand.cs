@@ -5,37 +5,41 @@ using Sortie.Tools.Media.Sounds;
 namespace Sortie.Tools.Media.Splash;
 
 /// <summary>
-/// make-splash [--out FILE]: draws the title animation with raylib into an off-screen texture, frame by frame,
+/// <c>make-splash [--out FILE]</c>: draws the title animation with raylib into an off-screen texture, frame by frame,
 /// and has ffmpeg encode the frames with the splash sound into content/assets/QRN.mp4 (H.264 + AAC).
 /// Needs a display (run it under xvfb-run on a machine without one).
 /// </summary>
-public static class MakeSplashCommand
+public sealed class MakeSplashCommand : ICommand
 {
-    public const string Name = "make-splash";
+    /// <summary>Frame rate of the video.</summary>
     public const int FramesPerSecond = 30;
 
     private const string FontFile = "DejaVuSans-Bold.ttf";
 
-    public static int Run(string[] args)
+    public string Name => "make-splash";
+
+    public string Usage => "[--out FILE]   render the title animation into content/assets/QRN.mp4 (needs a display, e.g. xvfb-run, and ffmpeg)";
+
+    public int Run(string[] args, TextWriter output, TextWriter errors)
     {
-        string output = RepoPaths.Option(args, "--out", Path.Combine(RepoPaths.Content(), "assets", "QRN.mp4"));
+        string file = RepoPaths.Option(args, "--out", Path.Combine(RepoPaths.Content(), "assets", "QRN.mp4"));
         if (Environment.GetEnvironmentVariable("DISPLAY") is null or "")
         {
-            Console.Error.WriteLine("make-splash draws with OpenGL and needs a display: run it under xvfb-run.");
+            errors.WriteLine("make-splash draws with OpenGL and needs a display: run it under xvfb-run.");
             return 1;
         }
         string? fontPath = FindFont();
         if (fontPath == null)
         {
-            Console.Error.WriteLine($"make-splash: no {FontFile} in content/assets/fonts/ or the system's DejaVu fonts.");
+            errors.WriteLine($"make-splash: no {FontFile} in content/assets/fonts/ or the system's DejaVu fonts.");
             return 1;
         }
         string wav = Path.Combine(Path.GetTempPath(), $"sortie-{Environment.ProcessId}-splash.wav");
         try
         {
             WavFile.Write(wav, SplashSound.Make());
-            bool ok = FfmpegTool.Run(EncoderArguments(wav, output), input => RenderFrames(fontPath, input));
-            if (ok) Console.WriteLine($"{output}: {new FileInfo(output).Length / 1024} KiB");
+            bool ok = FfmpegTool.Run(EncoderArguments(wav, file), errors, input => RenderFrames(fontPath, input));
+            if (ok) output.WriteLine($"{file}: {new FileInfo(file).Length / 1024} KiB");
             return ok ? 0 : 1;
         }
         finally

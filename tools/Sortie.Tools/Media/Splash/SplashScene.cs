@@ -9,8 +9,11 @@ namespace Sortie.Tools.Media.Splash;
 /// </summary>
 public sealed class SplashScene(Font font)
 {
+    /// <summary>Frame width in pixels.</summary>
     public const int Width = 1280;
+    /// <summary>Frame height in pixels.</summary>
     public const int Height = 720;
+    /// <summary>Length of the animation.</summary>
     public const double Seconds = 3.6;
 
     /// <summary>When the title lands (the sound's boom is timed to it).</summary>
@@ -30,6 +33,7 @@ public sealed class SplashScene(Font font)
     private static readonly Color amber = new(255, 196, 72, 255);
     private static readonly Color highlight = new(255, 240, 200, 255);
 
+    /// <summary>Draws the frame at t seconds into the current render target.</summary>
     public void Draw(double t)
     {
         Raylib.ClearBackground(Color.Black);

@@ -5,6 +5,7 @@ namespace Sortie.Tools.Media.Splash;
 /// <summary>The splash's sound: wind, a rising whoosh, a low boom and a chord as the title lands.</summary>
 public static class SplashSound
 {
+    /// <summary>The whole sound, as long as the animation.</summary>
     public static Sound Make()
     {
         var rng = new Random(7);
