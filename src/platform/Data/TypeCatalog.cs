@@ -35,8 +35,8 @@ public sealed class TypeCatalog
         return found;
     }
 
-    /// <summary>All component type names, sorted, for references.</summary>
-    public IEnumerable<string> Names => components.Keys.Order(StringComparer.Ordinal);
+    /// <summary>Every component type, sorted by name, for the field reference.</summary>
+    public IEnumerable<Type> Types => components.Values.SelectMany(t => t).OrderBy(t => t.Name, StringComparer.Ordinal).ThenBy(t => t.FullName, StringComparer.Ordinal);
 
     /// <summary>The component type of that simple name; null with the reason when there is none or more than one.</summary>
     public Type? Find(string name, out string? problem)

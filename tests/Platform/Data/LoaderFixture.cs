@@ -80,6 +80,9 @@ public sealed class Probe : Component
     public List<Waypoint> Route = [];
     public GameEvent OnDone = new();
 
+    /// <summary>Set in code only: scene data cannot express it.</summary>
+    public Action? Callback;
+
     /// <summary>Not data: the loader leaves it alone.</summary>
     public readonly int Fixed = 7;
 
