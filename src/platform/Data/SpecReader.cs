@@ -16,24 +16,23 @@ internal sealed class SpecReader
     private static readonly string[] objectKeys = [.. PlacementKeys, "components", "children"];
     private static readonly string[] instanceKeys = ["prefab", .. PlacementKeys, "overrides", "children"];
 
-    private readonly SceneLoader loader;
     private readonly List<string> prefabStack = [];
 
-    public SpecReader(SceneLoader loader) => this.loader = loader;
+    public SpecReader(SceneLoader loader) => Loader = loader;
 
-    public SceneLoader Loader => loader;
+    public SceneLoader Loader { get; }
 
     public ObjectSpec ReadObject(DataNode node, Origin origin)
     {
         DataRead.ExpectObject(node, origin, "an object");
         if (node.Get("prefab") is { } prefab) return ReadInstance(node, prefab, origin);
-        DataRead.CheckKeys(node, origin, objectKeys, loader.Part);
+        DataRead.CheckKeys(node, origin, objectKeys, Loader.Part);
         var spec = new ObjectSpec { Node = node };
         ReadPlacement(spec, node, origin);
         if (node.Get("components") is { } components)
         {
             DataRead.ExpectArray(components, origin, "an array of components");
-            foreach (var item in components.Items) loader.Part(() => AddComponent(spec, item, origin));
+            foreach (var item in components.Items) Loader.Part(() => AddComponent(spec, item, origin));
         }
         ReadChildren(spec, node, origin);
         return spec;
@@ -45,7 +44,7 @@ internal sealed class SpecReader
         if (usedBy != null && user != null) CheckNesting(path, usedBy, user);
         var note = usedBy == null || user == null ? "" : user.Chain($"prefab used by {usedBy.File.Name} at {usedBy.Path}");
         var origin = new Origin(new LoadScope(path), note);
-        var root = loader.ParsePrefab(path, usedBy, user, origin);
+        var root = Loader.ParsePrefab(path, usedBy, user, origin);
         prefabStack.Add(path);
         try
         {
@@ -77,7 +76,7 @@ internal sealed class SpecReader
         var name = suffixAt < 0 ? key : key[..suffixAt];
         if (suffixAt >= 0 && (suffixAt == key.Length - 1 || key.IndexOf('@', suffixAt + 1) >= 0))
             throw origin.Fail(at, $"\"{DataParser.Short(key)}\" is not a type with a suffix like \"{name}@2\"");
-        var type = loader.Types.Find(name, out var problem);
+        var type = Loader.Types.Find(name, out var problem);
         return type != null ? (type, key) : throw origin.Fail(at, problem!);
     }
 
@@ -87,8 +86,8 @@ internal sealed class SpecReader
         foreach (var (key, value) in node.Properties)
         {
             if (key == "type") continue;
-            if (key == "enabled") loader.Part(() => spec.Enabled = DataRead.Bool(value, origin));
-            else loader.Part(() => spec.Set(new FieldSpec(Field(spec.Type, key, value, origin), value, origin)));
+            if (key == "enabled") Loader.Part(() => spec.Enabled = DataRead.Bool(value, origin));
+            else Loader.Part(() => spec.Set(new FieldSpec(Field(spec.Type, key, value, origin), value, origin)));
         }
     }
 
@@ -103,7 +102,7 @@ internal sealed class SpecReader
         throw origin.Fail(at, $"{type.Name} has no field \"{DataParser.Short(key)}\"{hint}");
     }
 
-    public ComponentSpec ReadComponent(DataNode node, Origin origin)
+    private ComponentSpec ReadComponent(DataNode node, Origin origin)
     {
         DataRead.ExpectObject(node, origin, "a component object");
         var typeNode = node.Get("type") ?? throw origin.Fail(node, "a component needs a \"type\"");
@@ -123,7 +122,7 @@ internal sealed class SpecReader
 
     private ObjectSpec ReadInstance(DataNode node, DataNode prefab, Origin origin)
     {
-        DataRead.CheckKeys(node, origin, instanceKeys, loader.Part);
+        DataRead.CheckKeys(node, origin, instanceKeys, Loader.Part);
         var path = DataRead.ContentPath(prefab, origin);
         var spec = ReadPrefabFile(path, node, origin);
         ReadPlacement(spec, node, origin);
@@ -136,7 +135,7 @@ internal sealed class SpecReader
     {
         if (node.Get("children") is not { } children) return;
         DataRead.ExpectArray(children, origin, "an array of objects");
-        foreach (var child in children.Items) loader.Part(() => spec.Children.Add(ReadObject(child, origin)));
+        foreach (var child in children.Items) Loader.Part(() => spec.Children.Add(ReadObject(child, origin)));
     }
 
     private void CheckNesting(string path, DataNode usedBy, Origin user)
