@@ -80,12 +80,12 @@ internal sealed class SpecReader
         return type != null ? (type, key) : throw origin.Fail(at, problem!);
     }
 
-    /// <summary>Sets the component's fields from an object's keys ("type" is skipped, "enabled" switches it).</summary>
-    public void ReadFields(ComponentSpec spec, DataNode node, Origin origin)
+    /// <summary>Sets the component's fields from an object's keys (the key naming the type is skipped, "enabled" switches it).</summary>
+    public void ReadFields(ComponentSpec spec, DataNode node, Origin origin, string? typeKey = null)
     {
         foreach (var (key, value) in node.Properties)
         {
-            if (key == "type") continue;
+            if (key == typeKey) continue;
             if (key == "enabled") Loader.Part(() => spec.Enabled = DataRead.Bool(value, origin));
             else Loader.Part(() => spec.Set(new FieldSpec(Field(spec.Type, key, value, origin), value, origin)));
         }
@@ -105,10 +105,12 @@ internal sealed class SpecReader
     private ComponentSpec ReadComponent(DataNode node, Origin origin)
     {
         DataRead.ExpectObject(node, origin, "a component object");
-        var typeNode = node.Get("type") ?? throw origin.Fail(node, "a component needs a \"type\"");
+        // A component with a field called "type" names its own type under "component" instead.
+        var typeKey = node.Get("component") != null ? "component" : "type";
+        var typeNode = node.Get(typeKey) ?? throw origin.Fail(node, "a component needs a \"type\"");
         var (type, key) = ComponentKey(typeNode, DataRead.Text(typeNode, origin), origin);
         var spec = new ComponentSpec { Type = type, Key = key, Node = typeNode, Origin = origin };
-        ReadFields(spec, node, origin);
+        ReadFields(spec, node, origin, typeKey);
         return spec;
     }
 
@@ -116,7 +118,7 @@ internal sealed class SpecReader
     {
         var component = ReadComponent(node, origin);
         if (spec.FindComponent(component.Key) != null)
-            throw origin.Fail(node.Get("type")!, $"a second {component.Key} needs a suffix to tell it apart, like \"{component.Key}@2\"");
+            throw origin.Fail(component.Node, $"a second {component.Key} needs a suffix to tell it apart, like \"{component.Key}@2\"");
         spec.Components.Add(component);
     }
 

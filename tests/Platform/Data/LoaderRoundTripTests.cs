@@ -132,3 +132,25 @@ public sealed class LoaderRoundTripTests
         Assert.Null(scene.Settings.FogColor);
     }
 }
+
+/// <summary>A component whose data includes a field called "type".</summary>
+public sealed class Kinded : Component
+{
+    public string type = "";
+}
+
+public sealed class TypeFieldTests
+{
+    [Fact]
+    public void A_component_with_a_type_field_names_its_own_type_under_component_and_overrides_may_set_the_field()
+    {
+        var fixture = new LoaderFixture().With("prefabs/volume.json", """{ "name": "Volume", "components": [ { "component": "Kinded", "type": "Fail" } ] }""");
+        var scene = fixture.Load("""
+            { "objects": [
+                { "name": "A", "components": [ { "component": "Kinded", "type": "Complete" } ] },
+                { "prefab": "prefabs/volume.json", "name": "B" },
+                { "prefab": "prefabs/volume.json", "name": "C", "overrides": { "components": { "Kinded": { "type": "Stay" } } } } ] }
+            """);
+        Assert.Equal(["Complete", "Fail", "Stay"], scene.Roots.Select(r => r.GetComponent<Kinded>()!.type));
+    }
+}
