@@ -4,17 +4,25 @@ using Sortie.Platform.Core;
 namespace Sortie.Game.Mission;
 
 /// <summary>
-/// On a dialog that stays open during play (the secondary objective): frees the mouse cursor while the
-/// dialog shows, so its button can be clicked, and captures it again for aiming when it closes.
+/// On a dialog: frees the mouse cursor while the dialog shows, so its buttons can be clicked, and
+/// captures it again for aiming once no such dialog is open.
 /// </summary>
 public sealed class FreeCursorWhileOpen : Component
 {
-    protected override void OnEnabled() => SetCapture(false);
-
-    protected override void OnDisabled() => SetCapture(true);
-
-    private static void SetCapture(bool capture)
+    protected override void OnEnabled()
     {
-        if (TouchControls.Current is { } controls) controls.CaptureCursorDuringPlay = capture;
+        Engine.Registry.Of<FreeCursorWhileOpen>().Add(this);
+        Apply();
+    }
+
+    protected override void OnDisabled()
+    {
+        Engine.Registry.Of<FreeCursorWhileOpen>().Remove(this);
+        Apply();
+    }
+
+    private void Apply()
+    {
+        if (TouchControls.Current is { } controls) controls.CaptureCursorDuringPlay = Engine.Registry.Of<FreeCursorWhileOpen>().Count == 0;
     }
 }
