@@ -20,6 +20,9 @@ internal sealed class BodyBinder(World world)
     private readonly List<Collider> scratch = [];
     private int syncedChanges = -1;
 
+    /// <summary>Lightest body the solver gets, in kilograms.</summary>
+    private const float MinimumMass = 1e-3f;
+
     public IReadOnlyList<RigidBody> Bodies => bodies;
 
     public void Bind(Collider collider)
@@ -194,7 +197,7 @@ internal sealed class BodyBinder(World world)
     private static void RefreshMass(RigidBody rb)
     {
         var body = rb.Body!;
-        float mass = MathF.Max(rb.Mass, 1e-3f);
+        float mass = MathF.Max(rb.Mass, MinimumMass);
         if (body.Shapes.Count > 0) body.SetMassInertia(mass);
         else body.SetMassInertia(JSymmetricMatrix.Identity, mass, false);
     }
@@ -213,6 +216,7 @@ internal sealed class BodyBinder(World world)
     {
         var body = rb.Body!;
         ApplySettings(rb, body);
+        if (!rb.IsKinematic && MathF.Abs(body.Mass - MathF.Max(rb.Mass, MinimumMass)) > 1e-4f) RefreshMass(rb);
         if (rb.SyncedVersion != rb.Transform.Version) Teleport(rb);
         // A kinematic body goes only where its transform puts it.
         if (rb.IsKinematic) body.Velocity = JVector.Zero;
