@@ -58,6 +58,8 @@ internal sealed class BodyBinder(World world)
         if (collider.Moves || collider.Carrier != null) return;
         collider.Moves = true;
         moving.Add(collider);
+        // Kinematic rather than static: sleeping bodies it moves into wake up.
+        collider.Body!.MotionType = MotionType.Kinematic;
     }
 
     public void Register(RigidBody rb)
@@ -163,7 +165,7 @@ internal sealed class BodyBinder(World world)
     {
         var body = world.CreateRigidBody();
         body.Tag = c;
-        body.MotionType = MotionType.Static;
+        body.MotionType = c.Moves ? MotionType.Kinematic : MotionType.Static;
         c.Body = body;
         c.Carrier = null;
         c.SyncedScale = c.Transform.LossyScale;

@@ -51,6 +51,29 @@ public sealed class RigidBodyTests
     }
 
     [Fact]
+    public void A_bodys_child_colliders_keep_their_offsets_and_move_with_it()
+    {
+        var (body, rb) = Ball(new Vector3(0, 1, 0));
+        rb.UseGravity = false;
+        body.GetComponent<SphereCollider>()!.Enabled = false;
+        var part = Box("Part", new Vector3(2, 0, 0), new Vector3(1, 0.2f, 1));
+        part.Transform.LocalEulerAngles = new Vector3(0, 45, 0);
+        body.AddChild(part);
+        using var host = Run(body);
+        var physics = host.Engine.Physics;
+        Assert.True(physics.Raycast(new Vector3(2.6f, 5, 0), -Vector3.UnitY, 10, out var hit));
+        Assert.Same(part.GetComponent<BoxCollider>(), hit.Collider);
+        Assert.Equal(3.9f, hit.Distance, 3);
+        Assert.False(physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, 10, out _));
+
+        rb.Velocity = new Vector3(0, 0, -5);
+        host.Step(10);
+        Assert.True(part.Transform.Position.Z < -0.5f);
+        Assert.True(physics.Raycast(part.Transform.Position + new Vector3(0, 5, 0), -Vector3.UnitY, 10, out var moved));
+        Assert.Same(part.GetComponent<BoxCollider>(), moved.Collider);
+    }
+
+    [Fact]
     public void Ignored_pairs_pass_through_each_other()
     {
         var floor = Floor();
