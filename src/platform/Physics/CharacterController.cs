@@ -32,6 +32,9 @@ public sealed class CharacterController : Component
 
     private CapsuleCollider? capsule;
 
+    /// <summary>A move by a non-finite motion was logged once already.</summary>
+    internal bool ReportedBadMotion;
+
     /// <summary>Colliders touched by the last move, so a collision begins once per contact.</summary>
     internal HashSet<Collider> Touching = [];
 
@@ -53,7 +56,7 @@ public sealed class CharacterController : Component
     /// </summary>
     public Collider Collider => Capsule;
 
-    internal CapsuleCollider Capsule => capsule ??= new CapsuleCollider { Object = Object };
+    internal CapsuleCollider Capsule => capsule ??= new CapsuleCollider { Object = Object, Character = this };
 
     /// <summary>Moves by a world-space displacement with collision; returns the sides touched.</summary>
     public CollisionFlags Move(Vector3 motion) => Engine.Physics.MoveCharacter(this, motion);

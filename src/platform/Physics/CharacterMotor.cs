@@ -125,7 +125,7 @@ internal sealed class CharacterMotor(SceneQueries queries)
     /// <summary>A sweep that also explains a start in contact: the hit is at 0 with the contact's normal.</summary>
     private bool Sweep(Vector3 position, Vector3 dir, float distance, out RayHit hit)
     {
-        if (!queries.CapsuleCast(position, radius, halfLength, dir, distance, skipStartOverlaps: false, out hit)) return false;
+        if (!queries.CharacterCast(position, radius, halfLength, dir, distance, out hit)) return false;
         if (hit.Normal.LengthSquared() > 1e-8f) return true;
         var normal = ContactNormal(position, hit.Collider);
         if (Vector3.Dot(normal, dir) >= 0) return false;
@@ -139,7 +139,10 @@ internal sealed class CharacterMotor(SceneQueries queries)
         return -normal;
     }
 
-    /// <summary>Pushes the capsule out of whatever it overlaps (a door closed on it, a teleport into a wall).</summary>
+    /// <summary>A collider of a simulated body: the solver pushes it out of the capsule, never the other way round.</summary>
+    internal static bool IsSimulated(Collider c) => c.Carrier is { IsKinematic: false };
+
+    /// <summary>Pushes the capsule out of whatever fixed thing it overlaps (a door closed on it, a teleport into a wall).</summary>
     private Vector3 Depenetrate(Vector3 position)
     {
         for (int pass = 0; pass < DepenetrationPasses; pass++)
@@ -150,7 +153,7 @@ internal sealed class CharacterMotor(SceneQueries queries)
             var candidates = queries.Candidates(new JBoundingBox(p - extent, p + extent));
             for (int i = 0; i < candidates.Count; i++)
             {
-                if (candidates[i] is not IColliderShape { Owner: var other } || !queries.Accepts(other)) continue;
+                if (candidates[i] is not IColliderShape { Owner: var other } || !queries.Accepts(other) || IsSimulated(other)) continue;
                 if (!Penetration(position, other, out var normal, out float depth)) continue;
                 position -= normal * (depth + Skin);
                 pushed = true;

@@ -34,6 +34,9 @@ public abstract class Collider : Component
     /// <summary>Its object has moved since it was registered: it is kept in sync before every query.</summary>
     internal bool Moves;
 
+    /// <summary>The character this collider is the capsule of, if it is one.</summary>
+    internal CharacterController? Character;
+
     internal int SyncedVersion;
 
     internal Vector3 SyncedScale;

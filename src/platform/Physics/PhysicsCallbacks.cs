@@ -7,7 +7,7 @@ namespace Sortie.Platform.Physics;
 /// Calls the trigger-enter and collision-begin hooks on every enabled component of both objects (and of
 /// the object holding a collider's rigid body, when that is another one); a failing hook is reported and skipped.
 /// </summary>
-internal sealed class PhysicsCallbacks(Engine engine)
+internal sealed class PhysicsCallbacks(Engine engine, ContactTracker tracker)
 {
     private readonly List<Component> targets = [];
     private readonly List<CharacterContact> begun = [];
@@ -48,7 +48,8 @@ internal sealed class PhysicsCallbacks(Engine engine)
         for (int i = 0; i < contacts.Count; i++)
         {
             var contact = contacts[i];
-            if (now.Add(contact.Collider) && !before.Contains(contact.Collider)) begun.Add(contact);
+            if (now.Add(contact.Collider) && !before.Contains(contact.Collider) && !tracker.Touching(character.Capsule, contact.Collider))
+                begun.Add(contact);
         }
         (character.Touching, character.TouchingNext) = (now, before);
         var own = character.Capsule;

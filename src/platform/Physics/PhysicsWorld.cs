@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2;
 using Sortie.Platform.Core;
+using Sortie.Platform.Logging;
 
 namespace Sortie.Platform.Physics;
 
@@ -39,7 +40,7 @@ public sealed class PhysicsWorld
         triggers = new TriggerTracker(this, world.DynamicTree);
         queries = new SceneQueries(this, world.DynamicTree);
         motor = new CharacterMotor(queries);
-        callbacks = new PhysicsCallbacks(engine);
+        callbacks = new PhysicsCallbacks(engine, contacts);
     }
 
     /// <summary>Acceleration of every rigid body that uses gravity (characters take theirs in their moves).</summary>
@@ -146,7 +147,7 @@ public sealed class PhysicsWorld
     {
         binder.SyncMoving();
         queries.Filter(layerMask, hitTriggers, ignoreObject);
-        return queries.CapsuleCast(center, radius, MathF.Max(height / 2 - radius, 0f), direction, maxDistance, skipStartOverlaps: true, out hit);
+        return queries.CapsuleCast(center, radius, MathF.Max(height / 2 - radius, 0f), direction, maxDistance, out hit);
     }
 
     /// <summary>Adds every collider whose shape touches the sphere to <paramref name="results"/>; returns how many.</summary>
@@ -174,6 +175,12 @@ public sealed class PhysicsWorld
 
     internal CollisionFlags MoveCharacter(CharacterController character, Vector3 motion)
     {
+        if (!IsFinite(motion))
+        {
+            if (!character.ReportedBadMotion) Log.Error($"CharacterController on '{character.Object.Path}' was asked to move by {motion}; the move is ignored.");
+            character.ReportedBadMotion = true;
+            return CollisionFlags.None;
+        }
         binder.SyncMoving();
         character.UpdateCapsule();
         var capsule = character.Capsule;
@@ -190,6 +197,8 @@ public sealed class PhysicsWorld
         callbacks.CharacterTouched(character, result.Contacts);
         return result.Flags;
     }
+
+    internal static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     internal void Step(float dt)
     {

@@ -140,6 +140,21 @@ public sealed class CharacterControllerTests
     }
 
     [Fact]
+    public void Ignores_a_move_by_a_non_finite_motion_and_logs_it_once()
+    {
+        var (player, controller, _) = Character(Vector3.Zero);
+        using var host = Run(Floor(), player);
+        host.Step(3);
+        var before = player.Transform.Position;
+        controller.Move(new Vector3(float.NaN, 0, 0));
+        controller.Move(new Vector3(0, float.PositiveInfinity, 0));
+        Assert.Equal(before, player.Transform.Position);
+        Assert.Single(host.Recorder.Lines(Sortie.Platform.Logging.LogLevel.Error));
+        host.Step(3);
+        Assert.True(controller.IsGrounded);
+    }
+
+    [Fact]
     public void Walks_through_a_collider_it_ignores()
     {
         var (player, controller, walker) = Character(Vector3.Zero);

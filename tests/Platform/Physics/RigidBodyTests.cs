@@ -74,6 +74,27 @@ public sealed class RigidBodyTests
     }
 
     [Fact]
+    public void A_body_hitting_a_character_and_a_character_walking_into_a_body_report_once_on_both_sides()
+    {
+        var (player, controller, walker) = Character(Vector3.Zero);
+        var playerLog = player.AddComponent<Recorder>();
+        var (falling, fallingBody) = Ball(new Vector3(0.3f, 3, 0));
+        fallingBody.Bounciness = 0;
+        var fallingLog = falling.AddComponent<Recorder>();
+        var (resting, _) = Ball(new Vector3(0, 0.25f, -3));
+        var restingLog = resting.AddComponent<Recorder>();
+        using var host = Run(Floor(), player, falling, resting);
+        host.Step(100);
+        Assert.Single(playerLog.Collisions, c => c.Other.Object == falling);
+        Assert.Single(fallingLog.Collisions, c => c.Other == controller.Collider);
+
+        walker.Velocity = new Vector3(0, 0, -2);
+        host.Step(60);
+        Assert.Single(playerLog.Collisions, c => c.Other.Object == resting);
+        Assert.Single(restingLog.Collisions, c => c.Other == controller.Collider);
+    }
+
+    [Fact]
     public void Ignored_pairs_pass_through_each_other()
     {
         var floor = Floor();
