@@ -1,18 +1,19 @@
 #!/usr/bin/env bash
-# Runs the whole test suite on a fresh machine: installs what the window tests need, then every test project.
+# Runs the whole test suite on a fresh machine: installs what the window and preferences tests need, then every test project.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
 need=()
 command -v Xvfb >/dev/null 2>&1 || need+=(xvfb)
 command -v ffmpeg >/dev/null 2>&1 || need+=(ffmpeg)
+command -v strace >/dev/null 2>&1 || need+=(strace)
 [ -e /usr/lib/x86_64-linux-gnu/dri/swrast_dri.so ] || [ -e /usr/lib/aarch64-linux-gnu/dri/swrast_dri.so ] || need+=(libgl1-mesa-dri)
 if [ ${#need[@]} -gt 0 ]; then
   if [ "$(id -u)" = 0 ]; then
     apt-get update -qq
     DEBIAN_FRONTEND=noninteractive apt-get install -y -qq "${need[@]}" >/dev/null
   else
-    echo "tests/run.sh: please install: ${need[*]} (the window tests need them)" >&2
+    echo "tests/run.sh: please install: ${need[*]} (the window and preferences tests need them)" >&2
   fi
 fi
 

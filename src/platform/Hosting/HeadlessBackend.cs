@@ -7,13 +7,11 @@ namespace Sortie.Platform.Hosting;
 /// <summary>Input from a script instead of devices, and no drawing.</summary>
 public sealed class HeadlessBackend : IEngineBackend
 {
-    private static readonly Key[] allKeys = Enum.GetValues<Key>();
-    private static readonly MouseButton[] allMouseButtons = Enum.GetValues<MouseButton>();
     private static readonly GamepadAxis[] allAxes = Enum.GetValues<GamepadAxis>();
     private static readonly GamepadButton[] allPadButtons = Enum.GetValues<GamepadButton>();
 
-    private readonly HashSet<Key> keys = [];
-    private readonly HashSet<MouseButton> mouseButtons = [];
+    private readonly bool[] keys = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] mouseButtons = new bool[Enum.GetValues<MouseButton>().Length];
     private readonly List<TouchPoint> touches = [];
 
     public Vector2 MousePosition { get; set; } = new(640, 360);
@@ -30,17 +28,9 @@ public sealed class HeadlessBackend : IEngineBackend
 
     public int FramesRendered { get; private set; }
 
-    public void SetKey(Key key, bool down)
-    {
-        if (down) keys.Add(key);
-        else keys.Remove(key);
-    }
+    public void SetKey(Key key, bool down) => keys[(int)key] = down;
 
-    public void SetMouseButton(MouseButton button, bool down)
-    {
-        if (down) mouseButtons.Add(button);
-        else mouseButtons.Remove(button);
-    }
+    public void SetMouseButton(MouseButton button, bool down) => mouseButtons[(int)button] = down;
 
     public void SetTouches(params TouchPoint[] points)
     {
@@ -52,8 +42,8 @@ public sealed class HeadlessBackend : IEngineBackend
     {
         input.BeginFrame();
         input.ScreenSize = ScreenSize;
-        foreach (var key in allKeys) input.SetKey(key, keys.Contains(key));
-        foreach (var button in allMouseButtons) input.SetMouseButton(button, mouseButtons.Contains(button));
+        for (int i = 0; i < keys.Length; i++) input.Keys.Set(i, keys[i]);
+        for (int i = 0; i < mouseButtons.Length; i++) input.MouseButtons.Set(i, mouseButtons[i]);
         input.MouseDelta = PendingMouseDelta;
         input.Wheel = PendingWheel;
         PendingMouseDelta = Vector2.Zero;

@@ -1,0 +1,52 @@
+using System.Runtime.InteropServices;
+
+namespace Sortie.Platform.Prefs;
+
+/// <summary>The real file operations of the preferences store.</summary>
+public sealed class DiskFileSystem : IPrefsFileSystem
+{
+    public PathKind Kind(string path) =>
+        File.Exists(path) ? PathKind.File : Directory.Exists(path) ? PathKind.Folder : PathKind.Missing;
+
+    public byte[] Read(string path, int limit)
+    {
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
+        var bytes = new byte[(int)Math.Min(file.Length, limit)];
+        file.ReadExactly(bytes);
+        return bytes;
+    }
+
+    public void CreateFolder(string path) => Directory.CreateDirectory(path);
+
+    // Unbuffered, so a write is one system call and nothing is left to flush at close.
+    public Stream Create(string path) => new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
+
+    public void Write(Stream file, ReadOnlySpan<byte> bytes) => file.Write(bytes);
+
+    public void FlushToDisk(Stream file) => ((FileStream)file).Flush(flushToDisk: true);
+
+    public void Close(Stream file) => file.Dispose();
+
+    public void Move(string source, string destination, bool overwrite) => File.Move(source, destination, overwrite);
+
+    public void SyncFolder(string folder)
+    {
+        // Windows has no folder handle to sync, and NTFS journals renames itself.
+        if (OperatingSystem.IsWindows()) return;
+        int fd = LibC.Open(folder, LibC.ReadOnly);
+        if (fd < 0) throw Failure("open", folder);
+        try
+        {
+            if (LibC.Fsync(fd) != 0) throw Failure("fsync", folder);
+        }
+        finally
+        {
+            LibC.Close(fd);
+        }
+    }
+
+    public void Delete(string path) => File.Delete(path);
+
+    private static IOException Failure(string call, string folder) =>
+        new($"{call} of folder {folder} failed: {Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError())}");
+}

@@ -1,0 +1,207 @@
+using System.Globalization;
+using System.Text.Json;
+using Sortie.Platform.Logging;
+
+namespace Sortie.Platform.Prefs;
+
+/// <summary>
+/// The preferences store on a folder, safe against crashes: a write is in memory at once and on disk by the
+/// end of the frame. A save writes the whole map to a temporary file, syncs it, renames it over the file and
+/// syncs the folder, so the file on disk is always a complete old or new version. A damaged file is moved
+/// aside (never written over) and the store starts empty. Saves run on the main thread.
+/// </summary>
+public sealed class FilePreferences : MemoryPreferences
+{
+    /// <summary>The file's name inside the folder.</summary>
+    public const string FileName = "prefs.json";
+
+    /// <summary>Files above this size are treated as damaged without being parsed.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
+    private readonly IPrefsFileSystem files;
+    private readonly TimeProvider clock;
+    private readonly PrefsFileFormat format = new();
+    private bool savesBlocked;
+    private int failedSaves;
+
+    /// <summary>Opens the store on a folder (created at the first save) and loads its file.</summary>
+    public FilePreferences(string folder, IPrefsFileSystem? files = null, TimeProvider? clock = null)
+    {
+        Folder = Path.GetFullPath(folder);
+        FilePath = Path.Combine(Folder, FileName);
+        TempPath = FilePath + ".tmp";
+        this.files = files ?? new DiskFileSystem();
+        this.clock = clock ?? TimeProvider.System;
+        Load();
+    }
+
+    /// <summary>The folder holding the file.</summary>
+    public string Folder { get; }
+
+    /// <summary>The preferences file.</summary>
+    public string FilePath { get; }
+
+    /// <summary>The file a save writes before renaming it over <see cref="FilePath"/>.</summary>
+    public string TempPath { get; }
+
+    public override void EndOfFrame()
+    {
+        if (Dirty) Save();
+    }
+
+    /// <summary>
+    /// Saves now if anything changed; false when the save failed (one error line per run of failures; the
+    /// values stay in memory and the next save writes everything again) or saving is off for this run.
+    /// </summary>
+    public bool Save()
+    {
+        if (savesBlocked) return false;
+        try
+        {
+            ReadOnlyMemory<byte> bytes;
+            lock (Gate)
+            {
+                if (!Dirty) return true;
+                bytes = format.Write(Values);
+                Dirty = false;
+            }
+            WriteFile(bytes.Span);
+        }
+        catch (Exception ex)
+        {
+            lock (Gate) Dirty = true;
+            RemoveTemp();
+            if (failedSaves++ == 0) Log.Error($"Could not save preferences to {FilePath} ({ex.Message}); the values stay in memory and the next frame tries again.");
+            return false;
+        }
+        if (failedSaves > 0) Log.Info($"Saved preferences to {FilePath} again after {failedSaves} failed attempts.");
+        failedSaves = 0;
+        return true;
+    }
+
+    private void WriteFile(ReadOnlySpan<byte> bytes)
+    {
+        // A file the next launch would refuse to read is worse than keeping the old one.
+        if (bytes.Length > MaxFileBytes) throw new InvalidDataException($"they take {bytes.Length} bytes, more than the {MaxFileBytes} a load accepts");
+        EnsureFolder();
+        var file = files.Create(TempPath);
+        try
+        {
+            files.Write(file, bytes);
+            files.FlushToDisk(file);
+            files.Close(file);
+        }
+        finally
+        {
+            // Releases the handle when a step failed; nothing left to do after a good close.
+            file.Dispose();
+        }
+        files.Move(TempPath, FilePath, overwrite: true);
+        files.SyncFolder(Folder);
+    }
+
+    private void EnsureFolder()
+    {
+        if (files.Kind(Folder) == PathKind.Folder) return;
+        files.CreateFolder(Folder);
+        // A new folder's own entry lives in its parent.
+        var parent = Path.GetDirectoryName(Folder);
+        if (parent != null) files.SyncFolder(parent);
+    }
+
+    private void RemoveTemp()
+    {
+        try
+        {
+            if (files.Kind(TempPath) == PathKind.File) files.Delete(TempPath);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Never read, and the next save truncates it.
+        }
+    }
+
+    private void Load()
+    {
+        RemoveLeftoverTemp();
+        var kind = files.Kind(FilePath);
+        if (kind == PathKind.Missing) return;
+        if (kind == PathKind.Folder)
+        {
+            BlockSaves($"Preferences file {FilePath} is a folder, not a file; starting with empty preferences, which this run cannot save.");
+            return;
+        }
+        byte[] bytes;
+        try
+        {
+            bytes = files.Read(FilePath, MaxFileBytes + 1);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            BlockSaves($"Could not read preferences file {FilePath} ({ex.Message}); starting with empty preferences, which this run will not save, so the file stays as it is.");
+            return;
+        }
+        try
+        {
+            var loaded = Parse(bytes);
+            lock (Gate)
+                foreach (var (key, value) in loaded) Values[key] = value;
+        }
+        catch (Exception ex) when (ex is JsonException or InvalidDataException or InvalidOperationException)
+        {
+            MoveAside(ex.Message);
+        }
+    }
+
+    private static Dictionary<string, PrefValue> Parse(byte[] bytes)
+    {
+        if (bytes.Length > MaxFileBytes) throw new InvalidDataException($"it is larger than {MaxFileBytes} bytes");
+        return PrefsFileFormat.Read(bytes);
+    }
+
+    private void RemoveLeftoverTemp()
+    {
+        if (files.Kind(TempPath) != PathKind.File) return;
+        try
+        {
+            files.Delete(TempPath);
+            Log.Info($"Removed {TempPath}, left by a save that did not finish.");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Info($"Could not remove {TempPath} ({ex.Message}); it is never read, and the next save replaces it.");
+        }
+    }
+
+    private void MoveAside(string reason)
+    {
+        try
+        {
+            var copy = FreeCorruptPath();
+            files.Move(FilePath, copy, overwrite: false);
+            Log.Error($"Preferences file {FilePath} is damaged ({reason}); moved it to {copy} and started with empty preferences.");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            BlockSaves($"Preferences file {FilePath} is damaged ({reason}) and could not be moved aside ({ex.Message}); starting with empty preferences, which this run will not save, so the file stays as it is.");
+        }
+    }
+
+    // prefs.json.<UTC time>.corrupt, then .1.corrupt, .2.corrupt ... within the same second.
+    private string FreeCorruptPath()
+    {
+        var stamp = clock.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        for (int n = 0; n < 10_000; n++)
+        {
+            var path = n == 0 ? $"{FilePath}.{stamp}.corrupt" : $"{FilePath}.{stamp}.{n}.corrupt";
+            if (files.Kind(path) == PathKind.Missing) return path;
+        }
+        throw new IOException("no free name for the copy");
+    }
+
+    private void BlockSaves(string message)
+    {
+        savesBlocked = true;
+        Log.Error(message);
+    }
+}
