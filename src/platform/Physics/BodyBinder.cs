@@ -149,8 +149,9 @@ internal sealed class BodyBinder(World world)
     public void SyncOwnBody(Collider c)
     {
         var scale = c.Transform.LossyScale;
-        if (scale != c.SyncedScale)
+        if (scale != c.SyncedScale || c.ShapeChanged)
         {
+            c.ShapeChanged = false;
             c.Body!.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
             c.Shape = c.CreateShape(scale);
             c.SyncedScale = scale;

@@ -73,8 +73,10 @@ public sealed class CharacterController : Component
     internal void UpdateCapsule()
     {
         var c = Capsule;
+        float height = MathF.Max(Height, 2 * WorldRadius);
+        if (c.Radius != WorldRadius || c.Height != height || c.Center != Center) c.ShapeChanged = true;
         c.Radius = WorldRadius;
-        c.Height = MathF.Max(Height, 2 * WorldRadius);
+        c.Height = height;
         c.Center = Center;
         c.Layer = Layer;
         c.ContactMask = CollisionMask;

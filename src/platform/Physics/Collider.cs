@@ -37,6 +37,9 @@ public abstract class Collider : Component
     /// <summary>The character this collider is the capsule of, if it is one.</summary>
     internal CharacterController? Character;
 
+    /// <summary>The shape's size changed (a character crouched): it is rebuilt at the next sync.</summary>
+    internal bool ShapeChanged;
+
     internal int SyncedVersion;
 
     internal Vector3 SyncedScale;

@@ -155,6 +155,25 @@ public sealed class CharacterControllerTests
     }
 
     [Fact]
+    public void Its_capsule_is_in_the_world_and_follows_a_change_of_stance()
+    {
+        var (player, controller, _) = Character(Vector3.Zero);
+        using var host = Run(Floor(), player);
+        host.Step(3);
+        var physics = host.Engine.Physics;
+        var head = new Vector3(-2, 1.5f, 0);
+        Assert.True(physics.Raycast(head, Vector3.UnitX, 4, out var hit, Layers.Mask(Layers.Player)));
+        Assert.Same(controller.Collider, hit.Collider);
+        Assert.Same(player, hit.Collider.Object);
+
+        controller.Height = 1f;
+        controller.Center = new Vector3(0, 0.5f, 0);
+        host.Step(2);
+        Assert.False(physics.Raycast(head, Vector3.UnitX, 4, out _, Layers.Mask(Layers.Player)));
+        Assert.True(physics.Raycast(head with { Y = 0.7f }, Vector3.UnitX, 4, out _, Layers.Mask(Layers.Player)));
+    }
+
+    [Fact]
     public void Walks_through_a_collider_it_ignores()
     {
         var (player, controller, walker) = Character(Vector3.Zero);
