@@ -64,6 +64,33 @@ public sealed class CharacterControllerTests
         }
     }
 
+    [Fact]
+    public void Keeps_to_the_ground_walking_down_steps_climbs_back_and_falls_off_a_ledge()
+    {
+        var (player, controller, walker) = Character(new Vector3(0, 1.2f, 0));
+        var top = Box("Top", new Vector3(0, 0.6f, 0), new Vector3(4, 1.2f, 4));
+        var steps = Enumerable.Range(1, 3).Select(i => Box("Step", new Vector3(0, 0.6f - 0.15f * i, -1 - 2 * i), new Vector3(4, 1.2f - 0.3f * i, 2)));
+        using var host = Run([Floor(), top, .. steps, player]);
+        host.Step(5);
+        walker.Velocity = new Vector3(0, 0, -4);
+        int airborne = 0;
+        host.StepUntil(() =>
+        {
+            if (!controller.IsGrounded) airborne++;
+            return player.Transform.Position.Z < -9f;
+        }, 200);
+        Assert.Equal(0, airborne);
+        Assert.InRange(player.Transform.Position.Y, 0f, 0.05f);
+
+        // Back up the steps, then off the top's far side: 1.2 m, more than the step offset and the radius.
+        walker.Velocity = new Vector3(0, 0, 4);
+        Assert.True(host.StepUntil(() => player.Transform.Position.Z > 2.5f, 200));
+        host.Step(2);
+        Assert.False(controller.IsGrounded);
+        Assert.True(host.StepUntil(() => controller.IsGrounded, 100));
+        Assert.InRange(player.Transform.Position.Y, 0f, 0.05f);
+    }
+
     [Theory]
     [InlineData(30f, true)]
     [InlineData(60f, false)]
