@@ -85,4 +85,6 @@ public sealed class CharacterController : Component
     protected internal override void OnEnabled() => Engine.Physics.Register(this);
 
     protected internal override void OnDisabled() => Engine.Physics.Unregister(this);
+
+    protected internal override void OnDestroyed() => Object.Engine?.Physics.Forget(Capsule);
 }

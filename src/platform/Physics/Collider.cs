@@ -40,6 +40,9 @@ public abstract class Collider : Component
     /// <summary>The shape's size changed (a character crouched): it is rebuilt at the next sync.</summary>
     internal bool ShapeChanged;
 
+    /// <summary>Colliders it was told to pass through, so the pairs go when it is destroyed.</summary>
+    internal List<Collider>? IgnoredWith;
+
     internal int SyncedVersion;
 
     internal Vector3 SyncedScale;
@@ -59,4 +62,6 @@ public abstract class Collider : Component
     protected internal override void OnEnabled() => Engine.Physics.Register(this);
 
     protected internal override void OnDisabled() => Engine.Physics.Unregister(this);
+
+    protected internal override void OnDestroyed() => Object.Engine?.Physics.Forget(this);
 }

@@ -7,8 +7,8 @@ namespace Sortie.Platform.Physics;
 
 /// <summary>
 /// The scene's physics on a Jitter2 world: colliders, triggers, rigid bodies, characters and queries.
-/// Static colliders follow their objects at each step, moving ones before every query too; a step simulates the rigid bodies, then
-/// reports the contacts that began and the trigger entries.
+/// Static colliders follow their objects at each step, moving ones before every query too. A step
+/// simulates the rigid bodies, then reports the contacts that began and the trigger entries.
 /// </summary>
 public sealed class PhysicsWorld
 {
@@ -21,7 +21,6 @@ public sealed class PhysicsWorld
     private readonly CharacterMotor motor;
     private readonly PhysicsCallbacks callbacks;
     private readonly List<Collider> colliders = [];
-    private readonly List<CharacterController> characters = [];
     private readonly HashSet<(Collider, Collider)> ignored = [];
     private int nextId;
 
@@ -85,7 +84,6 @@ public sealed class PhysicsWorld
 
     internal void Register(CharacterController character)
     {
-        characters.Add(character);
         character.UpdateCapsule();
         Register(character.Capsule);
         binder.MarkMoving(character.Capsule);
@@ -93,7 +91,6 @@ public sealed class PhysicsWorld
 
     internal void Unregister(CharacterController character)
     {
-        characters.Remove(character);
         Unregister(character.Capsule);
         character.Touching.Clear();
     }
@@ -101,8 +98,26 @@ public sealed class PhysicsWorld
     /// <summary>Makes two colliders pass through each other (or collide again): contacts, character moves and triggers.</summary>
     public void IgnoreCollision(Collider a, Collider b, bool ignore = true)
     {
-        if (ignore) { ignored.Add((a, b)); ignored.Add((b, a)); }
-        else { ignored.Remove((a, b)); ignored.Remove((b, a)); }
+        if (ignore && ignored.Add((a, b)))
+        {
+            ignored.Add((b, a));
+            (a.IgnoredWith ??= []).Add(b);
+            (b.IgnoredWith ??= []).Add(a);
+        }
+        else if (!ignore && ignored.Remove((a, b)))
+        {
+            ignored.Remove((b, a));
+            a.IgnoredWith?.Remove(b);
+            b.IgnoredWith?.Remove(a);
+        }
+    }
+
+    /// <summary>Drops a destroyed collider's ignore pairs, so a mission's thrown grenades do not pile up.</summary>
+    internal void Forget(Collider collider)
+    {
+        var partners = collider.IgnoredWith;
+        if (partners == null) return;
+        for (int i = partners.Count - 1; i >= 0; i--) IgnoreCollision(collider, partners[i], ignore: false);
     }
 
     /// <summary>Whether the pair was made to pass through each other.</summary>

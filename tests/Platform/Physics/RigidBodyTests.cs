@@ -100,9 +100,16 @@ public sealed class RigidBodyTests
         var floor = Floor();
         var (ball, _) = Ball(new Vector3(0, 2, 0));
         using var host = Run(floor, ball);
-        host.Engine.Physics.IgnoreCollision(ball.GetComponent<SphereCollider>()!, floor.GetComponent<BoxCollider>()!);
+        var sphere = ball.GetComponent<SphereCollider>()!;
+        var physics = host.Engine.Physics;
+        physics.IgnoreCollision(sphere, floor.GetComponent<BoxCollider>()!);
         host.Step(50);
         Assert.True(ball.Transform.Position.Y < -1f);
+
+        // A destroyed collider's pairs are dropped.
+        host.Engine.Destroy(ball);
+        host.Step();
+        Assert.False(physics.IsIgnored(sphere, floor.GetComponent<BoxCollider>()!));
     }
 
     [Fact]
