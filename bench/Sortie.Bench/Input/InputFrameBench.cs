@@ -17,6 +17,7 @@ namespace Sortie.Bench.Input;
 [MemoryDiagnoser]
 public class InputFrameBench
 {
+    private readonly TouchPoint[] fingers = new TouchPoint[2];
     private HeadlessHost host = null!;
     private int frame;
 
@@ -35,12 +36,15 @@ public class InputFrameBench
             player.AddComponent<ShooterPlayer>();
             player.AddComponent<InputControl>();
             return [controls, player];
-        }));
+        }), contentRoot: ContentFolder());
         host.LoadScene(2);
-        TouchControls.Current!.Mode = Mode;
         host.HoldKey(Key.W);
         host.HoldKey(Key.D);
-        host.Step(30);
+        host.Step(2);
+        // Fingers that touch down after the keys switch to touch mode.
+        for (int i = 0; i < 30; i++) Frame();
+        TouchControls.Current!.Mode = Mode;
+        if (Mode == InputMode.Touch && !TouchControls.Current.ControlsShowing) throw new InvalidOperationException("The on-screen controls are not showing.");
     }
 
     [GlobalCleanup]
@@ -52,9 +56,20 @@ public class InputFrameBench
         frame++;
         float wobble = MathF.Sin(frame * 0.1f) * 40f;
         if (Mode == InputMode.Touch)
-            host.Backend.SetTouches(new TouchPoint(1, new Vector2(190 + wobble, 530)), new TouchPoint(2, new Vector2(800 + wobble, 300)));
-        else
-            host.Backend.PendingMouseDelta = new Vector2(wobble, 1);
+        {
+            fingers[0] = new TouchPoint(1, new Vector2(190 + wobble, 530));
+            fingers[1] = new TouchPoint(2, new Vector2(800 + wobble, 300));
+            host.Backend.SetTouches(fingers);
+        }
+        else host.Backend.PendingMouseDelta = new Vector2(wobble, 1);
         host.Engine.Frame(1f / 60f);
+    }
+
+    /// <summary>The checkout's content folder, above wherever the benchmark runs.</summary>
+    private static string ContentFolder()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (Directory.Exists(Path.Combine(dir.FullName, "content", "input"))) return Path.Combine(dir.FullName, "content");
+        throw new InvalidOperationException("No content folder above " + AppContext.BaseDirectory);
     }
 }

@@ -231,17 +231,19 @@ public sealed class InputControl : Component, IPlayerInput
     // D-pad down already reported.
     private bool xbdpDstate;
 
-    private readonly MissedPresses missed = new();
+    private readonly StepEdges edges = new();
     private bool steppedThisFrame;
-    private float missedWheel;
-    private bool reportedNoSource;
 
     /// <summary>Where the names are read; null for the scene's touch controls (tests give a fake).</summary>
     public INamedInput? Source { get; set; }
 
     protected override void OnCreated() => deadzone = 0.2f;
 
-    protected override void OnFirstRun() => player = GetComponent<ShooterPlayer>();
+    protected override void OnFirstRun()
+    {
+        player = GetComponent<ShooterPlayer>();
+        if (Source == null && TouchControls.Current == null) AddTouchControls();
+    }
 
     protected override void OnPhysicsStep()
     {
@@ -250,41 +252,36 @@ public sealed class InputControl : Component, IPlayerInput
         if (player == null || player.Restarting || controls == null)
         {
             fireHold = false;
-            ForgetMissedInput();
-            if (controls == null) ReportNoSource();
+            edges.Forget();
             return;
         }
-        missed.Inner = controls;
-        INamedInput input = missed;
+        edges.BeginStep(controls, Engine.Time.FrameCount);
+        var input = edges;
         ReadDirectionButtons(input);
         moveInput = ApplyDeadzone(new Vector2(input.GetAxis("Joystick Move X"), input.GetAxis("Joystick Move Y")));
         lookInput = ApplyDeadzone(new Vector2(AccelerateInput(input.GetAxis("Joystick Look X")), AccelerateInput(input.GetAxis("Joystick Look Y"))));
         CombineMovement();
-        lookX = input.GetAxisRaw("Mouse X") + lookInput.X;
-        lookY = input.GetAxisRaw("Mouse Y") + lookInput.Y;
+        lookX = input.Motion("Mouse X", raw: true) + lookInput.X;
+        lookY = input.Motion("Mouse Y", raw: true) + lookInput.Y;
         fireHold = input.GetAxisRaw("Xbox R Trigger") > TriggerThreshold || input.GetButton("Fire");
         zoomHold = input.GetAxisRaw("Xbox L Trigger") > TriggerThreshold || input.GetButton("Zoom");
         ReadDpadX(input.GetAxis("Xbox Dpad X"));
         ReadDpadY(input.GetAxis("Xbox Dpad Y"));
-        mouseWheel = input.GetAxis("Mouse Scroll Wheel") + missedWheel;
+        mouseWheel = input.Motion("Mouse Scroll Wheel", raw: false);
         ReadButtons(input);
-        ForgetMissedInput();
+        edges.EndStep();
     }
 
     /// <summary>
-    /// Keeps the presses and wheel turns of a frame that ran no physics step for the next step; a frozen game
-    /// (behind a dialog) keeps none, so clicks on the dialog never reach the player.
+    /// Keeps the presses, releases and mouse motion of a frame that ran no physics step for the next step; a
+    /// frozen game (behind a dialog) keeps none, so clicks on the dialog never reach the player.
     /// </summary>
     protected override void OnFrame()
     {
-        if (!steppedThisFrame && missed.Inner != null)
+        if (!steppedThisFrame)
         {
-            if (Engine.Time.TimeScale < MinimumCarryTimeScale) ForgetMissedInput();
-            else
-            {
-                missed.KeepFrame();
-                missedWheel += missed.Inner.GetAxis("Mouse Scroll Wheel");
-            }
+            if (Engine.Time.TimeScale < MinimumCarryTimeScale) edges.Forget();
+            else edges.KeepFrame();
         }
         steppedThisFrame = false;
     }
@@ -395,17 +392,13 @@ public sealed class InputControl : Component, IPlayerInput
         selectWeap0Press = input.GetButtonDown("Select Weapon 0");
     }
 
-    private void ForgetMissedInput()
+    // A scene with a player but no controls of its own (a test arena) gets the default ones.
+    private void AddTouchControls()
     {
-        missed.Clear();
-        missedWheel = 0f;
-    }
-
-    private void ReportNoSource()
-    {
-        if (reportedNoSource) return;
-        reportedNoSource = true;
-        Log.Error($"InputControl on '{Object.Path}': the scene has no touch controls; the player's input is ignored.");
+        var controls = new SceneObject("Touch Controls");
+        controls.AddComponent<TouchControls>();
+        Engine.AddRoot(controls);
+        Log.Info($"InputControl on '{Object.Path}': the scene has no touch controls; added the default ones.");
     }
 
     float IPlayerInput.MoveX => moveX;

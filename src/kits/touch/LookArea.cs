@@ -13,7 +13,7 @@ public sealed class LookArea : OnScreenControl
     private Vector2 motion;
     private Vector2 value;
 
-    public LookArea(TouchControlSpec spec) : base(spec) => Image.Color = Color.Clear;
+    public LookArea(TouchControlDefinition definition) : base(definition) => Image.Color = Color.Clear;
 
     public override float Axis(int index) => index == 0 ? value.X : value.Y;
 
@@ -29,7 +29,7 @@ public sealed class LookArea : OnScreenControl
 
     public override void EndFrame(float uiScale)
     {
-        var scaled = motion / MathF.Max(0.01f, uiScale) * Spec.Sensitivity;
+        var scaled = motion / MathF.Max(0.01f, uiScale) * Definition.Sensitivity;
         value = new Vector2(scaled.X, -scaled.Y);
     }
 }

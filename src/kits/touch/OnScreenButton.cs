@@ -13,16 +13,16 @@ public sealed class OnScreenButton : OnScreenControl
     private bool held;
     private bool wasHeld;
 
-    public OnScreenButton(TouchControlSpec spec) : base(spec)
+    public OnScreenButton(TouchControlDefinition definition) : base(definition)
     {
         Image.Color = idleColor;
-        Image.CornerRadius = MathF.Min(spec.Size.X, spec.Size.Y) / 2;
+        Image.CornerRadius = MathF.Min(definition.Size.X, definition.Size.Y) / 2;
         Image.BorderColor = new Color(0.93f, 0.88f, 0.72f, 0.8f);
         Image.BorderWidth = 3;
-        if (spec.Label.Length == 0) return;
+        if (definition.Label.Length == 0) return;
         var text = AddChild("Label", Vector2.Zero).AddComponent<UiText>();
-        text.Text = spec.Label;
-        text.FontSize = MathF.Max(14, MathF.Min(spec.Size.X, spec.Size.Y) * 0.2f);
+        text.Text = definition.Label;
+        text.FontSize = MathF.Max(14, MathF.Min(definition.Size.X, definition.Size.Y) * 0.2f);
     }
 
     public override bool Held => held;

@@ -14,20 +14,20 @@ public abstract class OnScreenControl
     /// <summary>No finger on the control.</summary>
     public const int NoFinger = int.MinValue;
 
-    protected OnScreenControl(TouchControlSpec spec)
+    protected OnScreenControl(TouchControlDefinition definition)
     {
-        Spec = spec;
-        Object = new SceneObject(spec.Name);
+        Definition = definition;
+        Object = new SceneObject(definition.Name);
         Rect = Object.AddComponent<UiRect>();
-        Rect.AnchorMin = spec.AnchorMin;
-        Rect.AnchorMax = spec.AnchorMax;
-        Rect.Position = spec.Position;
-        Rect.Size = spec.Size;
+        Rect.AnchorMin = definition.AnchorMin;
+        Rect.AnchorMax = definition.AnchorMax;
+        Rect.Position = definition.Position;
+        Rect.Size = definition.Size;
         Image = Object.AddComponent<UiImage>();
         Image.RaycastTarget = false;
     }
 
-    public TouchControlSpec Spec { get; }
+    public TouchControlDefinition Definition { get; }
 
     /// <summary>The control's widget object (below the controls' canvas).</summary>
     public SceneObject Object { get; }
@@ -99,10 +99,10 @@ public abstract class OnScreenControl
     }
 
     /// <summary>The control for a layout entry.</summary>
-    public static OnScreenControl Create(TouchControlSpec spec) => spec.Kind switch
+    public static OnScreenControl Create(TouchControlDefinition definition) => definition.Kind switch
     {
-        TouchControlKind.Stick => new OnScreenStick(spec),
-        TouchControlKind.Button => new OnScreenButton(spec),
-        _ => new LookArea(spec),
+        TouchControlKind.Stick => new OnScreenStick(definition),
+        TouchControlKind.Button => new OnScreenButton(definition),
+        _ => new LookArea(definition),
     };
 }

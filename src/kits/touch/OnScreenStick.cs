@@ -13,14 +13,14 @@ public sealed class OnScreenStick : OnScreenControl
     private readonly UiRect knob;
     private Vector2 value;
 
-    public OnScreenStick(TouchControlSpec spec) : base(spec)
+    public OnScreenStick(TouchControlDefinition definition) : base(definition)
     {
-        float round = MathF.Min(spec.Size.X, spec.Size.Y) / 2;
+        float round = MathF.Min(definition.Size.X, definition.Size.Y) / 2;
         Image.Color = baseColor;
         Image.CornerRadius = round;
         Image.BorderColor = new Color(1, 1, 1, 0.45f);
         Image.BorderWidth = 3;
-        var knobObject = AddChild("Knob", spec.Size * 0.42f);
+        var knobObject = AddChild("Knob", definition.Size * 0.42f);
         knob = knobObject.GetComponent<UiRect>()!;
         var image = knobObject.AddComponent<UiImage>();
         image.Color = knobColor;
@@ -46,7 +46,7 @@ public sealed class OnScreenStick : OnScreenControl
 
     public override void EndFrame(float uiScale)
     {
-        float radius = MathF.Min(Spec.Size.X, Spec.Size.Y) / 2;
+        float radius = MathF.Min(Definition.Size.X, Definition.Size.Y) / 2;
         knob.Position = new Vector2(value.X, -value.Y) * radius;
     }
 }

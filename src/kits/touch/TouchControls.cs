@@ -1,5 +1,6 @@
 using Sortie.Platform.Core;
 using Sortie.Platform.Input;
+using Sortie.Platform.Prefs;
 using Sortie.Platform.Services;
 using Sortie.Platform.UI;
 
@@ -48,7 +49,10 @@ public sealed class TouchControls : Component, INamedInput
     /// <summary>The scene's touch controls, set when they are created.</summary>
     public static TouchControls? Current { get; private set; }
 
-    /// <summary>The folder of the player's own bindings file; null for the player's config folder.</summary>
+    /// <summary>
+    /// The folder of the player's own bindings file; null for the player's config folder. The desktop sets it
+    /// to the preferences folder (which --prefs moves); tests to a folder of their own.
+    /// </summary>
     public static string? ConfigFolder { get; set; }
 
     /// <summary>The device the player used last. Starts as touch on Android, keyboard and mouse elsewhere.</summary>
@@ -75,13 +79,13 @@ public sealed class TouchControls : Component, INamedInput
     public IReadOnlyList<OnScreenControl> Controls => controls;
 
     /// <summary>Whether the on-screen controls are showing (and answer the names they carry).</summary>
-    public bool ControlsShowing => canvas.ActiveSelf;
+    public bool ControlsShowing => canvas.ActiveInScene;
 
     protected override void OnCreated()
     {
         Current = this;
         Mode = Engine.Services.Platform == RunningPlatform.Android ? InputMode.Touch : InputMode.KeyboardMouse;
-        var playerFile = Path.Combine(ConfigFolder ?? PlayerConfigFolder.Resolve(), PlayerBindingsFileName);
+        var playerFile = Path.Combine(ConfigFolder ?? AppFolders.Resolve().Config, PlayerBindingsFileName);
         device = new DeviceInput(Engine.Input, BindingsLoader.Load(Engine.Content.Resolve(BindingsFile), playerFile));
         BuildControls(TouchLayout.Load(Engine.Content.Resolve(LayoutFile)));
     }
@@ -132,29 +136,29 @@ public sealed class TouchControls : Component, INamedInput
     private bool OnScreenAxis(string name, out OnScreenControl control, out int axis)
     {
         (control, axis) = (null!, 0);
-        if (!canvas.ActiveSelf || !axisControls.TryGetValue(name, out var entry)) return false;
+        if (!ControlsShowing || !axisControls.TryGetValue(name, out var entry)) return false;
         (control, axis) = entry;
         return true;
     }
 
     private bool OnScreenButton(string name, out OnScreenControl control) =>
-        buttonControls.TryGetValue(name, out control!) && canvas.ActiveSelf;
+        buttonControls.TryGetValue(name, out control!) && ControlsShowing;
 
     private void BuildControls(TouchLayout layout)
     {
         canvas = new SceneObject("Touch Controls Canvas", active: false);
         canvas.AddComponent<UiCanvas>().SortOrder = layout.SortOrder;
         canvas.AddComponent<UiRect>().Stretch();
-        foreach (var spec in layout.Controls)
+        foreach (var definition in layout.Controls)
         {
-            var control = OnScreenControl.Create(spec);
+            var control = OnScreenControl.Create(definition);
             canvas.AddChild(control.Object);
             controls.Add(control);
-            if (spec.Kind == TouchControlKind.Button) buttonControls[spec.Button] = control;
+            if (definition.Kind == TouchControlKind.Button) buttonControls[definition.Button] = control;
             else
             {
-                axisControls[spec.AxisX] = (control, 0);
-                axisControls[spec.AxisY] = (control, 1);
+                axisControls[definition.AxisX] = (control, 0);
+                axisControls[definition.AxisY] = (control, 1);
             }
         }
         canvas.SetParent(Object, keepWorldPosition: false);
@@ -244,8 +248,10 @@ public sealed class TouchControls : Component, INamedInput
         foreach (var control in controls) control.EndFrame(scale);
     }
 
+    // A finger that lands on a widget taking the pointer (a dialog, a button of the game) belongs to the UI.
     private void ClaimTopmost(TouchPoint finger)
     {
+        if (Engine.Ui.HitTest(finger.Position) != null) return;
         for (int i = controls.Count - 1; i >= 0; i--)
         {
             var control = controls[i];

@@ -21,7 +21,7 @@ public sealed class TouchLayout
     /// <summary>Draw order of the controls' canvas among the scene's canvases.</summary>
     public int SortOrder { get; init; }
 
-    public IReadOnlyList<TouchControlSpec> Controls { get; init; } = [];
+    public IReadOnlyList<TouchControlDefinition> Controls { get; init; } = [];
 
     public static TouchLayout Load(string file)
     {
@@ -57,9 +57,9 @@ public sealed class TouchLayout
         }
     }
 
-    private static List<TouchControlSpec> ReadControls(string file, JsonElement controls)
+    private static List<TouchControlDefinition> ReadControls(string file, JsonElement controls)
     {
-        var list = new List<TouchControlSpec>();
+        var list = new List<TouchControlDefinition>();
         int index = 0;
         foreach (var entry in controls.EnumerateArray())
         {
@@ -77,14 +77,14 @@ public sealed class TouchLayout
         return list;
     }
 
-    private static TouchControlSpec ReadControl(JsonElement entry)
+    private static TouchControlDefinition ReadControl(JsonElement entry)
     {
         if (entry.ValueKind != JsonValueKind.Object) throw new LayoutException("must be an object");
         var kind = ReadKind(entry);
         var anchor = Vector(entry, "anchor", new Vector2(0.5f, 0.5f));
         string button = kind == TouchControlKind.Button ? Text(entry, "button", required: true) : "";
         var (axisX, axisY) = kind == TouchControlKind.Button ? ("", "") : Axes(entry);
-        var spec = new TouchControlSpec
+        var definition = new TouchControlDefinition
         {
             Kind = kind,
             Name = Text(entry, "name", required: false) is { Length: > 0 } name ? name : button.Length > 0 ? button : axisX,
@@ -98,8 +98,8 @@ public sealed class TouchLayout
             Size = Vector(entry, "size", new Vector2(120, 120)),
             Sensitivity = Number(entry, "sensitivity", 0.2f),
         };
-        if (spec.Size.X < 0 || spec.Size.Y < 0) throw new LayoutException("\"size\" must not be negative");
-        return spec;
+        if (definition.Size.X < 0 || definition.Size.Y < 0) throw new LayoutException("\"size\" must not be negative");
+        return definition;
     }
 
     private static TouchControlKind ReadKind(JsonElement entry) => Text(entry, "kind", required: true) switch

@@ -1,4 +1,8 @@
+using Sortie.Game.Input;
+using Sortie.Kits.Shooter;
 using Sortie.Kits.Touch;
+using Sortie.Platform.Core;
+using Sortie.Platform.Hosting;
 using Sortie.Platform.Input;
 using Sortie.Platform.Logging;
 
@@ -21,6 +25,28 @@ public sealed class DefaultBindingsTests
         Assert.Empty(rig.Host.Recorder.Lines(LogLevel.Error));
         Assert.All(names, name => Assert.True(bindings.Knows(name), $"\"{name}\" has no default binding"));
         Assert.DoesNotContain(bindings.Buttons.Values.SelectMany(s => s), s => s.Kind == InputSourceKind.Key && s.Code == (int)Key.Escape);
+    }
+
+    [Fact]
+    public void A_player_in_a_scene_without_touch_controls_gets_the_default_ones_and_reads_the_keyboard()
+    {
+        TouchControls.ConfigFolder = Path.Combine(Path.GetTempPath(), "sortie-no-player-config");
+        using var host = new HeadlessHost(new FixtureScenes().Add(2, () =>
+        {
+            var player = new SceneObject("Player");
+            player.AddComponent<ShooterPlayer>();
+            player.AddComponent<InputControl>();
+            return [player];
+        }), contentRoot: ContentFolder());
+        host.FrameDuration = GameTime.FixedDeltaTime;
+        host.LoadScene(2);
+        host.Step();
+        Assert.NotNull(TouchControls.Current);
+        host.HoldKey(Key.W);
+        host.Step();
+        Assert.Equal(1f, host.Engine.Find("Player")!.GetComponent<InputControl>()!.moveY);
+        Assert.Empty(host.Recorder.Lines(LogLevel.Error));
+        TouchControls.ConfigFolder = null;
     }
 
     private static string ContentFolder()

@@ -298,14 +298,32 @@ public sealed class InputControlTests
         rig.Input.Down.Add("Jump");
         rig.Input.Up.Add("Use");
         rig.Input.Axes["Mouse Scroll Wheel"] = 1f;
+        rig.Input.RawAxes["Mouse X"] = 0.5f;
         rig.Step();
         rig.Input.Down.Clear();
         rig.Input.Up.Clear();
         rig.Input.Axes.Clear();
+        rig.Input.RawAxes["Mouse X"] = 0.25f;
         rig.Step();
-        Assert.Equal((true, true, 1f), (rig.Control.jumpPress, rig.Control.usePressUp, rig.Control.mouseWheel));
+        Assert.Equal((true, true, 1f, 0.75f), (rig.Control.jumpPress, rig.Control.usePressUp, rig.Control.mouseWheel, rig.Control.lookX));
+        rig.Input.RawAxes.Clear();
         rig.Step(2);
-        Assert.Equal((false, false, 0f), (rig.Control.jumpPress, rig.Control.usePressUp, rig.Control.mouseWheel));
+        Assert.Equal((false, false, 0f, 0f), (rig.Control.jumpPress, rig.Control.usePressUp, rig.Control.mouseWheel, rig.Control.lookX));
+    }
+
+    [Fact]
+    public void A_frame_with_two_physics_steps_hands_its_presses_and_mouse_motion_to_the_first()
+    {
+        using var rig = new InputRig(frameDuration: 2 * GameTime.FixedDeltaTime);
+        var probe = rig.Control.Object.AddComponent<StepProbe>();
+        rig.Step();
+        probe.Steps.Clear();
+        rig.Input.Down.Add("Fire");
+        rig.Input.Held.Add("Fire");
+        rig.Input.RawAxes["Mouse X"] = 0.5f;
+        rig.Input.Axes["Mouse Scroll Wheel"] = 1f;
+        rig.Step();
+        Assert.Equal([(true, true, 0.5f, 1f), (false, true, 0f, 0f)], probe.Steps);
     }
 
     [Fact]
@@ -320,5 +338,17 @@ public sealed class InputControlTests
         rig.Host.Engine.Time.TimeScale = 1f;
         rig.Step(2);
         Assert.False(rig.Control.firePress);
+    }
+
+    /// <summary>Records the record after each physics step, running after the mapping.</summary>
+    public sealed class StepProbe : Component
+    {
+        public readonly List<(bool FirePress, bool FireHold, float LookX, float Wheel)> Steps = [];
+
+        protected override void OnPhysicsStep()
+        {
+            var input = GetComponent<IPlayerInput>()!;
+            Steps.Add((input.FirePress, input.FireHold, input.LookX, input.MouseWheel));
+        }
     }
 }

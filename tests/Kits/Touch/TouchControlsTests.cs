@@ -1,6 +1,8 @@
 using System.Numerics;
 using Sortie.Kits.Touch;
+using Sortie.Platform.Core;
 using Sortie.Platform.Input;
+using Sortie.Platform.UI;
 
 namespace Sortie.Kits.Tests.Touch;
 
@@ -128,6 +130,23 @@ public sealed class TouchControlsTests
     }
 
     [Fact]
+    public void A_finger_that_lands_on_a_widget_of_the_game_leaves_the_control_below_alone()
+    {
+        using var rig = new TouchRig();
+        var dialog = new SceneObject("Dialog");
+        dialog.AddComponent<UiCanvas>().SortOrder = 10;
+        dialog.AddComponent<UiRect>().Stretch();
+        dialog.AddComponent<UiImage>();
+        rig.Host.Engine.AddRoot(dialog);
+        rig.Touch(new TouchPoint(1, new Vector2(1120, 520)));
+        Assert.Equal(InputMode.Touch, rig.Controls.Mode);
+        Assert.False(rig.Controls.GetButton("Fire"));
+        dialog.SetActive(false);
+        rig.Touch(new TouchPoint(1, new Vector2(1120, 520)), new TouchPoint(2, new Vector2(1120, 520)));
+        Assert.True(rig.Controls.GetButton("Fire"));
+    }
+
+    [Fact]
     public void In_touch_mode_the_mouse_is_a_finger_and_names_it_does_not_carry_come_from_the_keyboard()
     {
         using var rig = new TouchRig();
@@ -181,6 +200,17 @@ public sealed class TouchControlsTests
     }
 
     [Fact]
+    public void Deactivated_controls_answer_from_the_keyboard_and_capture_nothing()
+    {
+        using var rig = new TouchRig();
+        rig.Touch(new TouchPoint(1, new Vector2(1120, 520)));
+        Assert.True(rig.Controls.GetButton("Fire"));
+        rig.Controls.Object.SetActive(false);
+        Assert.Equal((false, false), (rig.Controls.GetButton("Fire"), rig.Controls.ControlsShowing));
+        Assert.False(rig.Host.Engine.Input.WantsCursorCaptured);
+    }
+
+    [Fact]
     public void The_default_layout_carries_only_bound_names_and_every_widget_ignores_the_pointer()
     {
         using var rig = new TouchRig();
@@ -188,7 +218,7 @@ public sealed class TouchControlsTests
         Assert.Equal(10, rig.Controls.Controls.Count);
         foreach (var control in rig.Controls.Controls)
         {
-            var names = control.Spec.Kind == TouchControlKind.Button ? new[] { control.Spec.Button } : [control.Spec.AxisX, control.Spec.AxisY];
+            var names = control.Definition.Kind == TouchControlKind.Button ? new[] { control.Definition.Button } : [control.Definition.AxisX, control.Definition.AxisY];
             Assert.All(names, name => Assert.True(rig.Controls.Bindings.Knows(name), name));
         }
         rig.Controls.Mode = InputMode.Touch;

@@ -41,7 +41,7 @@ public sealed class TouchRig : IDisposable
     public System.Numerics.Vector2 Centre(string controlName)
     {
         foreach (var control in Controls.Controls)
-            if (control.Spec.Name == controlName) return control.Rect.ScreenRect.Center;
+            if (control.Definition.Name == controlName) return control.Rect.ScreenRect.Center;
         throw new InvalidOperationException($"No control '{controlName}'.");
     }
 

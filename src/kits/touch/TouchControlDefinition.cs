@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Sortie.Kits.Touch;
 
 /// <summary>One control of the on-screen layout as the layout file describes it (rectangles as UiRect lays them out).</summary>
-public sealed class TouchControlSpec
+public sealed class TouchControlDefinition
 {
     public TouchControlKind Kind { get; init; }
 
