@@ -27,9 +27,11 @@ internal sealed class ContactTracker(PhysicsWorld physics) : INarrowPhaseFilter
         var cb = b.Owner;
         if (ca.IsTrigger || cb.IsTrigger || !physics.Interact(ca, cb)) return false;
         if (shapeA.RigidBody.MotionType != MotionType.Dynamic && shapeB.RigidBody.MotionType != MotionType.Dynamic) return false;
-        if (penetration < -TouchTolerance) return true;
         var key = ca.Id < cb.Id ? (ca, cb) : (cb, ca);
-        if (current.Add(key) && !previous.Contains(key) && !CharacterTouches(ca, cb))
+        bool touching = previous.Contains(key);
+        // A begun contact lasts while the solver keeps it; a new one needs the shapes (nearly) touching.
+        if (!touching && penetration < -TouchTolerance) return true;
+        if (current.Add(key) && !touching && !CharacterTouches(ca, cb))
         {
             var point = (pointA + pointB) * 0.5f;
             var relative = shapeA.RigidBody.Velocity - shapeB.RigidBody.Velocity;

@@ -31,12 +31,15 @@ public sealed class RigidBodyTests
     }
 
     [Fact]
-    public void Bounces_by_its_bounciness()
+    public void Bounces_by_its_bounciness_and_reports_each_landing()
     {
         var (ball, body) = Ball(new Vector3(0, 3, 0));
         body.Bounciness = 0.8f;
+        var log = ball.AddComponent<Recorder>();
         using var host = Run(Floor(), ball);
         Assert.True(host.StepUntil(() => body.Velocity.Y > 2f, 100));
+        // Every landing after a flight is a new contact.
+        Assert.True(host.StepUntil(() => log.Collisions.Count == 3, 200));
     }
 
     [Fact]
