@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sortie.Platform.Core;
 using Sortie.Platform.Physics;
 using static Sortie.Platform.Tests.Physics.PhysicsFixture;
 
@@ -198,6 +199,35 @@ public sealed class CharacterControllerTests
         host.Step(2);
         Assert.False(physics.Raycast(head, Vector3.UnitX, 4, out _, Layers.Mask(Layers.Player)));
         Assert.True(physics.Raycast(head with { Y = 0.7f }, Vector3.UnitX, 4, out _, Layers.Mask(Layers.Player)));
+    }
+
+    [Fact]
+    public void A_hook_that_moves_another_character_leaves_the_other_reports_whole()
+    {
+        var (player, _, walker) = Character(Vector3.Zero);
+        var (other, otherController, otherWalker) = Character(new Vector3(10, 0, 0));
+        otherWalker.Enabled = false;
+        var wall = Box("Wall", new Vector3(0, 1, -2), new Vector3(4, 2, 1));
+        var farWall = Box("FarWall", new Vector3(10, 1, -1), new Vector3(4, 2, 1));
+        wall.AddComponent<MoveOnCollision>().Character = otherController;
+        var wallLog = wall.AddComponent<Recorder>();
+        var farLog = farWall.AddComponent<Recorder>();
+        var playerLog = player.AddComponent<Recorder>();
+        using var host = Run(Floor(), wall, farWall, player, other);
+        host.Step(5);
+        walker.Velocity = new Vector3(0, 0, -4);
+        host.Step(30);
+        Assert.Single(wallLog.Collisions);
+        Assert.Single(farLog.Collisions);
+        Assert.Single(playerLog.Collisions, c => c.Other.Object == wall);
+    }
+
+    /// <summary>Walks a character into a wall when something bumps into this object.</summary>
+    private sealed class MoveOnCollision : Component
+    {
+        public CharacterController? Character;
+
+        protected internal override void OnCollisionBegin(Collision collision) => Character?.Move(new Vector3(0, 0, -2));
     }
 
     [Fact]
