@@ -45,12 +45,94 @@ public sealed class PathMover : Component
     /// <summary>Index of the waypoint the object is heading for.</summary>
     public int TargetIndex { get; private set; }
 
+    private readonly List<Vector3> route = [];
+    private bool routeTaken;
+
+    /// <summary>Number of waypoints on the path.</summary>
+    public int PointCount
+    {
+        get
+        {
+            TakeRoute();
+            return route.Count;
+        }
+    }
+
+    protected override void OnFirstRun()
+    {
+        if (PlayOnStart) Play();
+    }
+
+    protected override void OnFrame()
+    {
+        if (!IsMoving) return;
+        Advance(Engine.Time.DeltaTime);
+    }
+
     /// <summary>Starts moving, or resumes where it stopped.</summary>
     public void Play()
     {
-        if (!Finished) IsMoving = true;
+        TakeRoute();
+        if (Finished || route.Count == 0) return;
+        IsMoving = true;
     }
 
     /// <summary>Stops where it is; <see cref="Play"/> resumes.</summary>
     public void Stop() => IsMoving = false;
+
+    /// <summary>Moves along the path by the distance covered in <paramref name="seconds"/>.</summary>
+    public void Advance(float seconds)
+    {
+        float budget = Speed * seconds;
+        var position = Transform.Position;
+        while (IsMoving && budget > 0)
+        {
+            var target = route[TargetIndex];
+            var offset = target - position;
+            float distance = offset.Length();
+            if (distance > budget)
+            {
+                position += offset / distance * budget;
+                Face(offset, seconds);
+                break;
+            }
+            position = target;
+            budget -= distance;
+            if (distance > 1e-5f) Face(offset, seconds);
+            NextWaypoint();
+        }
+        Transform.Position = position;
+    }
+
+    private void NextWaypoint()
+    {
+        if (TargetIndex + 1 < route.Count) { TargetIndex++; return; }
+        if (Loop && route.Count > 1) { TargetIndex = 0; return; }
+        IsMoving = false;
+        Finished = true;
+        ReachedEnd.Invoke();
+    }
+
+    private void Face(Vector3 direction, float seconds)
+    {
+        if (!FaceDirection) return;
+        direction.Y = 0;
+        if (direction.LengthSquared() < 1e-8f) return;
+        var goal = Transform.LookRotation(direction, Vector3.UnitY);
+        if (TurnSpeed <= 0) { Transform.Rotation = goal; return; }
+        var current = Transform.Rotation;
+        float angle = 2f * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(current, goal)), 0f, 1f)) * 180f / MathF.PI;
+        float step = TurnSpeed * seconds;
+        Transform.Rotation = angle <= step ? goal : Quaternion.Slerp(current, goal, step / angle);
+    }
+
+    // Waypoint positions are read once, so a path placed under the moving object does not travel with it.
+    private void TakeRoute()
+    {
+        if (routeTaken) return;
+        routeTaken = true;
+        if (Path != null)
+            for (int i = 0; i < Path.ChildCount; i++) route.Add(Path.Child(i).Transform.Position);
+        else route.AddRange(Points);
+    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sortie.Platform.Assets;
 using Sortie.Platform.Core;
+using Sortie.Platform.Rendering;
 
 namespace Sortie.Kits.Shooter;
 
@@ -33,16 +34,60 @@ public sealed class ExplosiveObject : Component, IDamageReceiver
     /// <summary>Played at the blast.</summary>
     public AudioClip? ExplosionClip;
 
+    private bool fromPlayer;
+    private bool chainPending;
+
     /// <summary>Has gone off.</summary>
     public bool Detonated { get; private set; }
+
+    /// <summary>Raised right after the blast damage, before the vehicle report.</summary>
+    public event Action<ExplosiveObject>? Exploded;
+
+    protected override void OnEnabled() => Engine.Registry.Of<ExplosiveObject>().Add(this);
+
+    protected override void OnDisabled() => Engine.Registry.Of<ExplosiveObject>().Remove(this);
 
     /// <summary>Takes damage; at zero it detonates (at once from a shot, after the chain delay from a blast).</summary>
     public void ApplyDamage(float damage, Vector3 direction, Vector3 attackerPosition, Transform attacker, bool fromPlayer, bool fromExplosion)
     {
+        if (Detonated || chainPending || damage <= 0) return;
+        HitPoints -= damage;
+        if (HitPoints > 0) return;
+        this.fromPlayer = fromPlayer;
+        if (fromExplosion && ChainDelay > 0)
+        {
+            chainPending = true;
+            Schedule(Detonate, ChainDelay);
+        }
+        else Detonate();
     }
 
     /// <summary>Goes off now, whatever its hit points.</summary>
     public void Detonate()
     {
+        if (Detonated) return;
+        Detonated = true;
+        var centre = Transform.Position;
+        var pool = EffectPool.For(Engine);
+        pool.Blast(centre, BlastRadius);
+        pool.Play(ExplosionClip);
+        Blast.Apply(Engine, centre, BlastRadius, BlastDamage, BlastForce, Transform, fromPlayer);
+        Noise.Raise(Engine, centre, 80f);
+        Exploded?.Invoke(this);
+        Object.GetComponentInParent<IDestructibleVehicle>()?.VehicleDestroyed();
+        Wreck();
+    }
+
+    private void Wreck()
+    {
+        if (DestroyOnDetonate)
+        {
+            Engine.Destroy(Object);
+            return;
+        }
+        var renderers = new List<MeshRenderer>();
+        Object.GetComponentsInChildren(renderers);
+        foreach (var renderer in renderers)
+            if (!renderer.Unlit) renderer.Color = Color.Lerp(renderer.Color, new Color(0.08f, 0.07f, 0.06f), 0.8f);
     }
 }

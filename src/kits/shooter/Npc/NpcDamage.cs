@@ -36,6 +36,10 @@ public sealed class NpcDamage : Component, IDamageReceiver
 
     protected override void OnCreated() => voice = GetComponent<AudioSource>() ?? Object.AddComponent<AudioSource>();
 
+    protected override void OnEnabled() => Engine.Registry.Of<NpcDamage>().Add(this);
+
+    protected override void OnDisabled() => Engine.Registry.Of<NpcDamage>().Remove(this);
+
     /// <summary>Takes a hit from a shot or a blast (no body to push).</summary>
     public void ApplyDamage(float damage, Vector3 direction, Vector3 attackerPosition, Transform attacker, bool fromPlayer, bool fromExplosion) =>
         ApplyDamage(damage, direction, attackerPosition, attacker, fromPlayer, fromExplosion, null, 0f);

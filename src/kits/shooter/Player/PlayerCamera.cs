@@ -6,8 +6,9 @@ namespace Sortie.Kits.Shooter;
 
 /// <summary>
 /// The player's eye: turns the player's body with look X and its own pitch with look Y (clamped),
-/// narrows the field of view while zooming, and adds the camera kicks (recoil, hurt, blasts) and the
-/// fall on death. Sits on a child of the player's object with a <see cref="Camera"/>.
+/// narrows the field of view while zooming, follows the body's eye height, lean and head bob, and adds
+/// the camera kicks (recoil, hurt, blasts) and the fall on death. Sits on a child of the player's object
+/// beside a <see cref="Camera"/>.
 /// </summary>
 public sealed class PlayerCamera : Component
 {
@@ -23,22 +24,111 @@ public sealed class PlayerCamera : Component
     /// <summary>Degrees per second the field of view moves toward its target.</summary>
     public float ZoomSpeed = 240f;
 
+    /// <summary>Sideways shift of the eye at a full lean, metres.</summary>
+    public float LeanOffset = 0.35f;
+
+    /// <summary>Roll at a full lean, degrees.</summary>
+    public float LeanRoll = 12f;
+
+    /// <summary>Height of the head bob at a walk, metres.</summary>
+    public float BobHeight = 0.035f;
+
+    private ShooterPlayer? player;
+    private PlayerMotor? motor;
+    private Camera? lens;
+    private float kick;
+    private float shake;
+    private float hurtKick;
+    private float fall = -1;
+    private Vector3 shakeOffset;
+
     /// <summary>Pitch now, in degrees (positive looks up).</summary>
     public float Pitch { get; private set; }
 
-    /// <summary>The eye fell over: the player is dead.</summary>
-    public bool Fallen { get; private set; }
+    /// <summary>The eye has fallen: the player is dead.</summary>
+    public bool Fallen => fall >= 0;
+
+    /// <summary>Strength of the shake now, 0 to 1.</summary>
+    public float ShakeAmount => shake;
+
+    protected override void OnCreated()
+    {
+        player = GetComponentInParent<ShooterPlayer>();
+        motor = player?.GetComponent<PlayerMotor>();
+        lens = GetComponent<Camera>();
+        if (lens != null) lens.FieldOfView = FieldOfView;
+        if (player != null) player.Hurt += OnHurt;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (player != null) player.Hurt -= OnHurt;
+    }
 
     /// <summary>Kicks the view up (recoil) by degrees, recovering over a short time.</summary>
-    public void Kick(float degrees)
-    {
-    }
+    public void Kick(float degrees) => kick = MathF.Min(kick + degrees, 12f);
 
     /// <summary>Shakes the view with a strength from 0 to 1 (blasts).</summary>
-    public void Shake(float strength)
-    {
-    }
+    public void Shake(float strength) => shake = MathF.Min(1f, MathF.Max(shake, strength));
 
     /// <summary>Lets the eye drop to the ground and roll over (death).</summary>
-    public void Fall() => Fallen = true;
+    public void Fall()
+    {
+        if (fall < 0) fall = 0;
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        var input = player?.Input;
+        if (input == null || player!.InputStopped || player.MovementBlocked) return;
+        float scale = Sensitivity * (lens != null ? lens.FieldOfView / FieldOfView : 1f);
+        player.Transform.RotateLocal(new Vector3(0, -input.LookX * scale, 0));
+        Pitch = Math.Clamp(Pitch + input.LookY * scale, -PitchLimit, PitchLimit);
+    }
+
+    protected override void OnFrame()
+    {
+        float dt = Engine.Time.DeltaTime;
+        kick = MathF.Max(0, kick - dt * (4f + kick * 6f));
+        hurtKick = MathF.Max(0, hurtKick - dt * 10f);
+        shake = MathF.Max(0, shake - dt * 1.8f);
+        if (fall >= 0) fall = MathF.Min(1f, fall + dt / 0.8f);
+        if (shake > 0)
+        {
+            var random = Engine.Services.Random;
+            shakeOffset = new Vector3(random.Range(-1f, 1f), random.Range(-1f, 1f), 0) * (0.08f * shake);
+        }
+        else shakeOffset = Vector3.Zero;
+        Zoom(dt);
+        Place();
+    }
+
+    private void Zoom(float dt)
+    {
+        if (lens == null) return;
+        var weapon = player?.Inventory?.Current;
+        float goal = weapon != null && weapon.Zoomed ? weapon.ZoomFieldOfView : FieldOfView;
+        if (motor != null && motor.State.Sprinting) goal += 6f;
+        float step = ZoomSpeed * dt;
+        lens.FieldOfView = lens.FieldOfView < goal ? MathF.Min(goal, lens.FieldOfView + step) : MathF.Max(goal, lens.FieldOfView - step);
+    }
+
+    private void Place()
+    {
+        var body = motor?.State ?? default;
+        float eye = motor?.EyeHeight ?? 1.6f;
+        float bob = body.Grounded ? MathF.Sin(body.BobPhase * 2f) * BobHeight * MathF.Min(1f, body.HorizontalSpeed / 4f) : 0f;
+        float fallen = fall < 0 ? 0f : fall * fall;
+        var position = new Vector3(body.Lean * LeanOffset, eye + bob - (eye - 0.25f) * fallen, 0) + shakeOffset;
+        float pitch = Pitch + kick + hurtKick - 30f * fallen;
+        float roll = -body.Lean * LeanRoll + 75f * fallen + shakeOffset.X * 40f;
+        Transform.LocalPosition = position;
+        Transform.LocalEulerAngles = new Vector3(pitch, 0, roll);
+    }
+
+    private void OnHurt(float damage)
+    {
+        if (player == null) return;
+        hurtKick = MathF.Min(6f, hurtKick + 1.5f + damage * 0.1f);
+    }
 }

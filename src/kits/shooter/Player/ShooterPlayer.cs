@@ -82,6 +82,10 @@ public sealed class ShooterPlayer : Component
         voice = GetComponent<AudioSource>() ?? Object.AddComponent<AudioSource>();
     }
 
+    protected override void OnEnabled() => Engine.Registry.Of<ShooterPlayer>().Add(this);
+
+    protected override void OnDisabled() => Engine.Registry.Of<ShooterPlayer>().Remove(this);
+
     protected override void OnFirstRun() => Input ??= GetComponent<IPlayerInput>();
 
     protected override void OnFrame()

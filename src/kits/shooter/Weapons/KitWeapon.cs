@@ -1,5 +1,8 @@
+using System.Numerics;
 using Sortie.Platform.Assets;
+using Sortie.Platform.Audio;
 using Sortie.Platform.Core;
+using Sortie.Platform.Physics;
 
 namespace Sortie.Kits.Shooter;
 
@@ -106,23 +109,99 @@ public sealed class KitWeapon : Component
     /// <summary>Second colour of the view model (stock, grip).</summary>
     public Color TrimColor = new(0.45f, 0.3f, 0.16f);
 
+    /// <summary>Shot mask: world geometry, hit boxes and vehicles (never the characters' own capsules).</summary>
+    public const int ShotMask = (1 << Layers.Default) | (1 << Layers.HitBox) | (1 << Layers.Vehicle);
+
+    private const float ThrowUpSpeed = 3.5f;
+    private WeaponClock clock;
+    private AudioSource? speaker;
+    private ViewModel? view;
+    private double lastQuickThrow = double.NegativeInfinity;
+
     /// <summary>This weapon's index in its inventory; set by the inventory.</summary>
     public int Slot { get; internal set; } = -1;
-
-    /// <summary>The fire mode in use.</summary>
-    public FireMode Mode { get; internal set; }
-
-    /// <summary>A reload is under way.</summary>
-    public bool Reloading { get; internal set; }
-
-    /// <summary>The weapon is the equipped one.</summary>
-    public bool Equipped { get; internal set; }
 
     /// <summary>The inventory holding this weapon; set by the inventory.</summary>
     public WeaponInventory? Inventory { get; internal set; }
 
+    /// <summary>The fire mode in use.</summary>
+    public FireMode Mode { get; private set; }
+
+    /// <summary>A reload is under way.</summary>
+    public bool Reloading => clock.Reloading;
+
+    /// <summary>Share of the reload done, 0 to 1 (0 when not reloading).</summary>
+    public float ReloadProgress => clock.Reloading ? 1f - clock.ReloadLeft / MathF.Max(ReloadTime, 1e-4f) : 0f;
+
+    /// <summary>The spread a shot would have now, in degrees.</summary>
+    public float CurrentSpread { get; private set; }
+
+    /// <summary>The weapon is the equipped one (its object is active).</summary>
+    public bool Equipped => IsActiveAndEnabled;
+
     /// <summary>Melee weapons always; others while any round is in the magazine or the reserve.</summary>
     public bool HasAmmunition => Kind == WeaponKind.Melee || Ammo > 0 || ReserveAmmo > 0;
+
+    /// <summary>Zoomed in now (zoom held with a weapon that zooms).</summary>
+    public bool Zoomed { get; private set; }
+
+    /// <summary>Raised for each shot, blow or throw.</summary>
+    public event Action<KitWeapon>? Fired;
+
+    private ShooterPlayer? Player => Inventory?.Player;
+
+    protected override void OnCreated()
+    {
+        speaker = GetComponent<AudioSource>() ?? Object.AddComponent<AudioSource>();
+        view = GetComponent<ViewModel>() ?? Object.AddComponent<ViewModel>();
+        Mode = FirstMode(FireModes);
+        if (ReservePreferenceKey.Length > 0 && Engine.Prefs.HasKey(ReservePreferenceKey))
+            ReserveAmmo = Math.Max(0, Engine.Prefs.GetInt(ReservePreferenceKey));
+    }
+
+    protected override void OnEnabled()
+    {
+        clock.Cooldown = 0.2f;
+        clock.TriggerWasHeld = true;
+    }
+
+    protected override void OnDisabled()
+    {
+        clock.ReloadLeft = 0;
+        clock.BurstLeft = 0;
+        Zoomed = false;
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        var player = Player;
+        var input = player?.Input;
+        bool blocked = input == null || player!.InputStopped || player.MovementBlocked;
+        if (!blocked && (input!.FireModePress || input.DpadUpPress)) Mode = NextMode(FireModes, Mode);
+        if (!blocked && input!.MeleePress && Kind == WeaponKind.Gun) Strike(Damage * 0.8f + 20f, 2.2f);
+        Zoomed = !blocked && input!.ZoomHold && ZoomFieldOfView > 0 && Kind == WeaponKind.Gun && !clock.Reloading;
+        // A grenade hand fills itself again from the reserve.
+        bool rearm = Kind == WeaponKind.Grenade && Ammo == 0;
+        var triggers = blocked ? default : new WeaponTriggers(input!.FireHold, input.ReloadPress || rearm);
+        Tick(triggers, GameTime.FixedDeltaTime, player?.GetComponent<PlayerMotor>()?.Speed ?? 0f);
+    }
+
+    /// <summary>Runs one timing step with the given trigger input and acts on what it reports.</summary>
+    public WeaponEvents Tick(in WeaponTriggers triggers, float dt, float moveSpeed = 0f)
+    {
+        clock.Ammo = Ammo;
+        clock.Reserve = ReserveAmmo;
+        var stats = WeaponTimingStats.Of(this);
+        var events = WeaponClock.Step(ref clock, triggers, stats, dt);
+        Ammo = clock.Ammo;
+        ReserveAmmo = clock.Reserve;
+        CurrentSpread = Spread + clock.Bloom + moveSpeed * 0.25f;
+        if (Zoomed) CurrentSpread *= 0.3f;
+        if ((events & WeaponEvents.ReloadStarted) != 0) Play(ReloadClip);
+        if ((events & WeaponEvents.DryFire) != 0) Play(DryFireClip);
+        if ((events & WeaponEvents.Fired) != 0) Attack();
+        return events;
+    }
 
     /// <summary>Adds rounds to the reserve, up to its maximum.</summary>
     public void AddReserve(int rounds)
@@ -130,8 +209,135 @@ public sealed class KitWeapon : Component
         if (rounds > 0) ReserveAmmo = Math.Min(MaximumReserve, ReserveAmmo + rounds);
     }
 
-    /// <summary>Grenades: throws one without being the equipped weapon.</summary>
+    /// <summary>Grenades: throws one without being the equipped weapon (at most at the fire rate).</summary>
     public void QuickThrow()
     {
+        if (Kind != WeaponKind.Grenade || !HasAmmunition) return;
+        double now = Engine.Time.TimeAsDouble;
+        if (now - lastQuickThrow < 1f / MathF.Max(FireRate, 0.01f)) return;
+        lastQuickThrow = now;
+        if (Ammo > 0) Ammo--;
+        else ReserveAmmo--;
+        Throw();
     }
+
+    private void Attack()
+    {
+        switch (Kind)
+        {
+            case WeaponKind.Gun: Shoot(); break;
+            case WeaponKind.Melee:
+                Play(FireClip);
+                Strike(Damage, Range);
+                break;
+            default: Throw(); break;
+        }
+        view?.Kick(Kind == WeaponKind.Gun ? 1f : 0.6f);
+        if (Kind == WeaponKind.Gun) Player?.View?.Kick(Recoil);
+        Fired?.Invoke(this);
+    }
+
+    private void Shoot()
+    {
+        var eye = Eye();
+        var direction = Scatter(eye.Forward, eye.Right, eye.Up, CurrentSpread);
+        var origin = eye.Position;
+        var muzzle = view?.MuzzlePosition ?? origin + eye.Forward * 0.6f;
+        var pool = EffectPool.For(Engine);
+        Play(FireClip);
+        pool.Spawn(EffectKind.MuzzleFlash, muzzle, muzzle, 0.12f + Damage * 0.002f, new Color(1f, 0.78f, 0.3f));
+        Noise.Raise(Engine, origin, Loudness);
+        if (Engine.Physics.Raycast(origin, direction, Range, out var hit, ShotMask))
+        {
+            pool.Spawn(EffectKind.Tracer, muzzle, hit.Point, 0.02f, new Color(1f, 0.92f, 0.6f));
+            pool.Spawn(EffectKind.ImpactPuff, hit.Point, hit.Point + hit.Normal * 0.4f, 0.25f, new Color(0.72f, 0.66f, 0.52f));
+            pool.Play(ImpactClip, 0.6f);
+            Hit(hit.Collider, direction, origin);
+        }
+        else pool.Spawn(EffectKind.Tracer, muzzle, origin + direction * Range, 0.02f, new Color(1f, 0.92f, 0.6f));
+    }
+
+    private void Hit(Collider collider, Vector3 direction, Vector3 origin)
+    {
+        collider.GetComponentInParent<IDamageReceiver>()?.ApplyDamage(Damage, direction, origin, Transform, true, false);
+        var body = collider.AttachedBody;
+        if (body != null && !body.IsKinematic) body.AddForce(direction * (Damage * 0.05f), ForceMode.Impulse);
+    }
+
+    // A blow hits what the eye points at within reach, or else the nearest living NPC in a narrow cone in front.
+    private void Strike(float damage, float reach)
+    {
+        var eye = Eye();
+        if (Engine.Physics.Raycast(eye.Position, eye.Forward, reach, out var hit, ShotMask))
+        {
+            Hit(hit.Collider, eye.Forward, eye.Position);
+            return;
+        }
+        var npc = NearestInReach(eye.Position, eye.Forward, reach);
+        npc?.ApplyDamage(damage, eye.Forward, eye.Position, Transform, true, false);
+    }
+
+    private NpcDamage? NearestInReach(Vector3 eye, Vector3 forward, float reach)
+    {
+        NpcDamage? best = null;
+        float bestDistance = reach + 0.6f;
+        foreach (var npc in Engine.Registry.Of<NpcDamage>())
+        {
+            if (npc.IsDead) continue;
+            var offset = npc.Transform.Position + new Vector3(0, 1f, 0) - eye;
+            float distance = offset.Length();
+            if (distance >= bestDistance || distance < 1e-3f || Vector3.Dot(offset / distance, forward) < 0.7f) continue;
+            best = npc;
+            bestDistance = distance;
+        }
+        return best;
+    }
+
+    private void Throw()
+    {
+        var eye = Eye();
+        Play(FireClip);
+        var start = eye.Position + eye.Forward * 0.5f + eye.Right * 0.15f;
+        var velocity = eye.Forward * Range + Vector3.UnitY * ThrowUpSpeed;
+        Grenade.Spawn(Engine, start, velocity, this);
+        if (ReservePreferenceKey.Length > 0) Engine.Prefs.SetInt(ReservePreferenceKey, ReserveAmmo + Ammo);
+        if (!HasAmmunition && Equipped) Inventory?.SelectPrevious();
+    }
+
+    private Transform Eye() => Player?.View?.Transform ?? Transform;
+
+    private void Play(AudioClip? clip)
+    {
+        if (clip != null) speaker?.PlayOneShot(clip);
+    }
+
+    /// <summary>A direction within a cone of <paramref name="spreadDegrees"/> around <paramref name="forward"/>, spread evenly over the disc.</summary>
+    private Vector3 Scatter(Vector3 forward, Vector3 right, Vector3 up, float spreadDegrees)
+    {
+        if (spreadDegrees <= 0) return forward;
+        var random = Engine.Services.Random;
+        float radius = MathF.Tan(spreadDegrees * MathF.PI / 180f) * MathF.Sqrt(random.Range(0f, 1f));
+        float angle = random.Range(0f, MathF.Tau);
+        return Vector3.Normalize(forward + right * (radius * MathF.Cos(angle)) + up * (radius * MathF.Sin(angle)));
+    }
+
+    private static FireMode FirstMode(FireMode modes)
+    {
+        foreach (var mode in allModes)
+            if ((modes & mode) != 0) return mode;
+        return FireMode.Single;
+    }
+
+    private static FireMode NextMode(FireMode modes, FireMode current)
+    {
+        int at = Array.IndexOf(allModes, current);
+        for (int step = 1; step <= allModes.Length; step++)
+        {
+            var mode = allModes[(at + step) % allModes.Length];
+            if ((modes & mode) != 0) return mode;
+        }
+        return current;
+    }
+
+    private static readonly FireMode[] allModes = [FireMode.Single, FireMode.Burst, FireMode.Automatic];
 }

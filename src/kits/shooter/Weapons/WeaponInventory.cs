@@ -71,7 +71,7 @@ public sealed class WeaponInventory : Component
         if (Weapons.Count > 0) Show(slot);
     }
 
-    protected override void OnFrame()
+    protected override void OnPhysicsStep()
     {
         var input = Player?.Input;
         if (input == null || Player!.InputStopped) return;

@@ -1,0 +1,84 @@
+using System.Numerics;
+using Sortie.Platform.Core;
+using Sortie.Platform.Physics;
+
+namespace Sortie.Kits.Shooter;
+
+/// <summary>
+/// Walks an NPC over the ground: turns toward a point at a limited rate, moves through its character
+/// controller (walls stop it) and keeps its feet on the ground below by a downward ray.
+/// </summary>
+public sealed class NpcMotor : Component
+{
+    /// <summary>Layers that count as ground and walls.</summary>
+    public const int GroundMask = (1 << Layers.Default) | (1 << Layers.Vehicle);
+
+    /// <summary>Highest ground step taken in one move, in metres; a drop deeper than this is fallen down at once.</summary>
+    public float StepHeight = 0.6f;
+
+    private CharacterController? controller;
+
+    /// <summary>Horizontal speed of the last move, metres per second.</summary>
+    public float Speed { get; private set; }
+
+    protected override void OnCreated() => controller = GetComponent<CharacterController>();
+
+    /// <summary>Turns toward <paramref name="point"/> and walks toward it; returns true once within <paramref name="stopDistance"/>.</summary>
+    public bool MoveToward(Vector3 point, float speed, float turnSpeed, float stopDistance, float dt)
+    {
+        var offset = point - Transform.Position;
+        offset.Y = 0;
+        float distance = offset.Length();
+        if (distance <= stopDistance)
+        {
+            Speed = 0;
+            return true;
+        }
+        TurnToward(point, turnSpeed, dt);
+        float step = MathF.Min(speed * dt, distance - stopDistance);
+        var motion = offset / distance * step;
+        var before = Transform.Position;
+        if (controller != null && controller.Enabled) controller.Move(motion);
+        else Transform.Position += motion;
+        SnapToGround();
+        var moved = Transform.Position - before;
+        moved.Y = 0;
+        Speed = dt > 0 ? moved.Length() / dt : 0;
+        return false;
+    }
+
+    /// <summary>Stands still this frame.</summary>
+    public void Halt() => Speed = 0;
+
+    /// <summary>Turns about the vertical axis toward a point at most <paramref name="turnSpeed"/> degrees per second; returns the angle left.</summary>
+    public float TurnToward(Vector3 point, float turnSpeed, float dt)
+    {
+        var offset = point - Transform.Position;
+        offset.Y = 0;
+        if (offset.LengthSquared() < 1e-6f) return 0;
+        float current = Transform.EulerAngles.Y;
+        float goal = MathF.Atan2(-offset.X, -offset.Z) * 180f / MathF.PI;
+        float delta = DeltaAngle(current, goal);
+        float step = Math.Clamp(delta, -turnSpeed * dt, turnSpeed * dt);
+        Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (current + step) * MathF.PI / 180f);
+        return MathF.Abs(delta - step);
+    }
+
+    /// <summary>The signed shortest turn from one heading to another, in degrees (-180 to 180).</summary>
+    public static float DeltaAngle(float from, float to)
+    {
+        float d = (to - from) % 360f;
+        if (d > 180f) d -= 360f;
+        if (d < -180f) d += 360f;
+        return d;
+    }
+
+    // Feet follow the ground under them; with nothing under them the NPC keeps its height.
+    private void SnapToGround()
+    {
+        var origin = Transform.Position + new Vector3(0, StepHeight, 0);
+        if (!Engine.Physics.Raycast(origin, -Vector3.UnitY, StepHeight * 2f + 0.5f, out var hit, GroundMask)) return;
+        var p = Transform.Position;
+        Transform.Position = new Vector3(p.X, hit.Point.Y, p.Z);
+    }
+}

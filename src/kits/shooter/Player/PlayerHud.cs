@@ -1,0 +1,187 @@
+using System.Globalization;
+using System.Numerics;
+using Sortie.Platform.Core;
+using Sortie.Platform.UI;
+
+namespace Sortie.Kits.Shooter;
+
+/// <summary>
+/// The player's small HUD: a crosshair that opens with the spread, the weapon's name and ammunition,
+/// optionally the health, a red vignette while hurt and the sniper scope while zoomed with a scope.
+/// Texts are formatted only when their value changes. Built under this object; never blocks the pointer.
+/// </summary>
+public sealed class PlayerHud : Component
+{
+    /// <summary>The player shown; empty: the nearest one above this object.</summary>
+    public ShooterPlayer? Player;
+
+    /// <summary>Shows the health number (the game may show its own bar instead).</summary>
+    public bool ShowHealth = true;
+
+    /// <summary>Draw order of the HUD canvas.</summary>
+    public int SortOrder = 5;
+
+    private static readonly Color ink = new(0.05f, 0.05f, 0.05f);
+    private static readonly Color hurtRed = new(0.75f, 0.02f, 0.02f, 0f);
+    private static readonly Vector2[] crossDirections = [new(0, -1), new(0, 1), new(-1, 0), new(1, 0)];
+
+    private readonly UiRect[] crossBars = new UiRect[4];
+    private readonly UiImage[] vignette = new UiImage[4];
+    private SceneObject? crosshair;
+    private SceneObject? scope;
+    private UiText? ammoText;
+    private UiText? nameText;
+    private UiText? healthText;
+    private UiText? stateText;
+    private int shownAmmo = int.MinValue;
+    private int shownReserve = int.MinValue;
+    private int shownHealth = int.MinValue;
+    private KitWeapon? shownWeapon;
+    private bool shownReloading;
+    private bool built;
+
+    protected override void OnCreated() => Player ??= GetComponentInParent<ShooterPlayer>();
+
+    protected override void OnFirstRun() => Build();
+
+    protected override void OnFrame()
+    {
+        if (!built || Player == null) return;
+        var weapon = Player.Inventory?.Current;
+        bool scoped = weapon != null && weapon.Zoomed && weapon.HasScope;
+        SetActive(scope, scoped);
+        SetActive(crosshair, !scoped && weapon != null && !Player.IsDead);
+        if (weapon != null) SpreadCrosshair(weapon.CurrentSpread);
+        ShowWeapon(weapon);
+        ShowHealthValue();
+        float alpha = MathF.Min(0.7f, Player.HurtAmount * 0.7f + (Player.IsDead ? 0.5f : 0f));
+        for (int i = 0; i < vignette.Length; i++) vignette[i].Color = hurtRed with { A = alpha };
+    }
+
+    private void ShowWeapon(KitWeapon? weapon)
+    {
+        if (weapon != shownWeapon)
+        {
+            shownWeapon = weapon;
+            nameText!.Text = weapon?.DisplayName ?? "";
+            shownAmmo = shownReserve = int.MinValue;
+        }
+        bool reloading = weapon != null && weapon.Reloading;
+        if (reloading != shownReloading)
+        {
+            shownReloading = reloading;
+            stateText!.Text = reloading ? "RELOADING" : "";
+        }
+        int ammo = weapon == null || weapon.Kind == WeaponKind.Melee ? -1 : weapon.Ammo;
+        int reserve = weapon?.ReserveAmmo ?? -1;
+        if (ammo == shownAmmo && reserve == shownReserve) return;
+        shownAmmo = ammo;
+        shownReserve = reserve;
+        ammoText!.Text = ammo < 0 ? "" : weapon!.Kind == WeaponKind.Grenade
+            ? (ammo + reserve).ToString(CultureInfo.InvariantCulture)
+            : ammo.ToString(CultureInfo.InvariantCulture) + " / " + reserve.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private void ShowHealthValue()
+    {
+        int health = (int)MathF.Round(MathF.Max(0, Player!.HitPoints), MidpointRounding.ToEven);
+        if (health == shownHealth || healthText == null) return;
+        shownHealth = health;
+        healthText.Text = "+ " + health.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private void SpreadCrosshair(float spread)
+    {
+        float gap = 6f + spread * 7f;
+        for (int i = 0; i < 4; i++) crossBars[i].Position = crossDirections[i] * (gap + 6f);
+    }
+
+    private static void SetActive(SceneObject? obj, bool active)
+    {
+        if (obj != null && obj.ActiveSelf != active) obj.SetActive(active);
+    }
+
+    private void Build()
+    {
+        built = true;
+        var canvas = new SceneObject("Hud");
+        canvas.AddComponent(new UiCanvas { SortOrder = SortOrder });
+        BuildVignette(canvas);
+        scope = BuildScope(canvas);
+        crosshair = BuildCrosshair(canvas);
+        nameText = Text(canvas, new Vector2(1, 1), new Vector2(-30, -78), 24, TextAnchor.LowerRight);
+        ammoText = Text(canvas, new Vector2(1, 1), new Vector2(-30, -40), 34, TextAnchor.LowerRight);
+        stateText = Text(canvas, new Vector2(0.5f, 0.5f), new Vector2(0, 60), 22, TextAnchor.MiddleCenter);
+        if (ShowHealth) healthText = Text(canvas, new Vector2(0, 1), new Vector2(30, -40), 34, TextAnchor.LowerLeft);
+        canvas.SetParent(Object, keepWorldPosition: false);
+    }
+
+    private void BuildVignette(SceneObject canvas)
+    {
+        var edges = new (Vector2 Min, Vector2 Max, Vector2 Size)[]
+        {
+            (new(0, 0), new(1, 0), new(0, 300)),
+            (new(0, 1), new(1, 1), new(0, 300)),
+            (new(0, 0), new(0, 1), new(300, 0)),
+            (new(1, 0), new(1, 1), new(300, 0)),
+        };
+        for (int i = 0; i < edges.Length; i++)
+            vignette[i] = Panel(canvas, edges[i].Min, edges[i].Max, Vector2.Zero, edges[i].Size, hurtRed);
+    }
+
+    private SceneObject BuildScope(SceneObject canvas)
+    {
+        var root = Group(canvas, "Scope");
+        const float hole = 560f;
+        Panel(root, new(0, 0), new(0.5f, 1), new(-hole / 4, 0), new(-hole / 2, 0), ink);
+        Panel(root, new(0.5f, 0), new(1, 1), new(hole / 4, 0), new(-hole / 2, 0), ink);
+        Panel(root, new(0.5f, 0), new(0.5f, 0.5f), new(0, -hole / 4), new(hole, -hole / 2), ink);
+        Panel(root, new(0.5f, 0.5f), new(0.5f, 1), new(0, hole / 4), new(hole, -hole / 2), ink);
+        Panel(root, new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(hole, 2), ink);
+        Panel(root, new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(2, hole), ink);
+        root.SetActive(false);
+        return root;
+    }
+
+    private SceneObject BuildCrosshair(SceneObject canvas)
+    {
+        var root = Group(canvas, "Crosshair");
+        for (int i = 0; i < 4; i++)
+        {
+            var size = crossDirections[i].X == 0 ? new Vector2(2, 10) : new Vector2(10, 2);
+            crossBars[i] = Panel(root, new(0.5f, 0.5f), new(0.5f, 0.5f), crossDirections[i] * 12f, size, new Color(1, 1, 1, 0.85f)).GetComponent<UiRect>()!;
+        }
+        return root;
+    }
+
+    private static SceneObject Group(SceneObject parent, string name)
+    {
+        var obj = new SceneObject(name);
+        var rect = new UiRect();
+        rect.Stretch();
+        obj.AddComponent(rect);
+        parent.AddChild(obj);
+        return obj;
+    }
+
+    private static UiImage Panel(SceneObject parent, Vector2 min, Vector2 max, Vector2 position, Vector2 size, Color colour)
+    {
+        var obj = new SceneObject("Panel");
+        obj.AddComponent(new UiRect { AnchorMin = min, AnchorMax = max, Position = position, Size = size });
+        var image = new UiImage { Color = colour, RaycastTarget = false };
+        obj.AddComponent(image);
+        parent.AddChild(obj);
+        return image;
+    }
+
+    private static UiText Text(SceneObject parent, Vector2 anchor, Vector2 position, float size, TextAnchor alignment)
+    {
+        var obj = new SceneObject("Text");
+        var pivot = new Vector2(alignment is TextAnchor.LowerRight ? 1 : alignment is TextAnchor.LowerLeft ? 0 : 0.5f, 0.5f);
+        obj.AddComponent(new UiRect { AnchorMin = anchor, AnchorMax = anchor, Pivot = pivot, Position = position, Size = new Vector2(420, 44) });
+        var text = new UiText { FontSize = size, Alignment = alignment, Wrap = false };
+        obj.AddComponent(text);
+        parent.AddChild(obj);
+        return text;
+    }
+}
