@@ -1,0 +1,33 @@
+using Sortie.Platform.Assets;
+
+namespace Sortie.Platform.Data;
+
+/// <summary>One clip and one picture per content path, checked to exist when scene data names them.</summary>
+internal sealed class AssetCache
+{
+    private readonly IContentFiles files;
+    private readonly Dictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Picture> pictures = new(StringComparer.Ordinal);
+
+    public AssetCache(IContentFiles files) => this.files = files;
+
+    public AudioClip Clip(DataNode node, Origin origin)
+    {
+        var path = ExistingPath(node, origin);
+        if (!clips.TryGetValue(path, out var clip)) clips[path] = clip = AudioClip.FromFile(path, files.FullPath(path));
+        return clip;
+    }
+
+    public Picture Picture(DataNode node, Origin origin)
+    {
+        var path = ExistingPath(node, origin);
+        if (!pictures.TryGetValue(path, out var picture)) pictures[path] = picture = Assets.Picture.FromFile(path);
+        return picture;
+    }
+
+    private string ExistingPath(DataNode node, Origin origin)
+    {
+        var path = DataRead.ContentPath(node, origin);
+        return files.Exists(path) ? path : throw origin.Fail(node, $"no file \"{path}\" in content");
+    }
+}

@@ -1,0 +1,83 @@
+namespace Sortie.Platform.Data;
+
+/// <summary>
+/// Applies a prefab instance's "overrides" to the prefab's spec. Rules: everything not named is inherited;
+/// "Type" (or "Type@suffix") changes fields of that component; "-Type" removes it; "+Type" adds one, and
+/// "+Type@suffix" a further one of a type the object already has; "children" changes a descendant by path.
+/// </summary>
+internal static class PrefabOverrides
+{
+    private static readonly string[] overrideKeys = ["components", "children"];
+    private static readonly string[] childKeys = [.. SpecReader.PlacementKeys, "components", "children"];
+
+    public static void Apply(SpecReader reader, ObjectSpec instance, DataNode overrides, Origin user, string prefab)
+    {
+        var origin = new Origin(user.Scope, user.Chain($"overriding {prefab}"));
+        DataRead.ExpectObject(overrides, origin);
+        DataRead.CheckKeys(overrides, origin, overrideKeys);
+        ApplyParts(reader, instance, overrides, origin, prefab);
+    }
+
+    private static void ApplyParts(SpecReader reader, ObjectSpec target, DataNode node, Origin origin, string prefab)
+    {
+        if (node.Get("components") is { } components) ApplyComponents(reader, target, components, origin, prefab);
+        if (node.Get("children") is { } children) ApplyChildren(reader, target, children, origin, prefab);
+    }
+
+    private static void ApplyComponents(SpecReader reader, ObjectSpec target, DataNode map, Origin origin, string prefab)
+    {
+        DataRead.ExpectObject(map, origin, "an object of components by type");
+        foreach (var (key, value) in map.Properties)
+        {
+            if (key.StartsWith('-')) Remove(reader, target, key[1..], value, origin, prefab);
+            else if (key.StartsWith('+')) Add(reader, target, key[1..], value, origin, prefab);
+            else Change(reader, target, key, value, origin, prefab);
+        }
+    }
+
+    private static void Remove(SpecReader reader, ObjectSpec target, string key, DataNode value, Origin origin, string prefab)
+    {
+        reader.ComponentKey(value, key, origin);
+        var existing = target.FindComponent(key) ?? throw origin.Fail(value, $"no component \"{key}\" on \"{target.Name}\" to remove");
+        if (value.Kind != DataNodeKind.Null) throw origin.Fail(value, $"a removal takes null, found {value.Describe()}");
+        target.Components.Remove(existing);
+    }
+
+    private static void Add(SpecReader reader, ObjectSpec target, string key, DataNode value, Origin origin, string prefab)
+    {
+        var (type, _) = reader.ComponentKey(value, key, origin);
+        if (target.FindComponent(key) != null)
+            throw origin.Fail(value, $"\"{target.Name}\" has a \"{key}\" already; add another under a suffix, like \"+{type.Name}@2\"");
+        var component = new ComponentSpec { Type = type, Key = key, Node = value, Origin = origin };
+        Fill(reader, component, value, origin);
+        target.Components.Add(component);
+    }
+
+    private static void Change(SpecReader reader, ObjectSpec target, string key, DataNode value, Origin origin, string prefab)
+    {
+        reader.ComponentKey(value, key, origin);
+        var existing = target.FindComponent(key)
+            ?? throw origin.Fail(value, $"no component \"{key}\" on \"{target.Name}\" to override (add one with \"+{key}\")");
+        Fill(reader, existing, value, origin);
+    }
+
+    private static void Fill(SpecReader reader, ComponentSpec component, DataNode value, Origin origin)
+    {
+        DataRead.ExpectObject(value, origin, "an object of fields");
+        if (value.Get("type") is { } type) throw origin.Fail(type, "an override names its type in its key, not in \"type\"");
+        reader.ReadFields(component, value, origin);
+    }
+
+    private static void ApplyChildren(SpecReader reader, ObjectSpec target, DataNode map, Origin origin, string prefab)
+    {
+        DataRead.ExpectObject(map, origin, "an object of children by path");
+        foreach (var (path, value) in map.Properties)
+        {
+            var child = target.FindChild(path) ?? throw origin.Fail(value, $"no child \"{DataParser.Short(path)}\" below \"{target.Name}\"");
+            DataRead.ExpectObject(value, origin);
+            DataRead.CheckKeys(value, origin, childKeys);
+            reader.ReadPlacement(child, value, origin);
+            ApplyParts(reader, child, value, origin, prefab);
+        }
+    }
+}

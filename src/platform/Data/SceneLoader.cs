@@ -1,0 +1,138 @@
+using Sortie.Platform.Core;
+
+namespace Sortie.Platform.Data;
+
+/// <summary>
+/// Loads scene and prefab files into scene objects. Every fault in the data is one
+/// <see cref="SceneDataException"/> naming the file, the JSON path, the problem and the line; nothing else escapes.
+/// Prefab files are parsed once and templates built once per loader; clips and pictures are shared per path.
+/// </summary>
+public sealed class SceneLoader
+{
+    private static readonly string[] sceneKeys = ["settings", "objects"];
+
+    private readonly Dictionary<string, DataNode> prefabs = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SceneObject> templates = new(StringComparer.Ordinal);
+
+    public SceneLoader(IContentFiles files, TypeCatalog types)
+    {
+        Files = files;
+        Types = types;
+        Assets = new AssetCache(files);
+    }
+
+    public IContentFiles Files { get; }
+
+    public TypeCatalog Types { get; }
+
+    internal AssetCache Assets { get; }
+
+    /// <summary>Loads a scene file: { "settings": {...}, "objects": [...] }.</summary>
+    public LoadedScene LoadScene(string contentPath) => Guarded(contentPath, () =>
+    {
+        var root = Parse(contentPath);
+        var origin = new Origin(new LoadScope(contentPath));
+        DataRead.ExpectObject(root, origin, "a scene object { \"settings\", \"objects\" }");
+        DataRead.CheckKeys(root, origin, sceneKeys);
+        var objects = root.Get("objects") ?? throw origin.Fail(root, "a scene needs \"objects\"");
+        DataRead.ExpectArray(objects, origin, "an array of objects");
+        var reader = new SpecReader(this);
+        var specs = objects.Items.Select(item => reader.ReadObject(item, origin)).ToList();
+        var builder = new SceneBuilder(this);
+        var settings = SceneSettings.Read(root.Get("settings"), builder, origin);
+        var roots = new List<SceneObject>(specs.Count);
+        foreach (var spec in specs)
+        {
+            var obj = builder.Build(spec);
+            origin.Scope.AddRoot(obj.Name, obj);
+            roots.Add(obj);
+        }
+        builder.Resolve();
+        return new LoadedScene(roots, settings);
+    });
+
+    /// <summary>Builds a new object tree from a prefab file (not cached, not in any scene).</summary>
+    public SceneObject LoadPrefab(string contentPath) => Guarded(contentPath, () => BuildPrefab(contentPath));
+
+    /// <summary>The template of a prefab file, built once; what <see cref="ContentStore.Template"/> hands out.</summary>
+    public SceneObject Template(string contentPath) => Guarded(contentPath, () =>
+    {
+        if (templates.TryGetValue(contentPath, out var template)) return template;
+        var builder = new SceneBuilder(this);
+        var root = builder.Build(new SpecReader(this).ReadPrefabFile(contentPath, null, null));
+        // Cached before its references resolve, so a template that names itself gets itself.
+        templates[contentPath] = root;
+        try { builder.Resolve(); }
+        catch { templates.Remove(contentPath); throw; }
+        return root;
+    });
+
+    /// <summary>A template named in a field as { "prefab": "prefabs/x.json" }.</summary>
+    internal SceneObject TemplateFor(DataNode node, Origin origin)
+    {
+        DataRead.CheckKeys(node, origin, ["prefab"]);
+        var prefabNode = node.Get("prefab") ?? throw origin.Fail(node, "a template needs \"prefab\"");
+        var path = DataRead.ContentPath(prefabNode, origin);
+        if (!Files.Exists(path)) throw origin.Fail(prefabNode, $"no prefab file \"{path}\" in content");
+        if (templates.TryGetValue(path, out var cached)) return cached;
+        var user = new Origin(origin.Scope, origin.Chain($"template used by {node.File.Name} at {node.Path}"));
+        try { return Template(path); }
+        catch (SceneDataException ex) when (ex.File != node.File.Name) { throw user.Annotate(ex); }
+    }
+
+    /// <summary>A prefab file's parsed data, read once; a missing file fails at the place that names it.</summary>
+    internal DataNode ParsePrefab(string path, DataNode? usedBy, Origin? user, Origin prefabOrigin)
+    {
+        if (prefabs.TryGetValue(path, out var cached)) return cached;
+        if (usedBy != null && user != null && !Files.Exists(path)) throw user.Fail(usedBy.Get("prefab") ?? usedBy, $"no prefab file \"{path}\" in content");
+        try
+        {
+            return prefabs[path] = Parse(path);
+        }
+        catch (SceneDataException ex)
+        {
+            throw prefabOrigin.Annotate(ex);
+        }
+    }
+
+    private SceneObject BuildPrefab(string contentPath)
+    {
+        var builder = new SceneBuilder(this);
+        var root = builder.Build(new SpecReader(this).ReadPrefabFile(contentPath, null, null));
+        builder.Resolve();
+        return root;
+    }
+
+    private DataNode Parse(string contentPath)
+    {
+        var problem = ContentPaths.Problem(contentPath);
+        if (problem != null) throw new SceneDataException(contentPath, "$", problem);
+        byte[] bytes;
+        try
+        {
+            bytes = Files.Read(contentPath);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new SceneDataException(contentPath, "$", ex is FileNotFoundException or DirectoryNotFoundException ? "no such file in content" : $"cannot read the file: {ex.Message}");
+        }
+        return DataParser.Parse(contentPath, bytes);
+    }
+
+    /// <summary>Keeps the promise that only SceneDataException leaves the loader, even for a fault of our own.</summary>
+    private static T Guarded<T>(string contentPath, Func<T> load)
+    {
+        try
+        {
+            return load();
+        }
+        catch (SceneDataException)
+        {
+            throw;
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            throw new SceneDataException(contentPath, "$", $"unexpected {ex.GetType().Name} while loading: {ex.Message}");
+        }
+    }
+}

@@ -1,0 +1,155 @@
+using System.Reflection;
+using Sortie.Platform.Core;
+
+namespace Sortie.Platform.Data;
+
+/// <summary>
+/// Reads objects from data into <see cref="ObjectSpec"/>s, checking keys, component types and field names,
+/// and expands prefab references in place with their overrides.
+/// </summary>
+internal sealed class SpecReader
+{
+    /// <summary>How deep prefabs may include prefabs.</summary>
+    public const int MaxPrefabNesting = 8;
+
+    internal static readonly string[] PlacementKeys = ["name", "tag", "active", "position", "rotation", "scale"];
+    private static readonly string[] objectKeys = [.. PlacementKeys, "components", "children"];
+    private static readonly string[] instanceKeys = ["prefab", .. PlacementKeys, "overrides", "children"];
+
+    private readonly SceneLoader loader;
+    private readonly List<string> prefabStack = [];
+
+    public SpecReader(SceneLoader loader) => this.loader = loader;
+
+    public ObjectSpec ReadObject(DataNode node, Origin origin)
+    {
+        DataRead.ExpectObject(node, origin, "an object");
+        if (node.Get("prefab") is { } prefab) return ReadInstance(node, prefab, origin);
+        DataRead.CheckKeys(node, origin, objectKeys);
+        var spec = new ObjectSpec { Node = node };
+        ReadPlacement(spec, node, origin);
+        if (node.Get("components") is { } components)
+        {
+            DataRead.ExpectArray(components, origin, "an array of components");
+            foreach (var item in components.Items) AddComponent(spec, item, origin);
+        }
+        ReadChildren(spec, node, origin);
+        return spec;
+    }
+
+    /// <summary>Reads a prefab file into a fresh spec whose "/" paths start at its root.</summary>
+    public ObjectSpec ReadPrefabFile(string path, DataNode? usedBy, Origin? user)
+    {
+        if (usedBy != null && user != null) CheckNesting(path, usedBy, user);
+        var note = usedBy == null || user == null ? "" : user.Chain($"prefab used by {usedBy.File.Name} at {usedBy.Path}");
+        var origin = new Origin(new LoadScope(path), note);
+        var root = loader.ParsePrefab(path, usedBy, user, origin);
+        prefabStack.Add(path);
+        try
+        {
+            var spec = ReadObject(root, origin);
+            spec.RootOf.Add((origin.Scope, spec.Name));
+            return spec;
+        }
+        finally
+        {
+            prefabStack.RemoveAt(prefabStack.Count - 1);
+        }
+    }
+
+    /// <summary>Name, tag, active flag and transform, each only where the data gives it.</summary>
+    public void ReadPlacement(ObjectSpec spec, DataNode node, Origin origin)
+    {
+        if (node.Get("name") is { } name) spec.Name = ObjectName(name, origin);
+        if (node.Get("tag") is { } tag) spec.Tag = DataRead.Text(tag, origin);
+        if (node.Get("active") is { } active) spec.Active = DataRead.Bool(active, origin);
+        if (node.Get("position") is { } position) spec.Position = DataRead.Vector3(position, origin);
+        if (node.Get("rotation") is { } rotation) spec.Rotation = Transform.FromEulerDegrees(DataRead.Vector3(rotation, origin));
+        if (node.Get("scale") is { } scale) spec.Scale = DataRead.Vector3(scale, origin);
+    }
+
+    /// <summary>The component type and override key of "Type" or "Type@suffix".</summary>
+    public (Type Type, string Key) ComponentKey(DataNode at, string key, Origin origin)
+    {
+        int suffixAt = key.IndexOf('@');
+        var name = suffixAt < 0 ? key : key[..suffixAt];
+        if (suffixAt >= 0 && (suffixAt == key.Length - 1 || key.IndexOf('@', suffixAt + 1) >= 0))
+            throw origin.Fail(at, $"\"{DataParser.Short(key)}\" is not a type with a suffix like \"{name}@2\"");
+        var type = loader.Types.Find(name, out var problem);
+        return type != null ? (type, key) : throw origin.Fail(at, problem!);
+    }
+
+    /// <summary>Sets the component's fields from an object's keys ("type" is skipped, "enabled" switches it).</summary>
+    public void ReadFields(ComponentSpec spec, DataNode node, Origin origin)
+    {
+        foreach (var (key, value) in node.Properties)
+        {
+            if (key == "type") continue;
+            if (key == "enabled") { spec.Enabled = DataRead.Bool(value, origin); continue; }
+            spec.Set(new FieldSpec(Field(spec.Type, key, value, origin), value, origin));
+        }
+    }
+
+    /// <summary>A public data field of a type, or a failure that names the near miss.</summary>
+    public static FieldInfo Field(Type type, string key, DataNode at, Origin origin)
+    {
+        var fields = TemplateCopier.DataFields(type);
+        foreach (var field in fields)
+            if (field.Name == key) return field;
+        var near = Array.Find(fields, f => string.Equals(f.Name, key, StringComparison.OrdinalIgnoreCase));
+        var hint = near != null ? $" (did you mean \"{near.Name}\"?)" : "";
+        throw origin.Fail(at, $"{type.Name} has no field \"{DataParser.Short(key)}\"{hint}");
+    }
+
+    public ComponentSpec ReadComponent(DataNode node, Origin origin)
+    {
+        DataRead.ExpectObject(node, origin, "a component object");
+        var typeNode = node.Get("type") ?? throw origin.Fail(node, "a component needs a \"type\"");
+        var (type, key) = ComponentKey(typeNode, DataRead.Text(typeNode, origin), origin);
+        var spec = new ComponentSpec { Type = type, Key = key, Node = typeNode, Origin = origin };
+        ReadFields(spec, node, origin);
+        return spec;
+    }
+
+    private void AddComponent(ObjectSpec spec, DataNode node, Origin origin)
+    {
+        var component = ReadComponent(node, origin);
+        if (spec.FindComponent(component.Key) != null)
+            throw origin.Fail(node.Get("type")!, $"a second {component.Key} needs a suffix to tell it apart, like \"{component.Key}@2\"");
+        spec.Components.Add(component);
+    }
+
+    private ObjectSpec ReadInstance(DataNode node, DataNode prefab, Origin origin)
+    {
+        DataRead.CheckKeys(node, origin, instanceKeys);
+        var path = DataRead.ContentPath(prefab, origin);
+        var spec = ReadPrefabFile(path, node, origin);
+        ReadPlacement(spec, node, origin);
+        if (node.Get("overrides") is { } overrides) PrefabOverrides.Apply(this, spec, overrides, origin, path);
+        ReadChildren(spec, node, origin);
+        return spec;
+    }
+
+    private void ReadChildren(ObjectSpec spec, DataNode node, Origin origin)
+    {
+        if (node.Get("children") is not { } children) return;
+        DataRead.ExpectArray(children, origin, "an array of objects");
+        foreach (var child in children.Items) spec.Children.Add(ReadObject(child, origin));
+    }
+
+    private void CheckNesting(string path, DataNode usedBy, Origin user)
+    {
+        int first = prefabStack.IndexOf(path);
+        if (first >= 0)
+            throw user.Fail(usedBy, $"prefab \"{path}\" includes itself ({string.Join(" -> ", prefabStack.Skip(first))} -> {path})");
+        if (prefabStack.Count >= MaxPrefabNesting)
+            throw user.Fail(usedBy, $"prefabs nest deeper than {MaxPrefabNesting} levels");
+    }
+
+    private static string ObjectName(DataNode node, Origin origin)
+    {
+        var name = DataRead.Text(node, origin);
+        if (name.Length == 0 || name.Contains('/')) throw origin.Fail(node, "an object name must be non-empty and hold no \"/\"");
+        return name;
+    }
+}

@@ -1,0 +1,69 @@
+using System.Reflection;
+using Sortie.Platform.Core;
+
+namespace Sortie.Platform.Data;
+
+/// <summary>The component types scene files may name, by simple class name, from the Sortie assemblies given.</summary>
+public sealed class TypeCatalog
+{
+    private static readonly string[] sortieAssemblyNames = ["Sortie.Platform", "Sortie.Kits", "Sortie.Game"];
+
+    private readonly Dictionary<string, List<Type>> components = new(StringComparer.Ordinal);
+
+    public TypeCatalog(IEnumerable<Assembly> assemblies)
+    {
+        var all = new HashSet<Assembly>(assemblies) { typeof(Component).Assembly };
+        foreach (var assembly in all)
+            foreach (var type in LoadableTypes(assembly))
+                if (IsComponentType(type)) Add(type);
+    }
+
+    /// <summary>A catalogue of the platform, kits and game assemblies (those of them the process can load).</summary>
+    public static TypeCatalog ForSortie(params Assembly[] extra) => new(SortieAssemblies().Concat(extra));
+
+    /// <summary>The Sortie assemblies the process can load by name.</summary>
+    public static IReadOnlyList<Assembly> SortieAssemblies()
+    {
+        var found = new List<Assembly>();
+        foreach (var name in sortieAssemblyNames)
+        {
+            try { found.Add(Assembly.Load(new AssemblyName(name))); }
+            catch (FileNotFoundException) { /* a tool or test that does not ship that assembly */ }
+        }
+        return found;
+    }
+
+    /// <summary>All component type names, sorted, for references.</summary>
+    public IEnumerable<string> Names => components.Keys.Order(StringComparer.Ordinal);
+
+    /// <summary>The component type of that simple name; null with the reason when there is none or more than one.</summary>
+    public Type? Find(string name, out string? problem)
+    {
+        problem = null;
+        if (components.TryGetValue(name, out var types))
+        {
+            if (types.Count == 1) return types[0];
+            problem = $"component type \"{name}\" is ambiguous: {string.Join(", ", types.Select(t => t.FullName))}";
+            return null;
+        }
+        var near = components.Keys.FirstOrDefault(k => string.Equals(k, name, StringComparison.OrdinalIgnoreCase));
+        problem = near != null ? $"unknown component type \"{DataParser.Short(name)}\" (did you mean \"{near}\"?)" : $"unknown component type \"{DataParser.Short(name)}\"";
+        return null;
+    }
+
+    private void Add(Type type)
+    {
+        if (!components.TryGetValue(type.Name, out var list)) components[type.Name] = list = [];
+        list.Add(type);
+    }
+
+    private static bool IsComponentType(Type type) =>
+        type.IsSubclassOf(typeof(Component)) && !type.IsAbstract && !type.IsGenericTypeDefinition
+        && type.IsVisible && type.GetConstructor(Type.EmptyTypes) != null;
+
+    private static IEnumerable<Type> LoadableTypes(Assembly assembly)
+    {
+        try { return assembly.GetTypes(); }
+        catch (ReflectionTypeLoadException ex) { return ex.Types.Where(t => t != null)!; }
+    }
+}
