@@ -1,5 +1,6 @@
 using Sortie.Kits.Shooter;
 using Sortie.Platform.Core;
+using Sortie.Platform.Logging;
 using Sortie.Platform.UI;
 
 namespace Sortie.Game.Actors;
@@ -38,7 +39,17 @@ public sealed class HealthText : Component
 
     private float oldHealthGui = NeverShown;
 
-    protected override void OnCreated() => fpsPlayer!.HealthChanged.AddListener(ShowHealth);
+    protected override void OnCreated()
+    {
+        // A bar placed without its player would fail every physics step; say so once and stay off.
+        if (fpsPlayer == null || sliderImage == null)
+        {
+            Log.Error($"HealthText on '{Object.Path}' needs its player and its bar image; the bar stays off.");
+            Enabled = false;
+            return;
+        }
+        fpsPlayer.HealthChanged.AddListener(ShowHealth);
+    }
 
     protected override void OnFirstRun()
     {
