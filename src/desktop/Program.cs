@@ -1,11 +1,21 @@
+using Sortie.Desktop.CommandLine;
+using Sortie.Desktop.Hosting;
+
 namespace Sortie.Desktop;
 
-/// <summary>The game's executable.</summary>
+/// <summary>The game's executable: reads the command line, checks for a display, runs the window.</summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.Error.WriteLine("Sortie: the desktop window is not built yet.");
-        return 1;
+        var outcome = GameCommandLine.Parse(args, Console.Out, Console.Error);
+        if (outcome.Options == null) return outcome.ExitCode;
+        // Raylib crashes without a display, so the game says so itself.
+        if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
+        {
+            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            return 1;
+        }
+        return DesktopApp.Run(outcome.Options);
     }
 }

@@ -1,11 +1,38 @@
 namespace Sortie.Tools;
 
-/// <summary>Content tools: asset generators and the content checker.</summary>
+/// <summary>Content tools: asset generators and the content checker, one subcommand each.</summary>
 public static class Program
 {
-    public static int Main(string[] args)
+    /// <summary>Every subcommand; a new one goes here.</summary>
+    private static readonly ICommand[] commands =
+    [
+        new CheckCommand(),
+        new Media.GenSoundsCommand(),
+        new Media.Splash.MakeSplashCommand(),
+    ];
+
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    public static int Run(string[] args, TextWriter output, TextWriter errors)
     {
-        Console.Error.WriteLine("usage: sortie-tools <command>");
-        return 2;
+        if (args.Length == 0 || args[0] is "-h" or "--help" or "help")
+        {
+            PrintUsage(args.Length == 0 ? errors : output);
+            return args.Length == 0 ? 2 : 0;
+        }
+        var command = Array.Find(commands, c => c.Name == args[0]);
+        if (command == null)
+        {
+            errors.WriteLine($"sortie-tools: unknown command \"{args[0]}\"");
+            PrintUsage(errors);
+            return 2;
+        }
+        return command.Run(args[1..], output, errors);
+    }
+
+    private static void PrintUsage(TextWriter writer)
+    {
+        writer.WriteLine("usage: sortie-tools <command> [arguments]");
+        foreach (var command in commands) writer.WriteLine($"  {command.Name} {command.Usage}");
     }
 }

@@ -21,6 +21,9 @@ public sealed class Transform
 
     public Transform? Parent => Object.Parent?.Transform;
 
+    /// <summary>Grows whenever any transform moves: lets systems skip re-checking their objects when nothing moved.</summary>
+    internal static int Changes { get; private set; }
+
     /// <summary>Grows whenever this transform or an ancestor moves (renderers cache against it).</summary>
     public int Version => version;
 
@@ -161,6 +164,7 @@ public sealed class Transform
 
     internal void MarkDirty()
     {
+        Changes++;
         version++;
         worldDirty = true;
         var children = Object.ChildList;

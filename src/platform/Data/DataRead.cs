@@ -16,11 +16,14 @@ internal static class DataRead
     }
 
     /// <summary>Fails on the first key of an object that is not in <paramref name="allowed"/>.</summary>
-    public static void CheckKeys(DataNode node, Origin origin, string[] allowed)
+    public static void CheckKeys(DataNode node, Origin origin, string[] allowed) => CheckKeys(node, origin, allowed, static check => check());
+
+    /// <summary>Checks each key as its own part of a load, so a checking load reports every unknown key.</summary>
+    public static void CheckKeys(DataNode node, Origin origin, string[] allowed, Action<Action> part)
     {
         foreach (var (key, value) in node.Properties)
             if (Array.IndexOf(allowed, key) < 0)
-                throw origin.Fail(value, $"unknown key \"{DataParser.Short(key)}\" (expected {string.Join(", ", allowed)})");
+                part(() => throw origin.Fail(value, $"unknown key \"{DataParser.Short(key)}\" (expected {string.Join(", ", allowed)})"));
     }
 
     public static string Text(DataNode node, Origin origin)

@@ -18,7 +18,7 @@ internal static class EventBinder
     {
         DataRead.ExpectArray(node, site.Origin, "an array of event bindings");
         var gameEvent = new GameEvent();
-        foreach (var item in node.Items) ReadBinding(item, gameEvent, site);
+        foreach (var item in node.Items) site.Builder.Loader.Part(() => ReadBinding(item, gameEvent, site));
         set(gameEvent);
     }
 

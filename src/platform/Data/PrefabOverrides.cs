@@ -14,7 +14,7 @@ internal static class PrefabOverrides
     {
         var origin = new Origin(user.Scope, user.Chain($"overriding {prefab}"));
         DataRead.ExpectObject(overrides, origin);
-        DataRead.CheckKeys(overrides, origin, overrideKeys);
+        DataRead.CheckKeys(overrides, origin, overrideKeys, reader.Loader.Part);
         ApplyParts(reader, instance, overrides, origin, prefab);
     }
 
@@ -28,11 +28,12 @@ internal static class PrefabOverrides
     {
         DataRead.ExpectObject(map, origin, "an object of components by type");
         foreach (var (key, value) in map.Properties)
-        {
-            if (key.StartsWith('-')) Remove(reader, target, key[1..], value, origin, prefab);
-            else if (key.StartsWith('+')) Add(reader, target, key[1..], value, origin, prefab);
-            else Change(reader, target, key, value, origin, prefab);
-        }
+            reader.Loader.Part(() =>
+            {
+                if (key.StartsWith('-')) Remove(reader, target, key[1..], value, origin, prefab);
+                else if (key.StartsWith('+')) Add(reader, target, key[1..], value, origin, prefab);
+                else Change(reader, target, key, value, origin, prefab);
+            });
     }
 
     private static void Remove(SpecReader reader, ObjectSpec target, string key, DataNode value, Origin origin, string prefab)
@@ -72,12 +73,15 @@ internal static class PrefabOverrides
     {
         DataRead.ExpectObject(map, origin, "an object of children by path");
         foreach (var (path, value) in map.Properties)
-        {
-            var child = target.FindChild(path) ?? throw origin.Fail(value, $"no child \"{DataParser.Short(path)}\" below \"{target.Name}\"");
-            DataRead.ExpectObject(value, origin);
-            DataRead.CheckKeys(value, origin, childKeys);
-            reader.ReadPlacement(child, value, origin);
-            ApplyParts(reader, child, value, origin, prefab);
-        }
+            reader.Loader.Part(() => ApplyChild(reader, target, path, value, origin, prefab));
+    }
+
+    private static void ApplyChild(SpecReader reader, ObjectSpec target, string path, DataNode value, Origin origin, string prefab)
+    {
+        var child = target.FindChild(path) ?? throw origin.Fail(value, $"no child \"{DataParser.Short(path)}\" below \"{target.Name}\"");
+        DataRead.ExpectObject(value, origin);
+        DataRead.CheckKeys(value, origin, childKeys, reader.Loader.Part);
+        reader.ReadPlacement(child, value, origin);
+        ApplyParts(reader, child, value, origin, prefab);
     }
 }

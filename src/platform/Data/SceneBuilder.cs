@@ -19,7 +19,7 @@ internal sealed class SceneBuilder
         obj.Transform.LocalRotation = spec.Rotation;
         obj.Transform.LocalScale = spec.Scale;
         foreach (var (scope, name) in spec.RootOf) scope.AddRoot(name, obj);
-        foreach (var component in spec.Components) obj.AddComponent(Create(component, obj));
+        foreach (var component in spec.Components) Loader.Part(() => obj.AddComponent(Create(component, obj)));
         foreach (var child in spec.Children) obj.AddChild(Build(child));
         return obj;
     }
@@ -29,7 +29,7 @@ internal sealed class SceneBuilder
 
     public void Resolve()
     {
-        for (int i = 0; i < fixups.Count; i++) fixups[i]();
+        for (int i = 0; i < fixups.Count; i++) Loader.Part(fixups[i]);
         fixups.Clear();
     }
 
@@ -49,7 +49,7 @@ internal sealed class SceneBuilder
         {
             var site = new BindSite(this, holder, field.Origin);
             var info = field.Field;
-            FieldBinder.Bind(field.Value, info.FieldType, site, v => info.SetValue(component, v));
+            Loader.Part(() => FieldBinder.Bind(field.Value, info.FieldType, site, v => info.SetValue(component, v)));
         }
         return component;
     }

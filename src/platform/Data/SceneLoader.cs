@@ -13,6 +13,7 @@ public sealed class SceneLoader
 
     private readonly Dictionary<string, DataNode> prefabs = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SceneObject> templates = new(StringComparer.Ordinal);
+    private List<SceneDataException>? collected;
 
     public SceneLoader(IContentFiles files, TypeCatalog types)
     {
@@ -33,11 +34,12 @@ public sealed class SceneLoader
         var root = Parse(contentPath);
         var origin = new Origin(new LoadScope(contentPath));
         DataRead.ExpectObject(root, origin, "a scene object { \"settings\", \"objects\" }");
-        DataRead.CheckKeys(root, origin, sceneKeys);
+        DataRead.CheckKeys(root, origin, sceneKeys, Part);
         var objects = root.Get("objects") ?? throw origin.Fail(root, "a scene needs \"objects\"");
         DataRead.ExpectArray(objects, origin, "an array of objects");
         var reader = new SpecReader(this);
-        var specs = objects.Items.Select(item => reader.ReadObject(item, origin)).ToList();
+        var specs = new List<ObjectSpec>();
+        foreach (var item in objects.Items) Part(() => specs.Add(reader.ReadObject(item, origin)));
         var builder = new SceneBuilder(this);
         var settings = SceneSettings.Read(root.Get("settings"), builder, origin);
         var roots = new List<SceneObject>(specs.Count);
@@ -66,6 +68,41 @@ public sealed class SceneLoader
         catch { templates.Remove(contentPath); throw; }
         return root;
     });
+
+    /// <summary>Every fault in a scene file, not only the first (the content checker's view).</summary>
+    public IReadOnlyList<SceneDataException> CheckScene(string contentPath) => Check(() => LoadScene(contentPath));
+
+    /// <summary>Every fault in a prefab file.</summary>
+    public IReadOnlyList<SceneDataException> CheckPrefab(string contentPath) => Check(() => LoadPrefab(contentPath));
+
+    /// <summary>Runs one part of a load; while checking, a fault in it is noted and the load goes on without that part.</summary>
+    internal void Part(Action part)
+    {
+        if (collected == null)
+        {
+            part();
+            return;
+        }
+        try { part(); }
+        catch (SceneDataException ex) { collected.Add(ex); }
+    }
+
+    private List<SceneDataException> Check(Action load)
+    {
+        var outer = collected;
+        collected = [];
+        try
+        {
+            load();
+        }
+        catch (SceneDataException ex)
+        {
+            collected.Add(ex);
+        }
+        var found = collected;
+        collected = outer;
+        return found;
+    }
 
     /// <summary>A template named in a field as { "prefab": "prefabs/x.json" }.</summary>
     internal SceneObject TemplateFor(DataNode node, Origin origin)

@@ -21,17 +21,19 @@ internal sealed class SpecReader
 
     public SpecReader(SceneLoader loader) => this.loader = loader;
 
+    public SceneLoader Loader => loader;
+
     public ObjectSpec ReadObject(DataNode node, Origin origin)
     {
         DataRead.ExpectObject(node, origin, "an object");
         if (node.Get("prefab") is { } prefab) return ReadInstance(node, prefab, origin);
-        DataRead.CheckKeys(node, origin, objectKeys);
+        DataRead.CheckKeys(node, origin, objectKeys, loader.Part);
         var spec = new ObjectSpec { Node = node };
         ReadPlacement(spec, node, origin);
         if (node.Get("components") is { } components)
         {
             DataRead.ExpectArray(components, origin, "an array of components");
-            foreach (var item in components.Items) AddComponent(spec, item, origin);
+            foreach (var item in components.Items) loader.Part(() => AddComponent(spec, item, origin));
         }
         ReadChildren(spec, node, origin);
         return spec;
@@ -85,8 +87,8 @@ internal sealed class SpecReader
         foreach (var (key, value) in node.Properties)
         {
             if (key == "type") continue;
-            if (key == "enabled") { spec.Enabled = DataRead.Bool(value, origin); continue; }
-            spec.Set(new FieldSpec(Field(spec.Type, key, value, origin), value, origin));
+            if (key == "enabled") loader.Part(() => spec.Enabled = DataRead.Bool(value, origin));
+            else loader.Part(() => spec.Set(new FieldSpec(Field(spec.Type, key, value, origin), value, origin)));
         }
     }
 
@@ -96,8 +98,8 @@ internal sealed class SpecReader
         var fields = TemplateCopier.DataFields(type);
         foreach (var field in fields)
             if (field.Name == key) return field;
-        var near = Array.Find(fields, f => string.Equals(f.Name, key, StringComparison.OrdinalIgnoreCase));
-        var hint = near != null ? $" (did you mean \"{near.Name}\"?)" : "";
+        var near = NearMiss.Find(key, fields.Select(f => f.Name));
+        var hint = near != null ? $" (did you mean \"{near}\"?)" : "";
         throw origin.Fail(at, $"{type.Name} has no field \"{DataParser.Short(key)}\"{hint}");
     }
 
@@ -121,7 +123,7 @@ internal sealed class SpecReader
 
     private ObjectSpec ReadInstance(DataNode node, DataNode prefab, Origin origin)
     {
-        DataRead.CheckKeys(node, origin, instanceKeys);
+        DataRead.CheckKeys(node, origin, instanceKeys, loader.Part);
         var path = DataRead.ContentPath(prefab, origin);
         var spec = ReadPrefabFile(path, node, origin);
         ReadPlacement(spec, node, origin);
@@ -134,7 +136,7 @@ internal sealed class SpecReader
     {
         if (node.Get("children") is not { } children) return;
         DataRead.ExpectArray(children, origin, "an array of objects");
-        foreach (var child in children.Items) spec.Children.Add(ReadObject(child, origin));
+        foreach (var child in children.Items) loader.Part(() => spec.Children.Add(ReadObject(child, origin)));
     }
 
     private void CheckNesting(string path, DataNode usedBy, Origin user)

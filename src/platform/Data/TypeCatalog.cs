@@ -46,7 +46,7 @@ public sealed class TypeCatalog
             problem = $"component type \"{name}\" is ambiguous: {string.Join(", ", types.Select(t => t.FullName))}";
             return null;
         }
-        var near = components.Keys.FirstOrDefault(k => string.Equals(k, name, StringComparison.OrdinalIgnoreCase));
+        var near = NearMiss.Find(name, components.Keys);
         problem = near != null ? $"unknown component type \"{DataParser.Short(name)}\" (did you mean \"{near}\"?)" : $"unknown component type \"{DataParser.Short(name)}\"";
         return null;
     }

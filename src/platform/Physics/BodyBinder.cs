@@ -3,6 +3,7 @@ using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Sortie.Platform.Core;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Sortie.Platform.Physics;
@@ -17,6 +18,7 @@ internal sealed class BodyBinder(World world)
     private readonly List<Collider> moving = [];
     private readonly List<RigidBody> bodies = [];
     private readonly List<Collider> scratch = [];
+    private int syncedChanges = -1;
 
     public IReadOnlyList<RigidBody> Bodies => bodies;
 
@@ -110,6 +112,7 @@ internal sealed class BodyBinder(World world)
     /// <summary>Before a query: moving colliders and kinematic bodies catch up with transforms set since the step.</summary>
     public void SyncMoving()
     {
+        if (syncedChanges == Transform.Changes) return;
         for (int i = 0; i < moving.Count; i++)
         {
             var c = moving[i];
@@ -120,6 +123,8 @@ internal sealed class BodyBinder(World world)
             var rb = bodies[i];
             if (rb.SyncedVersion != rb.Transform.Version) Teleport(rb);
         }
+        // Moving our own bodies above changed no transform, so the next query can skip all this.
+        syncedChanges = Transform.Changes;
     }
 
     /// <summary>After a step: simulated bodies move their objects.</summary>
@@ -209,6 +214,8 @@ internal sealed class BodyBinder(World world)
         var body = rb.Body!;
         ApplySettings(rb, body);
         if (rb.SyncedVersion != rb.Transform.Version) Teleport(rb);
+        // A kinematic body goes only where its transform puts it.
+        if (rb.IsKinematic) body.Velocity = JVector.Zero;
         if (rb.IsKinematic || !body.IsActive || rb.Drag <= 0) return;
         body.Velocity *= MathF.Max(0f, 1f - rb.Drag * dt);
     }
@@ -222,7 +229,7 @@ internal sealed class BodyBinder(World world)
         if (!rb.IsKinematic) body.SetActivationState(true);
     }
 
-    private static void CollectColliders(Core.SceneObject obj, List<Collider> results)
+    private static void CollectColliders(SceneObject obj, List<Collider> results)
     {
         obj.GetComponents(results);
         foreach (var child in obj.ChildList) CollectColliders(child, results);

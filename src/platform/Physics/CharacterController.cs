@@ -38,11 +38,13 @@ public sealed class CharacterController : Component
     /// <summary>The set the next move fills; swapped with <see cref="Touching"/>.</summary>
     internal HashSet<Collider> TouchingNext = [];
 
+    /// <summary>The last move ended on walkable ground.</summary>
     public bool IsGrounded { get; internal set; }
 
     /// <summary>The velocity of the last move.</summary>
     public Vector3 Velocity { get; internal set; }
 
+    /// <summary>The sides the last move touched.</summary>
     public CollisionFlags LastFlags { get; internal set; }
 
     /// <summary>

@@ -41,6 +41,8 @@ internal sealed class CharacterMotor(SceneQueries queries)
         var lateral = new Vector3(motion.X, 0, motion.Z);
         var flat = Pass(from, lateral, motion.Y, 0f, flatContacts);
         if (!character.IsGrounded || character.StepOffset <= 0 || motion.Y > 0 || lateral.LengthSquared() < 1e-12f) return flat;
+        // Nothing stood in the way: a step could not get further.
+        if (Horizontal(flat.Position - from) >= lateral.Length() - 1e-4f) return flat;
         var stepped = Pass(from, lateral, motion.Y, character.StepOffset, steppedContacts);
         float highestStep = from.Y - halfLength - radius + character.StepOffset + Skin * 2;
         bool better = stepped.Grounded && stepped.GroundHeight <= highestStep

@@ -7,4 +7,8 @@ namespace Sortie.Platform.Physics;
 internal sealed class ColliderBoxShape(Collider owner, JVector size) : BoxShape(size), IColliderShape
 {
     public Collider Owner { get; } = owner;
+
+    public int LayerBit { get; set; } = Layers.Mask(owner.Layer);
+
+    public bool IsTrigger { get; set; } = owner.IsTrigger;
 }

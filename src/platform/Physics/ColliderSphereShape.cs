@@ -6,4 +6,8 @@ namespace Sortie.Platform.Physics;
 internal sealed class ColliderSphereShape(Collider owner, float radius) : SphereShape(radius), IColliderShape
 {
     public Collider Owner { get; } = owner;
+
+    public int LayerBit { get; set; } = Layers.Mask(owner.Layer);
+
+    public bool IsTrigger { get; set; } = owner.IsTrigger;
 }

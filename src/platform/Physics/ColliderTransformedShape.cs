@@ -8,4 +8,8 @@ internal sealed class ColliderTransformedShape(Collider owner, RigidBodyShape sh
     : TransformedShape(shape, translation, rotation), IColliderShape
 {
     public Collider Owner { get; } = owner;
+
+    public int LayerBit { get; set; } = Layers.Mask(owner.Layer);
+
+    public bool IsTrigger { get; set; } = owner.IsTrigger;
 }

@@ -25,7 +25,7 @@ internal sealed class ContactTracker(PhysicsWorld physics) : INarrowPhaseFilter
         if (shapeA is not IColliderShape a || shapeB is not IColliderShape b) return true;
         var ca = a.Owner;
         var cb = b.Owner;
-        if (!physics.Interact(ca, cb)) return false;
+        if (ca.IsTrigger || cb.IsTrigger || !physics.Interact(ca, cb)) return false;
         if (shapeA.RigidBody.MotionType != MotionType.Dynamic && shapeB.RigidBody.MotionType != MotionType.Dynamic) return false;
         if (penetration < -TouchTolerance) return true;
         var key = ca.Id < cb.Id ? (ca, cb) : (cb, ca);

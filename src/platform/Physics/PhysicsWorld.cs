@@ -6,7 +6,7 @@ namespace Sortie.Platform.Physics;
 
 /// <summary>
 /// The scene's physics on a Jitter2 world: colliders, triggers, rigid bodies, characters and queries.
-/// Queries see every collider where its object is now; a step simulates the rigid bodies, then
+/// Static colliders follow their objects at each step, moving ones before every query too; a step simulates the rigid bodies, then
 /// reports the contacts that began and the trigger entries.
 /// </summary>
 public sealed class PhysicsWorld
@@ -24,10 +24,15 @@ public sealed class PhysicsWorld
     private readonly HashSet<(Collider, Collider)> ignored = [];
     private int nextId;
 
+    /// <summary>Speed in m/s above which a body's contacts are found by sweeps, so it cannot pass through thin walls.</summary>
+    internal const float CcdSpeed = 10f;
+
     internal PhysicsWorld(Engine engine)
     {
         this.engine = engine;
         world.AllowDeactivation = true;
+        // Continuous collision only for fast bodies (a thrown grenade): below this speed it damps bounces.
+        world.CcdVelocityThreshold = CcdSpeed;
         binder = new BodyBinder(world);
         contacts = new ContactTracker(this);
         world.NarrowPhaseFilter = contacts;
@@ -37,16 +42,21 @@ public sealed class PhysicsWorld
         callbacks = new PhysicsCallbacks(engine);
     }
 
+    /// <summary>Acceleration of every rigid body that uses gravity (characters take theirs in their moves).</summary>
     public Vector3 Gravity
     {
         get => world.Gravity.ToNumerics();
         set => world.Gravity = value.ToJ();
     }
 
+    /// <summary>The enabled colliders, characters' capsules included.</summary>
     public IReadOnlyList<Collider> Colliders => colliders;
 
     /// <summary>The rigid bodies being simulated.</summary>
     public IReadOnlyList<RigidBody> Bodies => binder.Bodies;
+
+    /// <summary>The underlying Jitter2 world, for benchmarks and diagnostics.</summary>
+    internal World JitterWorld => world;
 
     internal void Register(Collider collider)
     {
@@ -61,7 +71,7 @@ public sealed class PhysicsWorld
     {
         if (collider.Body == null) return;
         colliders.Remove(collider);
-        if (collider.IsTrigger) triggers.Remove(collider);
+        triggers.Remove(collider);
         binder.Unbind(collider);
     }
 
@@ -94,6 +104,7 @@ public sealed class PhysicsWorld
         else { ignored.Remove((a, b)); ignored.Remove((b, a)); }
     }
 
+    /// <summary>Whether the pair was made to pass through each other.</summary>
     public bool IsIgnored(Collider a, Collider b) => ignored.Count > 0 && ignored.Contains((a, b));
 
     /// <summary>Whether two colliders may touch: not ignored, and each on a layer the other interacts with.</summary>
@@ -146,6 +157,21 @@ public sealed class PhysicsWorld
         return queries.OverlapSphere(center, radius, results);
     }
 
+    /// <summary>Takes layer and trigger changes made to colliders since the last step.</summary>
+    private void RefreshFilters()
+    {
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.Shape is not IColliderShape shape) continue;
+            shape.LayerBit = Layers.Mask(c.Layer);
+            if (shape.IsTrigger == c.IsTrigger) continue;
+            shape.IsTrigger = c.IsTrigger;
+            if (c.IsTrigger) triggers.Add(c);
+            else triggers.Remove(c);
+        }
+    }
+
     internal CollisionFlags MoveCharacter(CharacterController character, Vector3 motion)
     {
         binder.SyncMoving();
@@ -167,6 +193,7 @@ public sealed class PhysicsWorld
 
     internal void Step(float dt)
     {
+        RefreshFilters();
         binder.SyncBeforeStep(dt);
         world.Step(dt, false);
         binder.SyncAfterStep();

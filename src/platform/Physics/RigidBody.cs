@@ -34,6 +34,7 @@ public sealed class RigidBody : Component
     /// <summary>Transform version after the last write from the simulation: another value means someone moved it.</summary>
     internal int SyncedVersion;
 
+    /// <summary>Linear velocity in m/s; setting it wakes the body.</summary>
     public Vector3 Velocity
     {
         get => Body == null ? velocity : Body.Velocity.ToNumerics();
@@ -59,6 +60,7 @@ public sealed class RigidBody : Component
         }
     }
 
+    /// <summary>Changes the velocity by a force over one step, an impulse, or directly (see <see cref="ForceMode"/>).</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         if (IsKinematic) return;

@@ -134,7 +134,11 @@ internal sealed class SceneQueries
         return self == null || (c != self && physics.Interact(self, c));
     }
 
-    private bool AcceptsProxy(IDynamicTreeProxy proxy) => proxy is IColliderShape shape && Accepts(shape.Owner);
+    private bool AcceptsProxy(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not IColliderShape shape || (shape.LayerBit & mask) == 0 || (shape.IsTrigger && !triggers)) return false;
+        return (ignoreCollider == null && ignoreObject == null && self == null) || Accepts(shape.Owner);
+    }
 
     private static bool IsWithin(SceneObject obj, SceneObject root)
     {

@@ -62,4 +62,27 @@ public sealed class LoaderErrorTests
         Assert.NotEmpty(mistake);
         Assert.Equal(expected, new LoaderFixture().Error(json));
     }
+
+    [Fact]
+    public void Checking_a_file_reports_every_mistake_and_loading_stops_at_the_first()
+    {
+        const string json = """
+            { "objects": [
+              { "name": "A", "colour": 1, "components": [ { "type": "Jetpack" }, { "type": "Marker", "Level": "high", "Note": 3 } ] },
+              { "name": "B", "components": [ { "type": "Probe", "Other": "/Nowhere", "OnDone": [ { "target": "/A", "component": "Probe", "method": "Hit" } ] } ] } ] }
+            """;
+        var fixture = new LoaderFixture().With(LoaderFixture.Scene, json);
+
+        Assert.Equal(
+        [
+            "scenes/test.json: $.objects[0].colour: unknown key \"colour\" (expected name, tag, active, position, rotation, scale, components, children) (line 2, column 28)",
+            "scenes/test.json: $.objects[0].components[0].type: unknown component type \"Jetpack\" (line 2, column 57)",
+            "scenes/test.json: $.objects[0].components[1].Level: expected an integer, found the text \"high\" (line 2, column 99)",
+            "scenes/test.json: $.objects[0].components[1].Note: expected a text, found the number 3 (line 2, column 115)",
+            "scenes/test.json: $.objects[1].components[0].Other: \"/Nowhere\" names no object (line 3, column 62)",
+            "scenes/test.json: $.objects[1].components[0].OnDone[0].target: the object at \"/A\" has no Probe (line 3, column 98)",
+        ], fixture.Loader.CheckScene(LoaderFixture.Scene).Select(e => e.Message));
+        Assert.Equal("scenes/test.json: $.objects[0].colour: unknown key \"colour\" (expected name, tag, active, position, rotation, scale, components, children) (line 2, column 28)",
+            fixture.Error(json));
+    }
 }

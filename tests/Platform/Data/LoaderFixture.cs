@@ -26,6 +26,12 @@ internal sealed class LoaderFixture
         return this;
     }
 
+    public LoaderFixture With(string path, byte[] bytes)
+    {
+        Files.Add(path, bytes);
+        return this;
+    }
+
     public LoadedScene Load(string json)
     {
         Files.Add(Scene, json);

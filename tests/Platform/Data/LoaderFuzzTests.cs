@@ -43,7 +43,7 @@ public sealed partial class LoaderFuzzTests
     public void Mutated_files_load_or_fail_with_file_and_path()
     {
         // The unchanged files load, so every failure below comes from its mutation.
-        new LoaderFixture().With("prefabs/soldier.json", prefab).Load(scene);
+        Fixture().Loader.LoadScene(LoaderFixture.Scene);
         var random = new Random(Seed);
         var bigString = new string('x', 10 * 1024 * 1024);
         int failures = 0;
@@ -51,8 +51,8 @@ public sealed partial class LoaderFuzzTests
         {
             bool mutateScene = random.Next(3) > 0;
             var (kind, bytes) = Mutate(mutateScene ? scene : prefab, random, i % 1000 == 999 ? bigString : null);
-            var fixture = new LoaderFixture().With(LoaderFixture.Scene, scene).With("prefabs/soldier.json", prefab);
-            fixture.Files.Add(mutateScene ? LoaderFixture.Scene : "prefabs/soldier.json", bytes);
+            var mutated = mutateScene ? LoaderFixture.Scene : "prefabs/soldier.json";
+            var fixture = Fixture().With(mutated, bytes);
             var context = $"seed {Seed}, case {i}, {kind} of {(mutateScene ? "the scene" : "the prefab")}";
             try
             {
@@ -61,17 +61,27 @@ public sealed partial class LoaderFuzzTests
             catch (SceneDataException ex)
             {
                 failures++;
-                Assert.True(ex.File is LoaderFixture.Scene or "prefabs/soldier.json", $"{context}: {ex.Message}");
-                Assert.StartsWith("$", ex.JsonPath);
-                Assert.StartsWith($"{ex.File}: $", ex.Message);
-                Assert.DoesNotContain("unexpected", ex.Problem, StringComparison.Ordinal);
+                AssertNamesFileAndPath(ex, context);
             }
             catch (Exception ex)
             {
                 Assert.Fail($"{context}: {ex.GetType().Name}: {ex.Message}");
             }
+            // Checking goes on past each fault, through other paths of the loader.
+            if (i % 4 == 0)
+                foreach (var fault in Fixture().With(mutated, bytes).Loader.CheckScene(LoaderFixture.Scene))
+                    AssertNamesFileAndPath(fault, context + " (checking)");
         }
         Assert.InRange(failures, Cases / 4, Cases - Cases / 20);
+    }
+
+    private static LoaderFixture Fixture() => new LoaderFixture().With(LoaderFixture.Scene, scene).With("prefabs/soldier.json", prefab);
+
+    private static void AssertNamesFileAndPath(SceneDataException ex, string context)
+    {
+        Assert.True(ex.File is LoaderFixture.Scene or "prefabs/soldier.json", $"{context}: {ex.Message}");
+        Assert.True(ex.JsonPath.StartsWith('$') && ex.Message.StartsWith($"{ex.File}: $", StringComparison.Ordinal), $"{context}: {ex.Message}");
+        Assert.False(ex.Problem.Contains("unexpected", StringComparison.Ordinal), $"{context}: {ex.Message}");
     }
 
     private static (string Kind, byte[] Bytes) Mutate(string text, Random random, string? bigString)

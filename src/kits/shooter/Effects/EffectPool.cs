@@ -88,10 +88,19 @@ public sealed class EffectPool : Component
         }
     }
 
-    /// <summary>Plays a clip through the pool's speaker.</summary>
-    public void Play(AudioClip? clip, float volume = 1f)
+    /// <summary>Plays a clip through the pool's speaker, quieter the farther <paramref name="position"/> is from the listener.</summary>
+    public void PlayAt(AudioClip? clip, Vector3 position, float volume = 1f)
     {
-        if (clip != null) speaker?.PlayOneShot(clip, volume);
+        if (clip != null) speaker?.PlayOneShot(clip, volume * VolumeAt(Engine, position));
+    }
+
+    /// <summary>Share of full volume heard at the scene's listener from a sound at a position (1 within 6 m, then falling off).</summary>
+    public static float VolumeAt(Engine engine, Vector3 position)
+    {
+        var listeners = engine.Registry.Of<AudioListener>();
+        if (listeners.Count == 0) return 1f;
+        float distance = Vector3.Distance(listeners[0].Transform.Position, position);
+        return Math.Clamp(6f / MathF.Max(distance, 6f), 0.08f, 1f);
     }
 
     /// <summary>How many shapes are showing now.</summary>

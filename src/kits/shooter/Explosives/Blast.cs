@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sortie.Platform.Assets;
 using Sortie.Platform.Core;
 using Sortie.Platform.Physics;
 
@@ -15,6 +16,19 @@ public static class Blast
     /// <summary>Damage at <paramref name="distance"/> from a blast centre: full at the centre, 0 at the radius and beyond.</summary>
     public static float DamageAt(float centreDamage, float radius, float distance) =>
         radius <= 0 || distance >= radius ? 0f : centreDamage * (1f - distance / radius);
+
+    /// <summary>How far NPCs hear a blast, in metres.</summary>
+    public const float Loudness = 80f;
+
+    /// <summary>A whole explosion: the fireball and smoke, the sound, the damage and push, and the noise NPCs hear.</summary>
+    public static void Explode(Engine engine, Vector3 centre, float radius, float centreDamage, float force, AudioClip? clip, Transform source, bool fromPlayer)
+    {
+        var pool = EffectPool.For(engine);
+        pool.Blast(centre, radius);
+        pool.PlayAt(clip, centre);
+        Apply(engine, centre, radius, centreDamage, force, source, fromPlayer);
+        Noise.Raise(engine, centre, Loudness);
+    }
 
     /// <summary>Deals a blast's damage and push; <paramref name="source"/> is the exploding object (never damaged by its own blast).</summary>
     public static void Apply(Engine engine, Vector3 centre, float radius, float centreDamage, float force, Transform source, bool fromPlayer)

@@ -67,12 +67,7 @@ public sealed class ExplosiveObject : Component, IDamageReceiver
     {
         if (Detonated) return;
         Detonated = true;
-        var centre = Transform.Position;
-        var pool = EffectPool.For(Engine);
-        pool.Blast(centre, BlastRadius);
-        pool.Play(ExplosionClip);
-        Blast.Apply(Engine, centre, BlastRadius, BlastDamage, BlastForce, Transform, fromPlayer);
-        Noise.Raise(Engine, centre, 80f);
+        Blast.Explode(Engine, Transform.Position, BlastRadius, BlastDamage, BlastForce, ExplosionClip, Transform, fromPlayer);
         Exploded?.Invoke(this);
         Object.GetComponentInParent<IDestructibleVehicle>()?.VehicleDestroyed();
         Wreck();

@@ -382,7 +382,7 @@ public sealed class NpcBrain : Component
         var pool = EffectPool.For(Engine);
         pool.Spawn(EffectKind.MuzzleFlash, muzzle, muzzle, 0.18f, new Color(1f, 0.8f, 0.35f));
         pool.Spawn(EffectKind.Tracer, muzzle, end, 0.025f, new Color(1f, 0.9f, 0.6f));
-        if (ShotClip != null) voice?.PlayOneShot(ShotClip);
+        if (ShotClip != null) voice?.PlayOneShot(ShotClip, EffectPool.VolumeAt(Engine, muzzle));
         body?.Fired();
         Noise.Raise(Engine, Transform.Position, ListeningRange, this);
         if (hit) DamageTarget(muzzle, end);

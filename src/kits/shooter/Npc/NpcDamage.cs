@@ -56,7 +56,7 @@ public sealed class NpcDamage : Component, IDamageReceiver
             Die(direction);
             return;
         }
-        if (HurtClip != null) voice?.PlayOneShot(HurtClip);
+        if (HurtClip != null) voice?.PlayOneShot(HurtClip, EffectPool.VolumeAt(Engine, Transform.Position));
         GetComponent<NpcBody>()?.Flinch();
         Damaged?.Invoke(attackerPosition, fromPlayer);
     }
@@ -66,7 +66,7 @@ public sealed class NpcDamage : Component, IDamageReceiver
         IsDead = true;
         Object.GetComponentInParent<INpcGroup>()?.MemberDied(Object);
         Died.Invoke();
-        if (DeathClip != null) voice?.PlayOneShot(DeathClip);
+        if (DeathClip != null) voice?.PlayOneShot(DeathClip, EffectPool.VolumeAt(Engine, Transform.Position));
         GetComponent<NpcBrain>()?.Stop();
         var controller = GetComponent<CharacterController>();
         if (controller != null) controller.Enabled = false;

@@ -1,13 +1,12 @@
 namespace Sortie.Kits.Shooter;
 
-/// <summary>How holding the trigger fires; a weapon offers a set of these and cycles through them.</summary>
-[Flags]
+/// <summary>How holding the trigger fires.</summary>
 public enum FireMode
 {
     /// <summary>One shot per pull.</summary>
-    Single = 1,
+    Single,
     /// <summary>A short burst per pull.</summary>
-    Burst = 2,
+    Burst,
     /// <summary>Fires for as long as the trigger is held.</summary>
-    Automatic = 4,
+    Automatic,
 }

@@ -64,12 +64,7 @@ public sealed class Grenade : Component
     {
         if (Exploded) return;
         Exploded = true;
-        var centre = Transform.Position;
-        var pool = EffectPool.For(Engine);
-        pool.Blast(centre, BlastRadius);
-        pool.Play(BlastClip);
-        Blast.Apply(Engine, centre, BlastRadius, BlastDamage, BlastForce, Transform, FromPlayer);
-        Noise.Raise(Engine, centre, 80f);
+        Blast.Explode(Engine, Transform.Position, BlastRadius, BlastDamage, BlastForce, BlastClip, Transform, FromPlayer);
         Engine.Destroy(Object);
     }
 }

@@ -40,8 +40,8 @@ public sealed class KitWeapon : Component
     /// <summary>Shots (or blows, or throws) per second.</summary>
     public float FireRate = 4f;
 
-    /// <summary>The fire modes offered; the first one listed (lowest bit) is the starting mode.</summary>
-    public FireMode FireModes = FireMode.Single;
+    /// <summary>The fire modes offered, in the order the fire-mode button steps through them; the first is the starting mode.</summary>
+    public List<FireMode> FireModes = [FireMode.Single];
 
     /// <summary>Shots per burst in <see cref="FireMode.Burst"/>.</summary>
     public int BurstCount = 3;
@@ -154,7 +154,7 @@ public sealed class KitWeapon : Component
     {
         speaker = GetComponent<AudioSource>() ?? Object.AddComponent<AudioSource>();
         view = GetComponent<ViewModel>() ?? Object.AddComponent<ViewModel>();
-        Mode = FirstMode(FireModes);
+        Mode = FireModes.Count > 0 ? FireModes[0] : FireMode.Single;
         if (ReservePreferenceKey.Length > 0 && Engine.Prefs.HasKey(ReservePreferenceKey))
             ReserveAmmo = Math.Max(0, Engine.Prefs.GetInt(ReservePreferenceKey));
     }
@@ -177,7 +177,7 @@ public sealed class KitWeapon : Component
         var player = Player;
         var input = player?.Input;
         bool blocked = input == null || player!.InputStopped || player.MovementBlocked;
-        if (!blocked && (input!.FireModePress || input.DpadUpPress)) Mode = NextMode(FireModes, Mode);
+        if (!blocked && (input!.FireModePress || input.DpadUpPress)) NextMode();
         if (!blocked && input!.MeleePress && Kind == WeaponKind.Gun) Strike(Damage * 0.8f + 20f, 2.2f);
         Zoomed = !blocked && input!.ZoomHold && ZoomFieldOfView > 0 && Kind == WeaponKind.Gun && !clock.Reloading;
         // A grenade hand fills itself again from the reserve.
@@ -251,7 +251,7 @@ public sealed class KitWeapon : Component
         {
             pool.Spawn(EffectKind.Tracer, muzzle, hit.Point, 0.02f, new Color(1f, 0.92f, 0.6f));
             pool.Spawn(EffectKind.ImpactPuff, hit.Point, hit.Point + hit.Normal * 0.4f, 0.25f, new Color(0.72f, 0.66f, 0.52f));
-            pool.Play(ImpactClip, 0.6f);
+            pool.PlayAt(ImpactClip, hit.Point, 0.6f);
             Hit(hit.Collider, direction, origin);
         }
         else pool.Spawn(EffectKind.Tracer, muzzle, origin + direction * Range, 0.02f, new Color(1f, 0.92f, 0.6f));
@@ -321,23 +321,10 @@ public sealed class KitWeapon : Component
         return Vector3.Normalize(forward + right * (radius * MathF.Cos(angle)) + up * (radius * MathF.Sin(angle)));
     }
 
-    private static FireMode FirstMode(FireMode modes)
+    private void NextMode()
     {
-        foreach (var mode in allModes)
-            if ((modes & mode) != 0) return mode;
-        return FireMode.Single;
+        if (FireModes.Count == 0) return;
+        int at = FireModes.IndexOf(Mode);
+        Mode = FireModes[(at + 1) % FireModes.Count];
     }
-
-    private static FireMode NextMode(FireMode modes, FireMode current)
-    {
-        int at = Array.IndexOf(allModes, current);
-        for (int step = 1; step <= allModes.Length; step++)
-        {
-            var mode = allModes[(at + step) % allModes.Length];
-            if ((modes & mode) != 0) return mode;
-        }
-        return current;
-    }
-
-    private static readonly FireMode[] allModes = [FireMode.Single, FireMode.Burst, FireMode.Automatic];
 }

@@ -1,0 +1,94 @@
+using Raylib_cs;
+using Sortie.Platform.Assets;
+
+namespace Sortie.Desktop.Audio;
+
+/// <summary>
+/// A clip as loaded by the raylib backend, kept in <see cref="AudioClip.BackendHandle"/>: the decoded sound
+/// for short effects, plus a small pool of aliases so one-shots of the same clip can overlap.
+/// Music and looping clips stream from the file instead (each voice opens its own stream).
+/// </summary>
+internal sealed class ClipAsset : IDisposable
+{
+    private const int OneShotVoices = 4;
+
+    private readonly Sound[] oneShots = new Sound[OneShotVoices];
+    private int oneShotCount;
+    private int nextOneShot;
+
+    /// <summary>Loads the file once; the length from raylib, else the one read from the wav header.</summary>
+    public ClipAsset(string fullPath, float headerLength)
+    {
+        FullPath = fullPath;
+        Exists = File.Exists(fullPath);
+        IsStreamed = fullPath.EndsWith(".ogg", StringComparison.OrdinalIgnoreCase);
+        if (Exists && !IsStreamed) Sound = Raylib.LoadSound(fullPath);
+        Length = MeasureLength(out bool decodable);
+        if (Length <= 0) Length = headerLength;
+        Decodable = decodable;
+    }
+
+    /// <summary>Where the file is on disk.</summary>
+    public string FullPath { get; }
+
+    /// <summary>Whether the file was there when the clip was first played.</summary>
+    public bool Exists { get; }
+
+    /// <summary>Whether raylib could read the file (a sound needs a device to load, a stream does not).</summary>
+    public bool Decodable { get; }
+
+    /// <summary>Compressed music, always streamed.</summary>
+    public bool IsStreamed { get; }
+
+    /// <summary>The decoded sound (wav); empty for streamed clips or without a sound device.</summary>
+    public Sound Sound { get; }
+
+    /// <summary>Duration in seconds, 0 when unknown.</summary>
+    public float Length { get; }
+
+    /// <summary>Whether a decoded sound exists to play and alias.</summary>
+    public bool HasSound => Raylib.IsSoundValid(Sound);
+
+    /// <summary>Plays the clip once over anything else, on the quietest-to-lose voice of the pool.</summary>
+    public void PlayOneShot(float volume)
+    {
+        if (!HasSound) return;
+        var voice = TakeOneShotVoice();
+        Raylib.SetSoundVolume(voice, volume);
+        Raylib.PlaySound(voice);
+    }
+
+    private Sound TakeOneShotVoice()
+    {
+        for (int i = 0; i < oneShotCount; i++)
+            if (!Raylib.IsSoundPlaying(oneShots[i])) return oneShots[i];
+        if (oneShotCount < OneShotVoices) return oneShots[oneShotCount++] = Raylib.LoadSoundAlias(Sound);
+        // Every voice busy: cut off the one started longest ago.
+        var oldest = oneShots[nextOneShot];
+        nextOneShot = (nextOneShot + 1) % OneShotVoices;
+        return oldest;
+    }
+
+    private float MeasureLength(out bool decodable)
+    {
+        decodable = false;
+        if (!Exists) return 0;
+        if (!IsStreamed)
+        {
+            decodable = HasSound;
+            return HasSound ? Sound.FrameCount / (float)Sound.Stream.SampleRate : 0;
+        }
+        var music = Raylib.LoadMusicStream(FullPath);
+        decodable = Raylib.IsMusicValid(music);
+        float length = decodable ? Raylib.GetMusicTimeLength(music) : 0;
+        Raylib.UnloadMusicStream(music);
+        return length;
+    }
+
+    public void Dispose()
+    {
+        for (int i = 0; i < oneShotCount; i++) Raylib.UnloadSoundAlias(oneShots[i]);
+        oneShotCount = 0;
+        if (HasSound) Raylib.UnloadSound(Sound);
+    }
+}

@@ -1,0 +1,121 @@
+using Raylib_cs;
+using Sortie.Platform.Assets;
+using Sortie.Platform.Audio;
+using Sortie.Platform.Core;
+using Sortie.Platform.Logging;
+
+namespace Sortie.Desktop.Audio;
+
+/// <summary>
+/// The audio backend: carries out every audio source's play, stop and one-shot requests through raylib,
+/// applies volumes and loops, and reports back whether each source is playing. Without a sound device it
+/// runs silent, keeping the same clocks so the game behaves as it would with sound (libasound then prints
+/// its own "ALSA lib ..." lines on stderr; they come from the system library, not from us).
+/// </summary>
+public sealed class RaylibAudio : IDisposable
+{
+    private readonly Dictionary<AudioSource, SourceVoice> voices = new(ReferenceEqualityComparer.Instance);
+    private readonly List<AudioClip> loadedClips = [];
+    private readonly List<AudioSource> departed = [];
+    private int seenVersion = -1;
+    private long frame;
+    private bool disposed;
+
+    /// <summary>Opens the default sound device (after the window exists); one log line when there is none.</summary>
+    /// <param name="openDevice">False runs silent from the start (no device is touched).</param>
+    public RaylibAudio(bool openDevice = true)
+    {
+        if (!openDevice) return;
+        Raylib.InitAudioDevice();
+        DeviceReady = Raylib.IsAudioDeviceReady();
+        if (!DeviceReady) Log.Error("Audio: no sound device could be opened; the game runs silent.");
+    }
+
+    /// <summary>Whether a sound device is open (otherwise everything plays silently).</summary>
+    public bool DeviceReady { get; }
+
+    /// <summary>Scales every source, 0 to 1.</summary>
+    public float MasterVolume { get; set; } = 1f;
+
+    /// <summary>Once per frame, after the game's frame hooks: carries out requests, feeds streams, reports back.</summary>
+    public void Update(Engine engine)
+    {
+        if (disposed) return;
+        frame++;
+        var sources = engine.Registry.Of<AudioSource>();
+        float scene = AudioListener.AnyEnabled(engine) ? Math.Clamp(MasterVolume, 0f, 1f) : 0f;
+        float delta = engine.Time.UnscaledDeltaTime;
+        foreach (var source in sources) UpdateSource(engine, source, scene, delta);
+        if (sources.Version != seenVersion)
+        {
+            seenVersion = sources.Version;
+            ReleaseDeparted();
+        }
+    }
+
+    private void UpdateSource(Engine engine, AudioSource source, float scene, float delta)
+    {
+        float volume = source.Mute ? 0f : Math.Clamp(source.Volume, 0f, 1f) * scene;
+        var voice = VoiceFor(source);
+        voice.SeenFrame = frame;
+        if (source.StopRequested) voice.Stop();
+        if (source.PlayRequested && source.Clip != null) voice.Play(source.Clip, Load(engine, source.Clip), source.Loop, volume);
+        var oneShots = source.PendingOneShots;
+        for (int i = 0; i < oneShots.Count; i++)
+            Load(engine, oneShots[i].Clip).PlayOneShot(volume * Math.Clamp(oneShots[i].Volume, 0f, 1f));
+        source.AcknowledgeRequests();
+        voice.Advance(delta, volume, DeviceReady);
+        source.IsPlaying = voice.IsPlaying;
+        source.PlayTime = voice.PlayTime;
+    }
+
+    private SourceVoice VoiceFor(AudioSource source)
+    {
+        if (!voices.TryGetValue(source, out var voice))
+        {
+            voice = new SourceVoice();
+            voices[source] = voice;
+        }
+        return voice;
+    }
+
+    /// <summary>A source that left the registry (disabled or destroyed) falls silent and frees its voice.</summary>
+    private void ReleaseDeparted()
+    {
+        foreach (var (source, voice) in voices)
+            if (voice.SeenFrame != frame) departed.Add(source);
+        foreach (var source in departed)
+        {
+            voices.Remove(source, out var voice);
+            voice!.Dispose();
+        }
+        departed.Clear();
+    }
+
+    private ClipAsset Load(Engine engine, AudioClip clip)
+    {
+        if (clip.BackendHandle is ClipAsset loaded) return loaded;
+        var asset = new ClipAsset(engine.Content.Resolve(clip.Path), clip.Length);
+        clip.BackendHandle = asset;
+        loadedClips.Add(clip);
+        if (!asset.Exists) Log.Error($"Audio: the clip '{clip.Path}' is missing; it stays silent.");
+        else if (!asset.Decodable && DeviceReady) Log.Error($"Audio: the clip '{clip.Path}' cannot be read; it stays silent.");
+        return asset;
+    }
+
+    /// <summary>Stops everything, unloads every clip and closes the device.</summary>
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        foreach (var voice in voices.Values) voice.Dispose();
+        voices.Clear();
+        foreach (var clip in loadedClips)
+        {
+            ((ClipAsset)clip.BackendHandle!).Dispose();
+            clip.BackendHandle = null;
+        }
+        loadedClips.Clear();
+        if (DeviceReady) Raylib.CloseAudioDevice();
+    }
+}

@@ -1,0 +1,9 @@
+namespace Sortie.Desktop.CommandLine;
+
+/// <summary>The result of reading the command line: options to run with, or an exit code to stop with at once.</summary>
+public sealed record CommandLineOutcome(LaunchOptions? Options, int ExitCode)
+{
+    public static CommandLineOutcome Run(LaunchOptions options) => new(options, 0);
+
+    public static CommandLineOutcome Exit(int code) => new(null, code);
+}

@@ -1,0 +1,140 @@
+using Raylib_cs;
+using Sortie.Desktop.CommandLine;
+using Sortie.Desktop.Services;
+using Sortie.Platform.Core;
+using Sortie.Platform.Data;
+using Sortie.Platform.Logging;
+using Sortie.Platform.Prefs;
+using Sortie.Platform.Rendering;
+using Sortie.Platform.Services;
+
+namespace Sortie.Desktop.Hosting;
+
+/// <summary>The desktop game: opens the window, builds the engine with the desktop services, runs frames until the window closes.</summary>
+public sealed class DesktopApp : IDisposable
+{
+    /// <summary>Longest frame the game is told about (a stall must not fling objects through walls).</summary>
+    private const float MaxFrameSeconds = 0.25f;
+
+    private readonly LaunchOptions options;
+    private readonly AppFolders folders;
+    private readonly string? screenshotPath;
+    private readonly ContentStore content;
+    private readonly FileLogSink? fileLog;
+    private readonly DesktopHttp http = new(TimeSpan.FromSeconds(10));
+    private readonly ConsoleLogSink console = new();
+    private RaylibBackend? backend;
+    private MediaParts? media;
+
+    public DesktopApp(LaunchOptions options)
+    {
+        this.options = options;
+        // Paths from the command line are read against the folder the game was started in.
+        screenshotPath = options.ScreenshotPath == null ? null : Path.GetFullPath(options.ScreenshotPath);
+        folders = AppFolders.Resolve(options.PrefsFolder);
+        content = new ContentStore(ContentStore.Locate());
+        SceneFile = StartScene.ToContentPath(options.SceneFile, content.Root);
+        Log.MinimumLevel = options.LogLevel;
+        Log.AddSink(console);
+        fileLog = OpenLogFile(folders.State);
+        // Raylib's own F12 hook writes into the working folder: keep that beside the game, not wherever it was started.
+        Directory.SetCurrentDirectory(AppContext.BaseDirectory);
+    }
+
+    /// <summary>The scene file to start with, as a content path.</summary>
+    public string? SceneFile { get; }
+
+    public static int Run(LaunchOptions options)
+    {
+        using var app = new DesktopApp(options);
+        return app.Run();
+    }
+
+    private int Run()
+    {
+        var prefs = new FilePreferences(folders.Config);
+        var window = new WindowController(prefs);
+        RaylibTraceLog.Install(options.LogLevel);
+        window.Open(options.Fullscreen ? true : options.Windowed ? false : null, new QualitySettings());
+        if (!window.IsReady)
+        {
+            Console.Error.WriteLine("sortie: the window could not open" + (RaylibTraceLog.LastError is { } why ? ": " + why : "."));
+            return 1;
+        }
+        var engine = CreateEngine(prefs, out var scenes);
+        bool started = StartScene.Load(engine, scenes, options with { SceneFile = SceneFile });
+        if (!started) engine.Services.Toast.Show("The scene could not be loaded; see the log.");
+        RunFrames(engine, window);
+        backend!.ReleaseCursor(engine.Input);
+        return screenshotPath != null && !started ? 1 : 0;
+    }
+
+    private Engine CreateEngine(IPreferences prefs, out ContentScenes scenes)
+    {
+        media = MediaWiring.Create(content);
+        var toast = new DesktopToast(Raylib.GetTime);
+        var shake = new CameraShake(Raylib.GetTime);
+        backend = new RaylibBackend(content, toast, shake, options.ShowFps) { AfterRender = media.AfterRender };
+        var services = new PlatformServices
+        {
+            Video = media.Video,
+            Urls = media.Urls,
+            Toast = toast,
+            Vibration = shake,
+            Screen = new DesktopScreen(),
+            Random = new SeededRandom(Environment.TickCount),
+            Http = http,
+            Pictures = new UnsupportedPictureDecoder(),
+        };
+        services.Register(options);
+        scenes = new ContentScenes(TypeCatalog.ForSortie(typeof(DesktopApp).Assembly));
+        var engine = new Engine(new EngineSetup { Backend = backend, Services = services, Prefs = prefs, Scenes = scenes, Content = content });
+        scenes.Attach(engine);
+        backend.Attach(engine);
+        return engine;
+    }
+
+    private void RunFrames(Engine engine, WindowController window)
+    {
+        int frame = 0;
+        while (!Raylib.WindowShouldClose())
+        {
+            window.Update(engine.Quality);
+            if (Raylib.IsKeyPressed(KeyboardKey.F12)) backend!.PendingScreenshot = ScreenshotSaver.NextPath(folders.Screenshots);
+            if (screenshotPath != null && frame == options.Frames - 1) backend!.PendingScreenshot = screenshotPath;
+            engine.Frame(MathF.Min(Raylib.GetFrameTime(), MaxFrameSeconds));
+            frame++;
+            if (screenshotPath != null && frame >= options.Frames) break;
+        }
+    }
+
+    private static FileLogSink? OpenLogFile(string folder)
+    {
+        try
+        {
+            var sink = new FileLogSink(Path.Combine(folder, "sortie.log"));
+            Log.AddSink(sink);
+            Log.Info($"Log file: {sink.FilePath}");
+            return sink;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"No log file in '{folder}': {ex.Message}");
+            return null;
+        }
+    }
+
+    public void Dispose()
+    {
+        backend?.Dispose();
+        media?.Owned?.Dispose();
+        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+        http.Dispose();
+        Log.RemoveSink(console);
+        if (fileLog != null)
+        {
+            Log.RemoveSink(fileLog);
+            fileLog.Dispose();
+        }
+    }
+}

@@ -1,0 +1,18 @@
+using Sortie.Platform.Core;
+using Sortie.Platform.Services;
+
+namespace Sortie.Desktop.Hosting;
+
+/// <summary>The sound, video and browser pieces the host runs with; <see cref="MediaWiring"/> makes them.</summary>
+public sealed class MediaParts
+{
+    public required IVideoPlayer Video { get; init; }
+
+    public required IUrlOpener Urls { get; init; }
+
+    /// <summary>Called once per frame after the frame is drawn (audio follows the scene's sources).</summary>
+    public Action<Engine> AfterRender { get; init; } = static _ => { };
+
+    /// <summary>Released when the window closes (the audio device).</summary>
+    public IDisposable? Owned { get; init; }
+}

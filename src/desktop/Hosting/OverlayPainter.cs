@@ -1,0 +1,47 @@
+using System.Numerics;
+using Raylib_cs;
+using Sortie.Desktop.Services;
+using Sortie.Desktop.Ui;
+using Sortie.Platform.UI;
+
+namespace Sortie.Desktop.Hosting;
+
+/// <summary>What the desktop draws over the game: the toast near the bottom and the optional frame-rate readout.</summary>
+public sealed class OverlayPainter(TextPainter text, DesktopToast toast, bool showFps)
+{
+    private readonly string[] fpsTexts = new string[1000];
+    private readonly object fpsOwner = new();
+    private readonly object toastOwner = new();
+
+    public void Draw(int width, int height, float uiScale)
+    {
+        DrawToast(width, height, uiScale);
+        if (showFps) DrawFps(uiScale);
+    }
+
+    private void DrawToast(int width, int height, float scale)
+    {
+        var message = toast.Current(out float opacity);
+        if (message == null) return;
+        float size = 24f * scale;
+        var extent = text.Measure(toastOwner, message, size);
+        float padX = 26f * scale, padY = 14f * scale;
+        float w = MathF.Min(extent.X + 2 * padX, width * 0.9f), h = extent.Y + 2 * padY;
+        var box = new ScreenRect((width - w) / 2, height - h - 70f * scale, w, h);
+        var panel = new Rectangle(box.X, box.Y, box.Width, box.Height);
+        Raylib.DrawRectangleRounded(panel, 0.5f, 10, new Raylib_cs.Color(18, 20, 16, (int)(215 * opacity)));
+        Raylib.DrawRectangleRoundedLinesEx(panel, 0.5f, 10, MathF.Max(1f, 1.5f * scale), new Raylib_cs.Color(222, 208, 160, (int)(160 * opacity)));
+        text.Draw(toastOwner, message, box, size, TextAnchor.MiddleCenter, true, new Raylib_cs.Color(245, 242, 230, (int)(255 * opacity)), null);
+    }
+
+    private void DrawFps(float scale)
+    {
+        int fps = Math.Clamp(Raylib.GetFPS(), 0, fpsTexts.Length - 1);
+        var label = fpsTexts[fps] ??= fps + " fps";
+        var box = new ScreenRect(10f * scale, 8f * scale, 200f * scale, 30f * scale);
+        text.Draw(fpsOwner, label, box, 20f * scale, TextAnchor.UpperLeft, false, new Raylib_cs.Color(255, 236, 140, 255), new Raylib_cs.Color(10, 10, 8, 220));
+    }
+
+    /// <summary>The scale of overlay texts for a window size (the UI's own scale).</summary>
+    public static float ScaleFor(int width, int height) => UiCanvas.ScaleFor(new Vector2(width, height));
+}

@@ -1,0 +1,76 @@
+using Raylib_cs;
+using Sortie.Desktop.Input;
+using Sortie.Desktop.Rendering;
+using Sortie.Desktop.Services;
+using Sortie.Desktop.Ui;
+using Sortie.Platform.Core;
+using Sortie.Platform.Input;
+
+namespace Sortie.Desktop.Hosting;
+
+/// <summary>The engine's window side: reads the devices into the input state and draws the scene, the UI and the overlays.</summary>
+public sealed class RaylibBackend : IEngineBackend, IDisposable
+{
+    private readonly RaylibInput input = new();
+    private readonly SceneRenderer scene;
+    private readonly UiPainter ui;
+    private readonly OverlayPainter overlay;
+    private readonly CameraShake shake;
+    private readonly TextPainter text;
+    private readonly PictureTextures pictures;
+    private Engine? engine;
+
+    public RaylibBackend(ContentStore content, DesktopToast toast, CameraShake shake, bool showFps)
+    {
+        this.shake = shake;
+        scene = new SceneRenderer(content);
+        text = new TextPainter(FontLoader.Load(content));
+        pictures = new PictureTextures(content);
+        ui = new UiPainter(text, pictures);
+        overlay = new OverlayPainter(text, toast, showFps);
+    }
+
+    public SceneRenderer Scene => scene;
+
+    /// <summary>Saved as a PNG at the end of the next drawn frame, then cleared.</summary>
+    public string? PendingScreenshot { get; set; }
+
+    /// <summary>Runs after each drawn frame (audio).</summary>
+    public Action<Engine> AfterRender { get; set; } = static _ => { };
+
+    /// <summary>The engine this backend serves; the UI system is asked whether the pointer is busy.</summary>
+    public void Attach(Engine attached) => engine = attached;
+
+    public void PollInput(InputState state)
+    {
+        if (engine == null) throw new InvalidOperationException("The backend is not attached to an engine.");
+        input.Poll(state, engine.Ui);
+    }
+
+    public void ReleaseCursor(InputState state) => input.ReleaseCursor(state);
+
+    public void Render(Engine frameEngine)
+    {
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(ColorConvert.ToRaylib(frameEngine.Render.Sky.Horizon));
+        var view = ViewSetup.From(frameEngine, shake.Offset(), frameEngine.Quality.Current.DrawDistance);
+        scene.Draw(frameEngine, view, width, height);
+        ui.Draw(frameEngine);
+        overlay.Draw(width, height, frameEngine.Ui.Scale);
+        if (PendingScreenshot is { } path)
+        {
+            PendingScreenshot = null;
+            ScreenshotSaver.Save(path);
+        }
+        Raylib.EndDrawing();
+        AfterRender(frameEngine);
+    }
+
+    public void Dispose()
+    {
+        pictures.Dispose();
+        text.Dispose();
+        scene.Dispose();
+    }
+}

@@ -1,0 +1,46 @@
+using Sortie.Desktop.CommandLine;
+using Sortie.Platform.Core;
+using Sortie.Platform.Data;
+using Sortie.Platform.Logging;
+
+namespace Sortie.Desktop.Hosting;
+
+/// <summary>Chooses and loads the first scene from the command line: a level, a scene file, or the demo scene.</summary>
+public static class StartScene
+{
+    /// <summary>The preference the game reads to know which level to play.</summary>
+    public const string SelectedLevelKey = "SelectedLevelPrefs";
+
+    /// <summary>The gameplay scene's number.</summary>
+    public const int Gameplay = 2;
+
+    /// <summary>The number a scene file from the command line loads under.</summary>
+    public const int FileScene = 100;
+
+    /// <summary>Shown while the real scenes are not built yet.</summary>
+    public const string DemoScene = "scenes/demo.json";
+
+    /// <summary>Loads the first scene; false (with a log line) when it cannot be built.</summary>
+    public static bool Load(Engine engine, ContentScenes scenes, LaunchOptions options)
+    {
+        if (options.Level is int level)
+        {
+            engine.Prefs.SetInt(SelectedLevelKey, level);
+            return engine.Scenes.LoadNow(Gameplay);
+        }
+        var file = options.SceneFile ?? DemoScene;
+        scenes.SetScene(FileScene, file);
+        Log.Info($"Starting scene '{file}'.");
+        return engine.Scenes.LoadNow(FileScene);
+    }
+
+    /// <summary>A scene file given on the command line as a content path: kept as written when it names a content file, else made relative to the content folder.</summary>
+    public static string? ToContentPath(string? argument, string contentRoot)
+    {
+        if (argument == null) return null;
+        var full = Path.GetFullPath(argument);
+        if (!File.Exists(Path.Combine(contentRoot, argument)) && File.Exists(full))
+            return Path.GetRelativePath(contentRoot, full).Replace('\\', '/');
+        return argument.Replace('\\', '/');
+    }
+}

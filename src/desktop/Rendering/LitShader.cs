@@ -1,0 +1,117 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Sortie.Desktop.Rendering;
+
+/// <summary>
+/// The one shader of the 3D scene: instanced transforms, a directional sun, soft sky ambient, distance fog,
+/// flat faces from screen-space derivatives (the low-poly look) with a little per-face variation.
+/// </summary>
+public sealed unsafe class LitShader : IDisposable
+{
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 worldPos;
+        flat out int instanceId;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            worldPos = world.xyz;
+            instanceId = gl_InstanceID;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec3 worldPos;
+        flat in int instanceId;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 cameraPos;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform int fogOn;
+        uniform int unlit;
+        out vec4 finalColor;
+        float hash(vec3 p)
+        {
+            p = fract(p * 0.3183099 + 0.1) * 17.0;
+            return fract(p.x * p.y * p.z * (p.x + p.y + p.z));
+        }
+        void main()
+        {
+            if (unlit == 1) { finalColor = colDiffuse; return; }
+            vec3 n = normalize(cross(dFdx(worldPos), dFdy(worldPos)));
+            float sun = max(dot(n, -lightDir), 0.0);
+            float sky = 0.8 + 0.35 * n.y;
+            float facet = 0.95 + 0.1 * hash(floor(n * 7.0 + 0.5) + float(instanceId % 97) * 0.731);
+            vec3 lit = colDiffuse.rgb * (ambientColor * 1.25 * sky + lightColor * sun * 0.9) * facet;
+            if (fogOn == 1)
+            {
+                float f = clamp((distance(worldPos, cameraPos) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+                lit = mix(lit, fogColor, f * f * (3.0 - 2.0 * f));
+            }
+            finalColor = vec4(lit, colDiffuse.a);
+        }
+        """;
+
+    private readonly int lightDirLoc, lightColorLoc, ambientLoc, cameraLoc, fogColorLoc, fogRangeLoc, fogOnLoc, unlitLoc;
+
+    public LitShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        // Instanced drawing sends each model matrix through this attribute; without it nothing is drawn.
+        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+        lightDirLoc = Raylib.GetShaderLocation(Shader, "lightDir");
+        lightColorLoc = Raylib.GetShaderLocation(Shader, "lightColor");
+        ambientLoc = Raylib.GetShaderLocation(Shader, "ambientColor");
+        cameraLoc = Raylib.GetShaderLocation(Shader, "cameraPos");
+        fogColorLoc = Raylib.GetShaderLocation(Shader, "fogColor");
+        fogRangeLoc = Raylib.GetShaderLocation(Shader, "fogRange");
+        fogOnLoc = Raylib.GetShaderLocation(Shader, "fogOn");
+        unlitLoc = Raylib.GetShaderLocation(Shader, "unlit");
+        Material = Raylib.LoadMaterialDefault();
+        Material.Shader = Shader;
+    }
+
+    public Shader Shader { get; }
+
+    /// <summary>The material every batch draws with; its diffuse colour is the batch's colour.</summary>
+    public Material Material;
+
+    public void SetLight(Vector3 direction, Vector3 color, Vector3 ambient)
+    {
+        SetVec3(lightDirLoc, Vector3.Normalize(direction));
+        SetVec3(lightColorLoc, color);
+        SetVec3(ambientLoc, ambient);
+    }
+
+    public void SetView(Vector3 cameraPosition, bool fog, Vector3 fogColor, float fogStart, float fogEnd)
+    {
+        SetVec3(cameraLoc, cameraPosition);
+        SetVec3(fogColorLoc, fogColor);
+        var range = new Vector2(fogStart, fogEnd);
+        Raylib.SetShaderValue(Shader, fogRangeLoc, &range, ShaderUniformDataType.Vec2);
+        SetInt(fogOnLoc, fog ? 1 : 0);
+    }
+
+    public void SetUnlit(bool unlit) => SetInt(unlitLoc, unlit ? 1 : 0);
+
+    public void SetColor(Raylib_cs.Color color) => Material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+
+    private void SetVec3(int location, Vector3 value) => Raylib.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Vec3);
+
+    private void SetInt(int location, int value) => Raylib.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Int);
+
+    public void Dispose()
+    {
+        Material.Shader = default;
+        Raylib.UnloadShader(Shader);
+    }
+}

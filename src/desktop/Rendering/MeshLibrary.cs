@@ -1,0 +1,117 @@
+using System.Numerics;
+using Raylib_cs;
+using Sortie.Platform.Core;
+using Sortie.Platform.Logging;
+using Sortie.Platform.Rendering;
+
+namespace Sortie.Desktop.Rendering;
+
+/// <summary>
+/// The meshes of the scene: the built-in primitives, centred on the origin (box, sphere and cylinder of unit
+/// size, plane 1x1 facing up, capsule 1 wide and 2 tall like its collider), and mesh files loaded once by path.
+/// </summary>
+public sealed unsafe class MeshLibrary : IDisposable
+{
+    /// <summary>The id of a mesh file that could not be loaded: nothing is drawn for it.</summary>
+    public const int Missing = -1;
+
+    private readonly ContentStore content;
+    private readonly List<MeshParts> parts = [];
+    private readonly List<Model> models = [];
+    private readonly Dictionary<string, int> fileIds = new(StringComparer.Ordinal);
+
+    public MeshLibrary(ContentStore content)
+    {
+        this.content = content;
+        parts.Add(MeshParts.Single(Raylib.GenMeshCube(1, 1, 1)));
+        parts.Add(MeshParts.Single(Raylib.GenMeshSphere(0.5f, 10, 16)));
+        parts.Add(MeshParts.Single(Centred(Raylib.GenMeshCylinder(0.5f, 1f, 16))));
+        parts.Add(MeshParts.Single(Capsule()));
+        parts.Add(MeshParts.Single(Raylib.GenMeshPlane(1, 1, 1, 1)));
+        ShadowDisc = Raylib.GenMeshPoly(20, 0.5f);
+    }
+
+    /// <summary>A flat disc for blob shadows.</summary>
+    public Mesh ShadowDisc { get; }
+
+    /// <summary>The id of a renderer's mesh (loading its file the first time), or <see cref="Missing"/>.</summary>
+    public int IdOf(MeshRenderer renderer)
+    {
+        if (renderer.Mesh != PrimitiveMesh.File) return (int)renderer.Mesh;
+        if (fileIds.TryGetValue(renderer.MeshPath, out var id)) return id;
+        id = LoadFile(renderer.MeshPath);
+        fileIds[renderer.MeshPath] = id;
+        return id;
+    }
+
+    public MeshParts Get(int id) => parts[id];
+
+    private int LoadFile(string contentPath)
+    {
+        var path = content.Resolve(contentPath);
+        var extension = Path.GetExtension(path).ToLowerInvariant();
+        if (extension is not (".obj" or ".glb" or ".gltf"))
+        {
+            Log.Error($"Mesh '{contentPath}' not drawn: only .obj, .glb and .gltf files are read.");
+            return Missing;
+        }
+        if (!File.Exists(path))
+        {
+            Log.Error($"Mesh '{contentPath}' not drawn: the file does not exist.");
+            return Missing;
+        }
+        var model = Raylib.LoadModel(path);
+        if (model.MeshCount == 0)
+        {
+            Raylib.UnloadModel(model);
+            Log.Error($"Mesh '{contentPath}' not drawn: the file holds no mesh raylib can read.");
+            return Missing;
+        }
+        models.Add(model);
+        parts.Add(PartsOf(model));
+        return parts.Count - 1;
+    }
+
+    private static MeshParts PartsOf(Model model)
+    {
+        var meshes = new Mesh[model.MeshCount];
+        var tints = new Raylib_cs.Color[model.MeshCount];
+        for (int i = 0; i < meshes.Length; i++)
+        {
+            meshes[i] = model.Meshes[i];
+            int material = model.MeshMaterial[i];
+            tints[i] = material >= 0 && material < model.MaterialCount ? model.Materials[material].Maps[(int)MaterialMapIndex.Albedo].Color : Raylib_cs.Color.White;
+        }
+        return new MeshParts(meshes, tints);
+    }
+
+    // Raylib's cylinder stands on the origin; ours is centred like every other primitive.
+    private static Mesh Centred(Mesh mesh)
+    {
+        MoveVertices(mesh, static v => v - new Vector3(0, 0.5f, 0));
+        return mesh;
+    }
+
+    // A sphere whose halves are pulled apart by one diameter: the band between them is the capsule's side.
+    // An odd ring count keeps every vertex off the equator, so each goes clearly up or down.
+    private static Mesh Capsule()
+    {
+        var mesh = Raylib.GenMeshSphere(0.5f, 11, 16);
+        MoveVertices(mesh, static v => v + new Vector3(0, v.Y >= 0 ? 0.5f : -0.5f, 0));
+        return mesh;
+    }
+
+    private static void MoveVertices(Mesh mesh, Func<Vector3, Vector3> move)
+    {
+        var vertices = (Vector3*)mesh.Vertices;
+        for (int i = 0; i < mesh.VertexCount; i++) vertices[i] = move(vertices[i]);
+        Raylib.UpdateMeshBuffer(mesh, 0, vertices, mesh.VertexCount * sizeof(Vector3), 0);
+    }
+
+    public void Dispose()
+    {
+        for (int i = 0; i < (int)PrimitiveMesh.File; i++) Raylib.UnloadMesh(parts[i].Meshes[0]);
+        foreach (var model in models) Raylib.UnloadModel(model);
+        Raylib.UnloadMesh(ShadowDisc);
+    }
+}

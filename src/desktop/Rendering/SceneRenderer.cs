@@ -1,0 +1,185 @@
+using System.Numerics;
+using Raylib_cs;
+using Sortie.Platform.Core;
+using Sortie.Platform.Rendering;
+
+namespace Sortie.Desktop.Rendering;
+
+/// <summary>
+/// Draws the scene's mesh renderers: one instanced call per mesh and colour, opaque first, then see-through,
+/// then unlit effects; blob shadows when the quality preset has them. Groups are rebuilt only when the set of
+/// renderers (or one renderer's mesh or colour) changes; each frame only copies matrices into kept arrays.
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    /// <summary>Objects whose bottom is higher than this above the ground cast no blob shadow.</summary>
+    private const float ShadowMaxHeight = 3f;
+
+    private readonly LitShader shader = new();
+    private readonly MeshLibrary meshes;
+    private readonly Dictionary<GroupKey, RenderGroup> groupsByKey = [];
+    private readonly List<RenderGroup> groups = [];
+    private Matrix4x4[] shadowTransforms = new Matrix4x4[64];
+    private int shadowCount;
+    private int registryVersion = -1;
+    private bool groupsStale = true;
+
+    public SceneRenderer(ContentStore content) => meshes = new MeshLibrary(content);
+
+    /// <summary>The groups drawn in the last frame, in draw order (benchmarks replay them).</summary>
+    public IReadOnlyList<RenderGroup> Groups => groups;
+
+    internal LitShader Shader => shader;
+
+    public void Draw(Engine engine, ViewSetup view, int width, int height)
+    {
+        var preset = engine.Quality.Current;
+        var renderers = engine.Registry.Of<MeshRenderer>();
+        if (groupsStale || renderers.Version != registryVersion) Rebuild(renderers);
+        FillTransforms(view, preset.DrawDistance, preset.Shadows);
+        SkyPainter.Paint(engine.Render.Sky, view, width, height);
+        Rlgl.SetClipPlanes(view.Near, view.Far);
+        Raylib.BeginMode3D(view.ToRaylib());
+        SetUniforms(engine.Render, engine, view, preset);
+        DrawGroups(opaque: true);
+        if (preset.Shadows) DrawShadows();
+        DrawGroups(opaque: false);
+        Raylib.EndMode3D();
+    }
+
+    private void Rebuild(RegisteredSet<MeshRenderer> renderers)
+    {
+        registryVersion = renderers.Version;
+        groupsStale = false;
+        foreach (var group in groups) group.Members.Clear();
+        groups.Clear();
+        foreach (var renderer in renderers)
+        {
+            var key = KeyOf(renderer);
+            if (key.MeshId == MeshLibrary.Missing) continue;
+            if (!groupsByKey.TryGetValue(key, out var group))
+            {
+                group = new RenderGroup(key, meshes.Get(key.MeshId));
+                groupsByKey[key] = group;
+            }
+            if (group.Members.Count == 0) groups.Add(group);
+            group.Members.Add(renderer);
+        }
+        foreach (var group in groups) group.Reserve();
+        // Opaque lit first, see-through after them, glowing effects last.
+        groups.Sort(static (a, b) => Rank(a.Key).CompareTo(Rank(b.Key)));
+        if (shadowTransforms.Length < renderers.Count)
+            shadowTransforms = new Matrix4x4[(int)BitOperations.RoundUpToPowerOf2((uint)renderers.Count)];
+    }
+
+    private static int Rank(GroupKey key) => (key.Unlit ? 2 : 0) + (key.Transparent ? 1 : 0);
+
+    private GroupKey KeyOf(MeshRenderer renderer) => new(meshes.IdOf(renderer), ColorConvert.ToRaylib(renderer.Color), renderer.Unlit);
+
+    private void FillTransforms(ViewSetup view, float drawDistance, bool shadows)
+    {
+        float reach = drawDistance * drawDistance;
+        float shadowReach = reach * 0.16f;
+        shadowCount = 0;
+        foreach (var group in groups)
+        {
+            int count = 0;
+            var members = group.Members;
+            for (int i = 0; i < members.Count; i++)
+            {
+                var renderer = members[i];
+                if (!StillMatches(renderer, group.Key)) groupsStale = true;
+                if (!renderer.Visible) continue;
+                var world = renderer.Transform.LocalToWorld;
+                float distance = Vector3.DistanceSquared(world.Translation, view.Position);
+                if (distance > reach && !IsLarge(world)) continue;
+                group.Transforms[count++] = Matrix4x4.Transpose(world);
+                if (shadows && distance < shadowReach && CastsShadow(renderer)) AddShadow(world);
+            }
+            group.Count = count;
+        }
+    }
+
+    // Colour or mesh changed since the groups were built: regroup next frame, draw as before this frame.
+    private static bool StillMatches(MeshRenderer renderer, GroupKey key) =>
+        renderer.Unlit == key.Unlit && ColorConvert.ToRaylib(renderer.Color).Equals(key.Color) &&
+        (renderer.Mesh == PrimitiveMesh.File || (int)renderer.Mesh == key.MeshId);
+
+    // Ground planes and other big pieces stay drawn past the draw distance; fog hides their far edge.
+    private static bool IsLarge(Matrix4x4 world) => new Vector3(world.M11, world.M12, world.M13).LengthSquared() > 400f;
+
+    private static bool CastsShadow(MeshRenderer renderer) => renderer.CastsShadow && !renderer.Unlit && renderer.Mesh != PrimitiveMesh.Plane;
+
+    private void AddShadow(Matrix4x4 world)
+    {
+        var position = world.Translation;
+        float height = new Vector3(world.M21, world.M22, world.M23).Length();
+        float bottom = position.Y - height / 2f;
+        if (bottom > ShadowMaxHeight || bottom < -0.5f) return;
+        float sizeX = new Vector3(world.M11, world.M12, world.M13).Length();
+        float sizeZ = new Vector3(world.M31, world.M32, world.M33).Length();
+        float grow = 1.25f - bottom * 0.1f;
+        var disc = Matrix4x4.CreateScale(sizeX * grow, 1f, sizeZ * grow) * Matrix4x4.CreateTranslation(position.X, 0.02f, position.Z);
+        shadowTransforms[shadowCount++] = Matrix4x4.Transpose(disc);
+    }
+
+    private void SetUniforms(RenderSettings settings, Engine engine, ViewSetup view, QualityPreset preset)
+    {
+        var sunDirection = new Vector3(-0.4f, -0.8f, -0.45f);
+        var sunColor = new Vector3(1f, 0.93f, 0.8f);
+        var lights = engine.Registry.Of<DirectionalLight>();
+        if (lights.Count > 0)
+        {
+            var light = lights[0];
+            sunDirection = light.Transform.Forward;
+            sunColor = ColorConvert.ToVector3(light.Color) * light.Intensity;
+        }
+        shader.SetLight(sunDirection, sunColor, ColorConvert.ToVector3(settings.Ambient));
+        bool fog = settings.FogEnabled && preset.Fog;
+        float fogEnd = MathF.Min(settings.FogEnd, view.Far);
+        float fogStart = MathF.Min(settings.FogStart, fogEnd * 0.9f);
+        shader.SetView(view.Position, fog, ColorConvert.ToVector3(settings.EffectiveFogColor), fogStart, fogEnd);
+    }
+
+    private void DrawGroups(bool opaque)
+    {
+        foreach (var group in groups)
+        {
+            bool isOpaque = !group.Key.Transparent && !group.Key.Unlit;
+            if (isOpaque != opaque || group.Count == 0) continue;
+            shader.SetUnlit(group.Key.Unlit);
+            DrawInstances(group.Parts, group.Key.Color, group.Transforms, group.Count);
+        }
+    }
+
+    private void DrawInstances(MeshParts parts, Raylib_cs.Color color, Matrix4x4[] transforms, int count)
+    {
+        fixed (Matrix4x4* matrices = transforms)
+        {
+            for (int i = 0; i < parts.Meshes.Length; i++)
+            {
+                shader.SetColor(ColorConvert.Multiply(color, parts.Tints[i]));
+                Raylib.DrawMeshInstanced(parts.Meshes[i], shader.Material, matrices, count);
+            }
+        }
+    }
+
+    private void DrawShadows()
+    {
+        if (shadowCount == 0) return;
+        shader.SetUnlit(true);
+        shader.SetColor(new Raylib_cs.Color(20, 22, 16, 80));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        fixed (Matrix4x4* matrices = shadowTransforms) Raylib.DrawMeshInstanced(meshes.ShadowDisc, shader.Material, matrices, shadowCount);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    public void Dispose()
+    {
+        meshes.Dispose();
+        shader.Dispose();
+    }
+}

@@ -1,0 +1,37 @@
+using Raylib_cs;
+using Sortie.Platform.Rendering;
+
+namespace Sortie.Desktop.Rendering;
+
+/// <summary>Paints the sky behind the scene: zenith to horizon above the horizon line, horizon to ground colour below it.</summary>
+public static class SkyPainter
+{
+    public static void Paint(SkyMaterial sky, ViewSetup view, int width, int height)
+    {
+        float horizon = HorizonY(view, height);
+        var top = ColorConvert.ToRaylib(sky.Top);
+        var middle = ColorConvert.ToRaylib(sky.Horizon);
+        var bottom = ColorConvert.ToRaylib(sky.Bottom);
+        int h = (int)Math.Clamp(horizon, -4f * height, 5f * height);
+        // Two bands above the horizon: a quick blend out of the haze, then a long one up to the zenith.
+        var haze = Mix(top, middle, 0.45f);
+        int near = Math.Max(1, height / 5), far = Math.Max(1, height * 3 / 5), below = Math.Max(1, height / 6);
+        Raylib.DrawRectangle(0, 0, width, height, bottom);
+        Raylib.DrawRectangleGradientV(0, h - near, width, near, haze, middle);
+        Raylib.DrawRectangleGradientV(0, h - near - far, width, far, top, haze);
+        if (h - near - far > 0) Raylib.DrawRectangle(0, 0, width, h - near - far, top);
+        Raylib.DrawRectangleGradientV(0, h, width, below, middle, bottom);
+    }
+
+    private static Raylib_cs.Color Mix(Raylib_cs.Color a, Raylib_cs.Color b, float t) =>
+        new((byte)(a.R + (b.R - a.R) * t), (byte)(a.G + (b.G - a.G) * t), (byte)(a.B + (b.B - a.B) * t), (byte)255);
+
+    /// <summary>Screen row of the horizon for a camera's pitch (the row of a point far ahead at eye height).</summary>
+    public static float HorizonY(ViewSetup view, int height)
+    {
+        float pitch = MathF.Asin(Math.Clamp(view.Forward.Y, -1f, 1f));
+        if (MathF.Abs(pitch) > 1.55f) return pitch > 0 ? 5f * height : -4f * height;
+        float focal = height / 2f / MathF.Tan(view.FieldOfView * MathF.PI / 360f);
+        return height / 2f + MathF.Tan(pitch) * focal;
+    }
+}

@@ -1,0 +1,58 @@
+using System.Net;
+using Sortie.Platform.Services;
+
+namespace Sortie.Desktop.Services;
+
+/// <summary>
+/// HTTP GET for the game: no redirects (an answer must come from the address asked), bounded time and size,
+/// and every failure returned as a result, never thrown.
+/// </summary>
+public sealed class DesktopHttp : IHttpService, IDisposable
+{
+    private readonly HttpClient client;
+
+    public DesktopHttp(TimeSpan timeout)
+    {
+        var handler = new SocketsHttpHandler
+        {
+            AllowAutoRedirect = false,
+            ConnectTimeout = timeout < TimeSpan.FromSeconds(5) ? timeout : TimeSpan.FromSeconds(5),
+            AutomaticDecompression = DecompressionMethods.None,
+            MaxResponseHeadersLength = 16,
+        };
+        client = new HttpClient(handler) { Timeout = timeout };
+    }
+
+    public async Task<HttpResult> GetAsync(string url, int maxBytes)
+    {
+        try
+        {
+            if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+                return HttpResult.Failure($"not an http or https address: '{url}'");
+            using var response = await client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false);
+            if (!response.IsSuccessStatusCode) return HttpResult.Failure($"HTTP {(int)response.StatusCode} {response.ReasonPhrase}");
+            if (response.Content.Headers.ContentLength > maxBytes) return HttpResult.Failure($"body larger than {maxBytes} bytes");
+            return await ReadCapped(response, maxBytes).ConfigureAwait(false);
+        }
+        catch (Exception ex)
+        {
+            return HttpResult.Failure(ex is TaskCanceledException ? "timed out" : ex.Message);
+        }
+    }
+
+    private static async Task<HttpResult> ReadCapped(HttpResponseMessage response, int maxBytes)
+    {
+        await using var stream = await response.Content.ReadAsStreamAsync().ConfigureAwait(false);
+        var buffer = new MemoryStream();
+        var chunk = new byte[16 * 1024];
+        int read;
+        while ((read = await stream.ReadAsync(chunk).ConfigureAwait(false)) > 0)
+        {
+            if (buffer.Length + read > maxBytes) return HttpResult.Failure($"body larger than {maxBytes} bytes");
+            buffer.Write(chunk, 0, read);
+        }
+        return HttpResult.Success(buffer.ToArray());
+    }
+
+    public void Dispose() => client.Dispose();
+}

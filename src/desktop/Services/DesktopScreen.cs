@@ -1,0 +1,14 @@
+using Raylib_cs;
+using Sortie.Platform.Services;
+
+namespace Sortie.Desktop.Services;
+
+/// <summary>The window's size; the sleep timeout is kept (a desktop screen saver is the system's business).</summary>
+public sealed class DesktopScreen : IScreen
+{
+    public int Width => Raylib.GetScreenWidth();
+
+    public int Height => Raylib.GetScreenHeight();
+
+    public int SleepTimeout { get; set; } = IScreen.NeverSleep;
+}

@@ -1,0 +1,11 @@
+using Raylib_cs;
+
+namespace Sortie.Desktop.Ui;
+
+/// <summary>The GPU texture kept in a picture's backend handle; <see cref="Loaded"/> is false when loading failed (nothing is drawn).</summary>
+public sealed class PictureTexture(Texture2D texture, bool loaded)
+{
+    public Texture2D Texture { get; } = texture;
+
+    public bool Loaded { get; } = loaded;
+}

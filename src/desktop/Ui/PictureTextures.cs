@@ -1,0 +1,55 @@
+using Raylib_cs;
+using Sortie.Platform.Assets;
+using Sortie.Platform.Core;
+using Sortie.Platform.Logging;
+
+namespace Sortie.Desktop.Ui;
+
+/// <summary>Uploads pictures (content files or pixels) once, records their size, and unloads them at the end.</summary>
+public sealed unsafe class PictureTextures(ContentStore content) : IDisposable
+{
+    private readonly List<Texture2D> loaded = [];
+
+    public PictureTexture Get(Picture picture)
+    {
+        if (picture.BackendHandle is PictureTexture known) return known;
+        var texture = picture.Pixels != null ? FromPixels(picture) : FromFile(picture);
+        var handle = new PictureTexture(texture, texture.Id != 0);
+        if (handle.Loaded)
+        {
+            loaded.Add(texture);
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            picture.SetSize(texture.Width, texture.Height);
+        }
+        picture.BackendHandle = handle;
+        return handle;
+    }
+
+    private static Texture2D FromPixels(Picture picture)
+    {
+        fixed (byte* pixels = picture.Pixels)
+        {
+            var image = new Image { Data = pixels, Width = picture.Width, Height = picture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            return Raylib.LoadTextureFromImage(image);
+        }
+    }
+
+    private Texture2D FromFile(Picture picture)
+    {
+        var path = content.Resolve(picture.Path);
+        if (!File.Exists(path))
+        {
+            Log.Error($"Picture '{picture.Path}' not drawn: the file does not exist.");
+            return default;
+        }
+        var texture = Raylib.LoadTexture(path);
+        if (texture.Id == 0) Log.Error($"Picture '{picture.Path}' not drawn: raylib cannot read it.");
+        return texture;
+    }
+
+    public void Dispose()
+    {
+        foreach (var texture in loaded) Raylib.UnloadTexture(texture);
+        loaded.Clear();
+    }
+}

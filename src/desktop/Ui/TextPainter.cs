@@ -1,0 +1,90 @@
+using System.Numerics;
+using Raylib_cs;
+using Sortie.Platform.UI;
+
+namespace Sortie.Desktop.Ui;
+
+/// <summary>
+/// Draws text with the game's font: aligned in a rectangle, wrapped, with an optional outline. Line layouts
+/// are cached per owner (a text component or a label string), so an unchanged text costs no allocation.
+/// </summary>
+public sealed unsafe class TextPainter : IDisposable
+{
+    private const int CacheLimit = 512;
+    private const float LineSpacing = 1.12f;
+
+    private readonly Dictionary<object, TextLayout> layouts = new(ReferenceEqualityComparer.Instance);
+
+    public TextPainter(Font font) => Font = font;
+
+    public Font Font { get; }
+
+    /// <summary>Forgets every layout (a new scene); layouts of labels are also dropped when too many pile up.</summary>
+    public void Clear() => layouts.Clear();
+
+    public void Draw(object owner, string text, ScreenRect box, float size, TextAnchor alignment, bool wrap,
+        Raylib_cs.Color color, Raylib_cs.Color? outline)
+    {
+        if (text.Length == 0 || size < 1f) return;
+        var layout = LayoutOf(owner, text, size, wrap ? box.Width : float.PositiveInfinity);
+        float lineHeight = size * LineSpacing;
+        var (alignX, alignY) = Factors(alignment);
+        float y = TextWrapper.Align(box.Y, box.Height, layout.Lines.Length * lineHeight - (lineHeight - size), alignY);
+        float spacing = Spacing(size);
+        float outlineOffset = MathF.Max(1f, size / 18f);
+        foreach (var line in layout.Lines)
+        {
+            var position = new Vector2(MathF.Round(TextWrapper.Align(box.X, box.Width, line.Width, alignX)), MathF.Round(y));
+            fixed (byte* utf8 = line.Utf8)
+            {
+                if (outline is { } o) DrawOutline((sbyte*)utf8, position, size, spacing, outlineOffset, o);
+                Raylib.DrawTextEx(Font, (sbyte*)utf8, position, size, spacing, color);
+            }
+            y += lineHeight;
+        }
+    }
+
+    /// <summary>The width and height of a text at a size without wrapping.</summary>
+    public Vector2 Measure(object owner, string text, float size)
+    {
+        var layout = LayoutOf(owner, text, size, float.PositiveInfinity);
+        float width = 0;
+        foreach (var line in layout.Lines) width = MathF.Max(width, line.Width);
+        return new Vector2(width, layout.Lines.Length * size * LineSpacing);
+    }
+
+    private void DrawOutline(sbyte* utf8, Vector2 position, float size, float spacing, float offset, Raylib_cs.Color color)
+    {
+        for (int dx = -1; dx <= 1; dx++)
+            for (int dy = -1; dy <= 1; dy++)
+                if (dx != 0 || dy != 0) Raylib.DrawTextEx(Font, utf8, position + new Vector2(dx, dy) * offset, size, spacing, color);
+    }
+
+    private TextLayout LayoutOf(object owner, string text, float size, float maxWidth)
+    {
+        if (layouts.TryGetValue(owner, out var layout) && layout.Matches(text, size, maxWidth)) return layout;
+        if (layouts.Count >= CacheLimit) layouts.Clear();
+        var lines = TextWrapper.Wrap(text, maxWidth, s => MeasureWidth(s, size));
+        var built = new TextLine[lines.Count];
+        for (int i = 0; i < built.Length; i++) built[i] = new TextLine(TextWrapper.ToUtf8(lines[i]), MeasureWidth(lines[i], size));
+        layout = new TextLayout(text, size, maxWidth, built);
+        layouts[owner] = layout;
+        return layout;
+    }
+
+    private float MeasureWidth(string text, float size)
+    {
+        fixed (byte* utf8 = TextWrapper.ToUtf8(text)) return Raylib.MeasureTextEx(Font, (sbyte*)utf8, size, Spacing(size)).X;
+    }
+
+    private static float Spacing(float size) => size * 0.02f;
+
+    private static (float X, float Y) Factors(TextAnchor anchor) => anchor switch
+    {
+        TextAnchor.UpperLeft => (0f, 0f), TextAnchor.UpperCenter => (0.5f, 0f), TextAnchor.UpperRight => (1f, 0f),
+        TextAnchor.MiddleLeft => (0f, 0.5f), TextAnchor.MiddleCenter => (0.5f, 0.5f), TextAnchor.MiddleRight => (1f, 0.5f),
+        TextAnchor.LowerLeft => (0f, 1f), TextAnchor.LowerCenter => (0.5f, 1f), _ => (1f, 1f),
+    };
+
+    public void Dispose() => Raylib.UnloadFont(Font);
+}

@@ -1,0 +1,150 @@
+using System.Globalization;
+using System.Text.Json;
+using Sortie.Platform.Logging;
+
+namespace Sortie.Kits.Touch;
+
+/// <summary>
+/// Reads bindings files: settings ("mouseSensitivity", "invertLookY", "lookStickSensitivity") and the
+/// "buttons" and "axes" objects, each mapping a name to a list of inputs. A mistake gets one log line naming
+/// the file and the entry, and that entry keeps what it had (the default, or unbound in the default file).
+/// </summary>
+public static class BindingsLoader
+{
+    private const float MinimumSensitivity = 0.001f;
+    private const float MaximumSensitivity = 100f;
+
+    private static readonly JsonDocumentOptions options = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    /// <summary>The default file, then the player's file over it when there is one.</summary>
+    public static InputBindings Load(string defaultFile, string? playerFile)
+    {
+        var bindings = new InputBindings();
+        ApplyFile(bindings, defaultFile, isDefault: true);
+        if (!string.IsNullOrEmpty(playerFile) && File.Exists(playerFile)) ApplyFile(bindings, playerFile, isDefault: false);
+        return bindings;
+    }
+
+    /// <summary>Lays one file over the bindings; a missing or unreadable file changes nothing.</summary>
+    public static void ApplyFile(InputBindings bindings, string file, bool isDefault)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(file);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Input bindings {file}: cannot be read ({ex.Message}); {(isDefault ? "nothing is bound" : "using the defaults")}.");
+            return;
+        }
+        Apply(bindings, file, text, isDefault);
+    }
+
+    /// <summary>Lays the text of one file over the bindings.</summary>
+    public static void Apply(InputBindings bindings, string file, string text, bool isDefault)
+    {
+        var context = new Context(bindings, file, isDefault);
+        try
+        {
+            using var document = JsonDocument.Parse(text, options);
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                context.Fail("the file must hold one object");
+                return;
+            }
+            ReadSettings(context, document.RootElement);
+            ReadEntries(context, document.RootElement, "buttons", buttons: true);
+            ReadEntries(context, document.RootElement, "axes", buttons: false);
+        }
+        catch (JsonException ex)
+        {
+            context.Fail($"not valid JSON ({ex.Message})");
+        }
+    }
+
+    private static void ReadSettings(Context context, JsonElement root)
+    {
+        var bindings = context.Bindings;
+        if (root.TryGetProperty("mouseSensitivity", out var mouse))
+            bindings.MouseSensitivity = ReadSensitivity(context, "mouseSensitivity", mouse, bindings.MouseSensitivity);
+        if (root.TryGetProperty("lookStickSensitivity", out var stick))
+            bindings.LookStickSensitivity = ReadSensitivity(context, "lookStickSensitivity", stick, bindings.LookStickSensitivity);
+        if (!root.TryGetProperty("invertLookY", out var invert)) return;
+        if (invert.ValueKind is JsonValueKind.True or JsonValueKind.False) bindings.InvertLookY = invert.GetBoolean();
+        else context.Error("invertLookY", $"must be true or false; using {(bindings.InvertLookY ? "true" : "false")}");
+    }
+
+    private static float ReadSensitivity(Context context, string entry, JsonElement value, float current)
+    {
+        if (value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out var number)
+            && number >= MinimumSensitivity && number <= MaximumSensitivity) return number;
+        context.Error(entry, string.Create(CultureInfo.InvariantCulture, $"must be a number from {MinimumSensitivity} to {MaximumSensitivity}; using {current}"));
+        return current;
+    }
+
+    private static void ReadEntries(Context context, JsonElement root, string section, bool buttons)
+    {
+        if (!root.TryGetProperty(section, out var entries)) return;
+        if (entries.ValueKind != JsonValueKind.Object)
+        {
+            context.Error(section, "must be an object of names; ignored");
+            return;
+        }
+        foreach (var entry in entries.EnumerateObject())
+        {
+            if (!context.IsDefault && !context.Bindings.Knows(entry.Name))
+            {
+                context.Error(entry.Name, "not a control name; ignored");
+                continue;
+            }
+            if (!TryReadSources(entry.Value, buttons, out var sources, out var error))
+            {
+                context.Error(entry.Name, context.IsDefault ? $"{error}; left unbound" : $"{error}; using the default");
+                continue;
+            }
+            if (buttons) context.Bindings.SetButton(entry.Name, sources);
+            else context.Bindings.SetAxis(entry.Name, sources);
+        }
+    }
+
+    private static bool TryReadSources(JsonElement value, bool buttons, out InputSource[] sources, out string error)
+    {
+        sources = [];
+        error = "";
+        if (value.ValueKind != JsonValueKind.Array)
+        {
+            error = "must be a list of inputs";
+            return false;
+        }
+        var list = new List<InputSource>();
+        foreach (var item in value.EnumerateArray())
+        {
+            if (item.ValueKind != JsonValueKind.String)
+            {
+                error = "must be a list of inputs";
+                return false;
+            }
+            if (!InputSource.TryParse(item.GetString()!, out var source, out error)) return false;
+            if (buttons && !source.IsButton)
+            {
+                error = $"\"{item.GetString()}\" is an axis, not a button";
+                return false;
+            }
+            list.Add(source);
+        }
+        sources = [.. list];
+        return true;
+    }
+
+    private sealed record Context(InputBindings Bindings, string File, bool IsDefault)
+    {
+        public void Fail(string reason) => Log.Error($"Input bindings {File}: {reason}; {(IsDefault ? "nothing is bound" : "using the defaults")}.");
+
+        public void Error(string entry, string reason) => Log.Error($"Input bindings {File}: \"{entry}\": {reason}.");
+    }
+}

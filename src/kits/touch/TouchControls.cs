@@ -1,0 +1,282 @@
+using Sortie.Platform.Core;
+using Sortie.Platform.Input;
+using Sortie.Platform.Prefs;
+using Sortie.Platform.Services;
+using Sortie.Platform.UI;
+
+namespace Sortie.Kits.Touch;
+
+/// <summary>
+/// The touch-controls kit, one per scene: on-screen sticks and buttons from a layout file, and every name
+/// those controls do not carry answered from the keyboard, mouse and gamepad through the bindings. The
+/// last device used picks the mode: touch shows the controls (the mouse then acts as a finger), keyboard,
+/// mouse or gamepad hides them and captures the cursor during play.
+/// </summary>
+public sealed class TouchControls : Component, INamedInput
+{
+    /// <summary>File name of the player's own bindings in the config folder.</summary>
+    public const string PlayerBindingsFileName = "bindings.json";
+
+    // The mouse stands in for this finger when the screen reports no touches.
+    private const int MouseFinger = 0;
+    private const float PadActivity = 0.5f;
+    private const int MaxTrackedTouches = 16;
+
+    private static readonly int keyCount = Enum.GetValues<Key>().Length;
+
+    private readonly List<OnScreenControl> controls = [];
+    private readonly Dictionary<string, OnScreenControl> buttonControls = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (OnScreenControl Control, int Axis)> axisControls = new(StringComparer.Ordinal);
+    private readonly List<TouchPoint> fingers = [];
+    private readonly int[] previousFingers = new int[MaxTrackedTouches];
+    private readonly int[] previousRealTouches = new int[MaxTrackedTouches];
+    private int previousFingerCount;
+    private int previousRealTouchCount;
+    private long syncedFrame = -1;
+    private bool captureDuringPlay = true;
+    private SceneObject canvas = null!;
+    private DeviceInput device = null!;
+
+    /// <summary>Content path of the on-screen layout.</summary>
+    public string LayoutFile = "input/touch_layout.json";
+
+    /// <summary>Content path of the default bindings.</summary>
+    public string BindingsFile = "input/bindings.json";
+
+    /// <summary>Shows the on-screen controls in touch mode; the game clears it to hide them (end of a mission, dialogs).</summary>
+    public bool ShowControls = true;
+
+    /// <summary>The scene's touch controls, set when they are created.</summary>
+    public static TouchControls? Current { get; private set; }
+
+    /// <summary>
+    /// The folder of the player's own bindings file; null for the player's config folder. The desktop sets it
+    /// to the preferences folder (which --prefs moves); tests to a folder of their own.
+    /// </summary>
+    public static string? ConfigFolder { get; set; }
+
+    /// <summary>The device the player used last. Starts as touch on Android, keyboard and mouse elsewhere.</summary>
+    public InputMode Mode { get; set; }
+
+    /// <summary>
+    /// Captures the cursor in keyboard-and-mouse mode (mouse look). On by default; the game turns it off while
+    /// a dialog is open, so the cursor can point, and back on when play resumes.
+    /// </summary>
+    public bool CaptureCursorDuringPlay
+    {
+        get => captureDuringPlay;
+        set
+        {
+            captureDuringPlay = value;
+            if (IsActiveAndEnabled) UpdateCursorCapture();
+        }
+    }
+
+    /// <summary>The bindings in use (default file with the player's file over it).</summary>
+    public InputBindings Bindings => device.Bindings;
+
+    /// <summary>The on-screen controls, in draw order.</summary>
+    public IReadOnlyList<OnScreenControl> Controls => controls;
+
+    /// <summary>Whether the on-screen controls are showing (and answer the names they carry).</summary>
+    public bool ControlsShowing => canvas.ActiveInScene;
+
+    protected override void OnCreated()
+    {
+        Current = this;
+        Mode = Engine.Services.Platform == RunningPlatform.Android ? InputMode.Touch : InputMode.KeyboardMouse;
+        var playerFile = Path.Combine(ConfigFolder ?? AppFolders.Resolve().Config, PlayerBindingsFileName);
+        device = new DeviceInput(Engine.Input, BindingsLoader.Load(Engine.Content.Resolve(BindingsFile), playerFile));
+        BuildControls(TouchLayout.Load(Engine.Content.Resolve(LayoutFile)));
+    }
+
+    protected override void OnFrame() => Sync();
+
+    protected override void OnDisabled()
+    {
+        Engine.Input.WantsCursorCaptured = false;
+        ReleaseFingers();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (Current == this) Current = null;
+    }
+
+    public float GetAxis(string name)
+    {
+        Sync();
+        return OnScreenAxis(name, out var control, out int axis) ? control.Axis(axis) : device.GetAxis(name);
+    }
+
+    public float GetAxisRaw(string name)
+    {
+        Sync();
+        return OnScreenAxis(name, out var control, out int axis) ? control.Axis(axis) : device.GetAxisRaw(name);
+    }
+
+    public bool GetButton(string name)
+    {
+        Sync();
+        return OnScreenButton(name, out var control) ? control.Held : device.GetButton(name);
+    }
+
+    public bool GetButtonDown(string name)
+    {
+        Sync();
+        return OnScreenButton(name, out var control) ? control.WentDown : device.GetButtonDown(name);
+    }
+
+    public bool GetButtonUp(string name)
+    {
+        Sync();
+        return OnScreenButton(name, out var control) ? control.WentUp : device.GetButtonUp(name);
+    }
+
+    private bool OnScreenAxis(string name, out OnScreenControl control, out int axis)
+    {
+        (control, axis) = (null!, 0);
+        if (!ControlsShowing || !axisControls.TryGetValue(name, out var entry)) return false;
+        (control, axis) = entry;
+        return true;
+    }
+
+    private bool OnScreenButton(string name, out OnScreenControl control) =>
+        buttonControls.TryGetValue(name, out control!) && ControlsShowing;
+
+    private void BuildControls(TouchLayout layout)
+    {
+        canvas = new SceneObject("Touch Controls Canvas", active: false);
+        canvas.AddComponent<UiCanvas>().SortOrder = layout.SortOrder;
+        canvas.AddComponent<UiRect>().Stretch();
+        foreach (var definition in layout.Controls)
+        {
+            var control = OnScreenControl.Create(definition);
+            canvas.AddChild(control.Object);
+            controls.Add(control);
+            if (definition.Kind == TouchControlKind.Button) buttonControls[definition.Button] = control;
+            else
+            {
+                axisControls[definition.AxisX] = (control, 0);
+                axisControls[definition.AxisY] = (control, 1);
+            }
+        }
+        canvas.SetParent(Object, keepWorldPosition: false);
+    }
+
+    /// <summary>Brings mode, widgets, cursor capture and fingers up to this frame's input, once per frame.</summary>
+    private void Sync()
+    {
+        var frame = Engine.Time.FrameCount;
+        if (syncedFrame == frame || !IsActiveAndEnabled) return;
+        syncedFrame = frame;
+        var input = Engine.Input;
+        UpdateMode(input);
+        bool show = Mode == InputMode.Touch && ShowControls && controls.Count > 0;
+        if (canvas.ActiveSelf != show)
+        {
+            canvas.SetActive(show);
+            // Fresh rectangles, so the finger that switched the mode lands on its control.
+            if (show) Engine.Ui.Layout();
+        }
+        UpdateCursorCapture();
+        TrackFingers(input, show);
+    }
+
+    private void UpdateCursorCapture() =>
+        Engine.Input.WantsCursorCaptured = Mode == InputMode.KeyboardMouse && captureDuringPlay;
+
+    private void UpdateMode(InputState input)
+    {
+        if (NewRealTouch(input)) Mode = InputMode.Touch;
+        else if (KeyboardUsed(input) || PadUsed(input.FirstGamepad)) Mode = InputMode.KeyboardMouse;
+        else if (PointedAtScreen(input)) Mode = InputMode.Touch;
+    }
+
+    private bool NewRealTouch(InputState input)
+    {
+        var touches = input.Touches;
+        bool fresh = false;
+        for (int i = 0; i < touches.Count; i++)
+            if (!Contains(previousRealTouches, previousRealTouchCount, touches[i].Id)) fresh = true;
+        previousRealTouchCount = Math.Min(touches.Count, MaxTrackedTouches);
+        for (int i = 0; i < previousRealTouchCount; i++) previousRealTouches[i] = touches[i].Id;
+        return fresh;
+    }
+
+    // Escape is the back key, which Android's back button sends too: it picks no mode.
+    private static bool KeyboardUsed(InputState input)
+    {
+        for (int i = 1; i < keyCount; i++)
+            if (i != (int)Key.Escape && input.Keys.WentDown(i)) return true;
+        return false;
+    }
+
+    private static bool PadUsed(GamepadState? pad)
+    {
+        if (pad == null) return false;
+        return pad.Buttons.AnyWentDown()
+            || MathF.Abs(pad.Axis(GamepadAxis.LeftX)) > PadActivity || MathF.Abs(pad.Axis(GamepadAxis.LeftY)) > PadActivity
+            || MathF.Abs(pad.Axis(GamepadAxis.RightX)) > PadActivity || MathF.Abs(pad.Axis(GamepadAxis.RightY)) > PadActivity
+            || pad.Axis(GamepadAxis.LeftTrigger) > PadActivity || pad.Axis(GamepadAxis.RightTrigger) > PadActivity;
+    }
+
+    // A free cursor clicked on the game view (not on a widget, and not the click that grabs the cursor) is a finger.
+    private bool PointedAtScreen(InputState input) =>
+        Mode == InputMode.KeyboardMouse && input.WentDown(MouseButton.Left)
+        && !input.CursorCaptured && !input.WantsCursorCaptured && !Engine.Ui.PointerOverWidget;
+
+    private void TrackFingers(InputState input, bool show)
+    {
+        fingers.Clear();
+        if (show)
+        {
+            var touches = input.Touches;
+            for (int i = 0; i < touches.Count; i++) fingers.Add(touches[i]);
+            if (touches.Count == 0 && input.IsHeld(MouseButton.Left)) fingers.Add(new TouchPoint(MouseFinger, input.MousePosition));
+        }
+        foreach (var control in controls)
+        {
+            control.BeginFrame();
+            control.Track(fingers);
+        }
+        foreach (var finger in fingers)
+            if (!Contains(previousFingers, previousFingerCount, finger.Id)) ClaimTopmost(finger);
+        previousFingerCount = Math.Min(fingers.Count, MaxTrackedTouches);
+        for (int i = 0; i < previousFingerCount; i++) previousFingers[i] = fingers[i].Id;
+        float scale = Engine.Ui.Scale;
+        foreach (var control in controls) control.EndFrame(scale);
+    }
+
+    // A finger that lands on a widget taking the pointer (a dialog, a button of the game) belongs to the UI.
+    private void ClaimTopmost(TouchPoint finger)
+    {
+        if (Engine.Ui.HitTest(finger.Position) != null) return;
+        for (int i = controls.Count - 1; i >= 0; i--)
+        {
+            var control = controls[i];
+            if (control.HasFinger || !control.Contains(finger.Position)) continue;
+            control.Claim(finger);
+            return;
+        }
+    }
+
+    private void ReleaseFingers()
+    {
+        fingers.Clear();
+        previousFingerCount = 0;
+        foreach (var control in controls)
+        {
+            control.BeginFrame();
+            control.Track(fingers);
+            control.EndFrame(Engine.Ui.Scale);
+        }
+    }
+
+    private static bool Contains(int[] ids, int count, int id)
+    {
+        for (int i = 0; i < count; i++)
+            if (ids[i] == id) return true;
+        return false;
+    }
+}

@@ -1,0 +1,74 @@
+using System.Numerics;
+using Sortie.Kits.Shooter;
+
+namespace Sortie.Kits.Tests.Shooter;
+
+[Collection("Scenes")]
+public sealed class FightTests
+{
+    [Fact]
+    public void An_npc_sees_a_standing_player_closes_in_and_wounds_him()
+    {
+        var player = KitFixture.Player(Vector3.Zero);
+        var soldier = KitFixture.Soldier("Soldier", new Vector3(0, 0, -50));
+        soldier.Transform.LocalEulerAngles = new Vector3(0, 180, 0);
+        var brain = soldier.GetComponent<NpcBrain>()!;
+        brain.AttackRange = 60f;
+        brain.ShootingRange = 20f;
+        using var host = KitFixture.Host(player, soldier);
+        var shooter = player.GetComponent<ShooterPlayer>()!;
+        var healthShown = new List<object?>();
+        shooter.HealthChanged.AddListener(healthShown.Add);
+
+        Assert.True(host.StepUntil(() => brain.State == NpcState.Chase, 30));
+        Assert.True(host.StepUntil(() => brain.State == NpcState.Attack, 60 * 15));
+        float distance = Vector3.Distance(soldier.Transform.Position, player.Transform.Position);
+        Assert.InRange(distance, 10f, 20f);
+        Assert.True(host.StepUntil(() => shooter.HitPoints < 100f, 60 * 20));
+
+        Assert.True(brain.ShotsFired >= 1);
+        Assert.Equal(MathF.Round(shooter.HitPoints), (float)healthShown[^1]!);
+        Assert.Empty(host.Exceptions);
+    }
+
+    [Fact]
+    public void An_npc_facing_away_out_of_earshot_keeps_patrolling_until_a_shot_is_heard()
+    {
+        var player = KitFixture.Player(Vector3.Zero);
+        var soldier = KitFixture.Soldier("Soldier", new Vector3(0, 0, -30));
+        var brain = soldier.GetComponent<NpcBrain>()!;
+        brain.ListeningRange = 40f;
+        using var host = KitFixture.Host(player, soldier);
+        host.StepSeconds(2f);
+        Assert.Equal(NpcState.Patrol, brain.State);
+
+        Noise.Raise(host.Engine, Vector3.Zero, 60f);
+        host.Step();
+
+        Assert.Equal(NpcState.Investigate, brain.State);
+    }
+
+    [Fact]
+    public void An_npc_of_the_players_faction_and_a_disabled_one_stay_calm()
+    {
+        var player = KitFixture.Player(Vector3.Zero);
+        var friend = KitFixture.Soldier("Friend", new Vector3(0, 0, 5), faction: 0);
+        var inert = KitFixture.Soldier("Inert", new Vector3(0, 0, -5));
+        inert.GetComponent<NpcBrain>()!.Enabled = false;
+        using var host = KitFixture.Host(player, friend, inert);
+        host.StepSeconds(5f);
+
+        Assert.Equal(NpcState.Patrol, friend.GetComponent<NpcBrain>()!.State);
+        Assert.Equal(0, inert.GetComponent<NpcBrain>()!.ShotsFired);
+        Assert.Equal(new Vector3(0, 0, -5), inert.Transform.Position);
+        Assert.Equal(100f, player.GetComponent<ShooterPlayer>()!.HitPoints);
+    }
+
+    [Theory]
+    [InlineData(0f, 0.85f)]
+    [InlineData(15f, 0.525f)]
+    [InlineData(30f, 0.2f)]
+    [InlineData(90f, 0.2f)]
+    public void Npc_accuracy_falls_with_distance_to_its_range(float distance, float expected) =>
+        Assert.Equal(expected, new NpcBrain { ShootingRange = 30f }.AccuracyAt(distance), 3);
+}

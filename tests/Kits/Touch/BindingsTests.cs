@@ -1,0 +1,100 @@
+using System.Numerics;
+using Sortie.Kits.Touch;
+using Sortie.Platform.Input;
+using Sortie.Platform.Logging;
+
+namespace Sortie.Kits.Tests.Touch;
+
+[Collection("Scenes")]
+public sealed class BindingsTests
+{
+    [Fact]
+    public void The_players_file_overrides_entries_and_the_feel_of_the_mouse()
+    {
+        using var rig = new TouchRig("""
+            // mine
+            { "mouseSensitivity": 0.5, "invertLookY": true, "buttons": { "Jump": ["J", "Pad Y"] }, }
+            """);
+        rig.Host.HoldKey(Key.J);
+        rig.Backend.PendingMouseDelta = new Vector2(2, 2);
+        rig.Step();
+        var c = rig.Controls;
+        Assert.True(c.GetButton("Jump"));
+        Assert.Equal((1f, 1f), (c.GetAxisRaw("Mouse X"), c.GetAxisRaw("Mouse Y")));
+        rig.Host.ReleaseKey(Key.J);
+        rig.Host.HoldKey(Key.Space);
+        rig.Step();
+        Assert.False(c.GetButton("Jump"));
+        // Entries the file does not list keep their defaults.
+        Assert.True(c.Bindings.Buttons.ContainsKey("Crouch"));
+        Assert.Empty(rig.Host.Recorder.Lines(LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_broken_entry_gets_one_line_naming_it_and_keeps_its_default()
+    {
+        using var rig = new TouchRig("""
+            {
+              "mouseSensitivity": "fast",
+              "buttons": { "Jump": ["Spcae"], "Crouch": "C", "Reload": ["Escape"], "Jmup": ["K"], "Fire": ["Mouse X"] },
+              "axes": { "Mouse X": ["Mouse Sideways"] }
+            }
+            """);
+        var file = Path.Combine(rig.ConfigFolder, TouchControls.PlayerBindingsFileName);
+        Assert.Equal(
+        [
+            $"Input bindings {file}: \"mouseSensitivity\": must be a number from 0.001 to 100; using 0.1.",
+            $"Input bindings {file}: \"Jump\": unknown input \"Spcae\"; using the default.",
+            $"Input bindings {file}: \"Crouch\": must be a list of inputs; using the default.",
+            $"Input bindings {file}: \"Reload\": Escape is the back key and cannot be bound; using the default.",
+            $"Input bindings {file}: \"Jmup\": not a control name; ignored.",
+            $"Input bindings {file}: \"Fire\": \"Mouse X\" is an axis, not a button; using the default.",
+            $"Input bindings {file}: \"Mouse X\": unknown input \"Mouse Sideways\"; using the default.",
+        ], rig.Host.Recorder.Lines(LogLevel.Error));
+        rig.Host.HoldKey(Key.Space);
+        rig.Host.HoldKey(Key.C);
+        rig.Host.HoldKey(Key.R);
+        rig.Backend.PendingMouseDelta = new Vector2(10, 0);
+        rig.Step();
+        var c = rig.Controls;
+        Assert.True(c.GetButton("Jump") && c.GetButton("Crouch") && c.GetButton("Reload"));
+        Assert.Equal(1f, c.GetAxisRaw("Mouse X"), 1e-4f);
+    }
+
+    [Fact]
+    public void A_player_file_that_is_not_json_gets_one_line_and_the_defaults()
+    {
+        using var rig = new TouchRig("{ \"buttons\": { \"Jump\": [\"J\"] ");
+        var line = Assert.Single(rig.Host.Recorder.Lines(LogLevel.Error));
+        Assert.StartsWith($"Input bindings {Path.Combine(rig.ConfigFolder, "bindings.json")}: not valid JSON (", line);
+        Assert.EndsWith("); using the defaults.", line);
+        rig.Host.HoldKey(Key.Space);
+        rig.Step();
+        Assert.True(rig.Controls.GetButton("Jump"));
+    }
+
+    [Theory]
+    [InlineData("Space", InputSourceKind.Key, (int)Key.Space, 1f)]
+    [InlineData("-Q/E", InputSourceKind.KeyPair, (int)Key.Q, -1f)]
+    [InlineData("Mouse Right", InputSourceKind.MouseButton, (int)MouseButton.Right, 1f)]
+    [InlineData("Mouse Wheel", InputSourceKind.MouseAxis, (int)DeviceAxis.MouseWheel, 1f)]
+    [InlineData("Pad Start", InputSourceKind.PadButton, (int)GamepadButton.Start, 1f)]
+    [InlineData("-Pad RightTrigger", InputSourceKind.PadAxis, (int)DeviceAxis.PadRightTrigger, -1f)]
+    public void Inputs_are_read_from_their_names(string text, InputSourceKind kind, int code, float sign)
+    {
+        Assert.True(InputSource.TryParse(text, out var source, out _));
+        Assert.Equal((kind, code, sign), (source.Kind, source.Code, source.Sign));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("1")]
+    [InlineData("A, B")]
+    [InlineData("None")]
+    [InlineData("Pad MouseX")]
+    [InlineData("Mouse PadLeftX")]
+    [InlineData("Q/")]
+    [InlineData("Escape/E")]
+    public void Texts_that_name_no_bindable_input_are_refused(string text) =>
+        Assert.False(InputSource.TryParse(text, out _, out _));
+}

@@ -1,0 +1,124 @@
+using System.Numerics;
+using Sortie.Platform.Core;
+using Sortie.Platform.Physics;
+using static Sortie.Platform.Tests.Physics.PhysicsFixture;
+
+namespace Sortie.Platform.Tests.Physics;
+
+[Collection("Scenes")]
+public sealed class QueryTests
+{
+    private static readonly Vector3 Origin = new(0, 1, 0);
+    private static readonly Vector3 Ahead = -Vector3.UnitZ;
+
+    /// <summary>Along -Z from the origin: the shooter's own hit box, a trigger, a hit box and a wall (faces at 0.55, 1.5, 3.5, 5.5).</summary>
+    private static (SceneObject Trigger, SceneObject HitBox, SceneObject Wall, SceneObject Shooter) Lane()
+    {
+        var shooter = new SceneObject("Shooter");
+        var ownHitBox = Box("OwnHitBox", new Vector3(0, 1, -0.8f), new Vector3(0.5f), Layers.HitBox);
+        shooter.AddChild(ownHitBox);
+        return (Box("Trigger", new Vector3(0, 1, -2), Vector3.One, trigger: true),
+            Box("Enemy", new Vector3(0, 1, -4), Vector3.One, Layers.HitBox),
+            Box("Wall", new Vector3(0, 1, -6), Vector3.One),
+            shooter);
+    }
+
+    [Theory]
+    [InlineData(Layers.All, false, "Enemy", 3.5f)]
+    [InlineData(Layers.All, true, "Trigger", 1.5f)]
+    [InlineData(1 << Layers.Default, false, "Wall", 5.5f)]
+    [InlineData(1 << Layers.Npc, false, null, 0f)]
+    public void Raycast_finds_the_nearest_hit_of_the_mask(int mask, bool triggers, string? expected, float distance)
+    {
+        var (trigger, enemy, wall, shooter) = Lane();
+        using var host = Run(trigger, enemy, wall, shooter);
+        bool found = host.Engine.Physics.Raycast(Origin, Ahead, 100, out var hit, mask, triggers, ignoreObject: shooter);
+        Assert.Equal(expected != null, found);
+        if (expected == null) return;
+        Assert.Equal(expected, hit.Collider.Name);
+        Assert.Equal(distance, hit.Distance, 3);
+        Assert.Equal(Vector3.UnitZ, hit.Normal);
+        Assert.Equal(Origin + Ahead * distance, hit.Point);
+    }
+
+    [Fact]
+    public void Raycast_skips_ignored_colliders_and_stops_at_the_distance()
+    {
+        var (trigger, enemy, wall, shooter) = Lane();
+        using var host = Run(trigger, enemy, wall, shooter);
+        var physics = host.Engine.Physics;
+        Assert.True(physics.Raycast(Origin, Ahead, 100, out var own));
+        Assert.Equal("OwnHitBox", own.Collider.Name);
+        // A ray that starts inside a collider does not hit it.
+        Assert.True(physics.Raycast(new Vector3(0, 1, -0.8f), Ahead, 100, out var inside));
+        Assert.Equal("Enemy", inside.Collider.Name);
+        Assert.True(physics.Raycast(Origin, Ahead, 100, out var past, ignoreObject: shooter, ignoreCollider: enemy.GetComponent<BoxCollider>()));
+        Assert.Equal("Wall", past.Collider.Name);
+        Assert.False(physics.Raycast(Origin, Ahead, 3f, out _, ignoreObject: shooter));
+        Assert.False(physics.Raycast(Origin, Vector3.Zero, 100, out _));
+    }
+
+    [Fact]
+    public void RaycastAll_lists_every_hit_nearest_first()
+    {
+        var (trigger, enemy, wall, shooter) = Lane();
+        using var host = Run(wall, trigger, enemy, shooter);
+        var hits = new List<RayHit>();
+        int count = host.Engine.Physics.RaycastAll(Origin, Ahead, 100, hits, hitTriggers: true, ignoreObject: shooter);
+        Assert.Equal(3, count);
+        Assert.Equal(["Trigger", "Enemy", "Wall"], hits.Select(h => h.Collider.Name));
+    }
+
+    [Fact]
+    public void Queries_see_moved_colliders_scale_and_offset_included()
+    {
+        var box = Box("Crate", new Vector3(10, 0, 0), Vector3.One);
+        box.Transform.LocalScale = new Vector3(2, 4, 2);
+        box.GetComponent<BoxCollider>()!.Center = new Vector3(0, 0.5f, 0);
+        using var host = Run(box);
+        var physics = host.Engine.Physics;
+        // Centre at y = 2 (offset 0.5 scaled by 4), 4 high: the top at y = 4.
+        Assert.True(physics.Raycast(new Vector3(10, 10, 0), -Vector3.UnitY, 20, out var top));
+        Assert.Equal(6f, top.Distance, 3);
+
+        // Static geometry follows its object at the next step; from then on, at once.
+        box.Transform.Position = new Vector3(20, 0, 0);
+        host.Step();
+        Assert.False(physics.Raycast(new Vector3(10, 10, 0), -Vector3.UnitY, 20, out _));
+        Assert.True(physics.Raycast(new Vector3(20, 10, 0), -Vector3.UnitY, 20, out _));
+        box.Transform.Position = new Vector3(30, 0, 0);
+        Assert.True(physics.Raycast(new Vector3(30, 10, 0), -Vector3.UnitY, 20, out _));
+    }
+
+    [Fact]
+    public void OverlapSphere_adds_the_colliders_it_touches()
+    {
+        var near = Box("Near", new Vector3(1.4f, 0, 0), Vector3.One);
+        var corner = Box("Corner", new Vector3(1.25f, 1.25f, 0), Vector3.One);
+        var far = Box("Far", new Vector3(3, 0, 0), Vector3.One);
+        var pickup = Box("Pickup", new Vector3(-1.2f, 0, 0), Vector3.One, Layers.Pickup, trigger: true);
+        using var host = Run(near, corner, far, pickup);
+        var found = new List<Collider>();
+        var physics = host.Engine.Physics;
+        // The corner's box (0.75..1.75)² is 1.06 from the centre along the diagonal: outside a radius of 1.
+        Assert.Equal(1, physics.OverlapSphere(Vector3.Zero, 1f, found));
+        Assert.Equal("Near", found[0].Name);
+        found.Clear();
+        Assert.Equal(2, physics.OverlapSphere(Vector3.Zero, 1f, found, hitTriggers: true));
+        found.Clear();
+        Assert.Equal(1, physics.OverlapSphere(Vector3.Zero, 1f, found, Layers.Mask(Layers.Pickup), hitTriggers: true));
+        Assert.Equal("Pickup", found[0].Name);
+    }
+
+    [Fact]
+    public void Colliders_leave_the_queries_when_disabled()
+    {
+        var wall = Box("Wall", new Vector3(0, 1, -6), Vector3.One);
+        using var host = Run(wall);
+        var physics = host.Engine.Physics;
+        wall.SetActive(false);
+        Assert.False(physics.Raycast(Origin, Ahead, 100, out _));
+        wall.SetActive(true);
+        Assert.True(physics.Raycast(Origin, Ahead, 100, out _));
+    }
+}

@@ -1,0 +1,32 @@
+using Sortie.Platform.Data;
+
+namespace Sortie.Tools;
+
+/// <summary><c>check CONTENT</c>: validates every scene, prefab and object-shaped level file; exit 1 on errors.</summary>
+public sealed class CheckCommand : ICommand
+{
+    public string Name => "check";
+
+    public string Usage => "CONTENT_FOLDER   validate the scene, prefab and level files (compiler-style output, exit 1 on errors)";
+
+    public int Run(string[] args, TextWriter output, TextWriter errors)
+    {
+        if (args.Length != 1)
+        {
+            errors.WriteLine($"usage: sortie-tools {Name} {Usage}");
+            return 2;
+        }
+        var folder = args[0];
+        if (!Directory.Exists(folder))
+        {
+            errors.WriteLine($"sortie-tools check: no folder \"{folder}\"");
+            return 2;
+        }
+        var checker = new ContentChecker(folder, TypeCatalog.ForSortie());
+        var problems = checker.Run();
+        foreach (var problem in problems) output.WriteLine(problem.Format(folder));
+        int errorCount = problems.Count(p => !p.IsWarning);
+        output.WriteLine($"checked {checker.FilesChecked} files: {errorCount} error(s), {problems.Count - errorCount} warning(s)");
+        return errorCount > 0 ? 1 : 0;
+    }
+}
