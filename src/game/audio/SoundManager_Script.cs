@@ -47,7 +47,7 @@ public sealed class SoundManager_Script : Component
     protected override void OnCreated()
     {
         if (_instance == null) _instance = this;
-        else if (_instance != this) Engine.Destroy(Object);
+        else if (_instance != this) StandDownFor(_instance);
         Object.SurvivesLoads = true;
         set_AudioListinerVolume(Engine.Prefs.GetFloat(MyGameConstants.fxVolume, DefaultFxVolume));
         set_AudioListinerMusic(Engine.Prefs.GetFloat(MyGameConstants.musicVolume, DefaultMusicVolume));
@@ -115,6 +115,15 @@ public sealed class SoundManager_Script : Component
 
     /// <summary>The audio listener on the manager's object, switched by the mission.</summary>
     public AudioListener? Listener => GetComponent<AudioListener>();
+
+    // The registered manager outlives the scene whose sliders it was given: it takes this scene's sliders,
+    // so moving them after a scene change still reaches the channels and the saved volumes.
+    private void StandDownFor(SoundManager_Script registered)
+    {
+        if (volumeSilder != null) registered.volumeSilder = volumeSilder;
+        if (musicSilder != null) registered.musicSilder = musicSilder;
+        Engine.Destroy(Object);
+    }
 
     private void Play(int channel, AudioClip? clip)
     {

@@ -107,7 +107,8 @@ public sealed class Gameplay_Script_Handler : Component
     // Grows with every resume: a pause freeze still waiting from before it must not reach the resumed game.
     private int resumeCount;
 
-    private LevelModel Level => totalLevels[selectedLevel_Prefs].GetComponent<LevelModel>()!;
+    /// <summary>The model of the level being played.</summary>
+    public LevelModel SelectedLevel => totalLevels[selectedLevel_Prefs].GetComponent<LevelModel>()!;
 
     private static SoundManager_Script? Sound => SoundManager_Script._instance;
 
@@ -117,11 +118,11 @@ public sealed class Gameplay_Script_Handler : Component
         totalLevels = [.. totalLevels_Parent!.Children];
         Sound?.playMusic_Sound(Sound.gpSound!);
         SetListener(true);
-        selectedLevel_Prefs = SelectedLevel();
+        selectedLevel_Prefs = StoredLevel();
         Log.Info("Hide Banner and Log Screen Event Call Sent");
         unlockedLevel_Prefs = Engine.Prefs.GetInt(MyGameConstants.unlockedLevelPref, 1);
         Engine.Time.TimeScale = 1f;
-        var level = Level;
+        var level = SelectedLevel;
         if (level.isSniperlevel) level.Inventory.SetOwned(level.SniperIndex);
         ConnectPlayer(level);
         GunSelection();
@@ -157,7 +158,7 @@ public sealed class Gameplay_Script_Handler : Component
     /// <summary>Chooses the starting weapon: the level's first weapon, else the next lower one that is owned, down to the knife.</summary>
     public void GunSelection()
     {
-        var level = Level;
+        var level = SelectedLevel;
         var inventory = level.Inventory;
         while (true)
         {
@@ -203,7 +204,7 @@ public sealed class Gameplay_Script_Handler : Component
         Sound?.buttonClickSound();
         objective_dailoug!.SetActive(false);
         StartRoutine(disable_game_play_buttons_on_start(ButtonsDelay));
-        var level = Level;
+        var level = SelectedLevel;
         level.player!.Invulnerable = false;
         level.player.MovementBlocked = false;
         level.Enemies!.SetActive(true);
@@ -267,7 +268,7 @@ public sealed class Gameplay_Script_Handler : Component
     {
         hide_all_game_play_buttons();
         yield return Wait.Seconds(EndDelay);
-        Level.MainFPS!.SetActive(false);
+        SelectedLevel.MainFPS!.SetActive(false);
         if (completion) level_complete_dailoug();
         else level_fail_dailoug();
     }
@@ -418,7 +419,7 @@ public sealed class Gameplay_Script_Handler : Component
     // ---- helpers ----
 
     // A stored number with no level object (a stale or edited store) plays level 1.
-    private int SelectedLevel()
+    private int StoredLevel()
     {
         int level = Engine.Prefs.GetInt(MyGameConstants.currentLevelPref, 1);
         if (level >= 1 && level < totalLevels.Count) return level;

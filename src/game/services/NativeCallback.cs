@@ -16,6 +16,7 @@ public sealed class NativeCallback : JavaProxy
     private readonly MainThreadQueue? mainThread = Engine.Current?.MainThread;
     private readonly int mainThreadId = Environment.CurrentManagedThreadId;
 
+    /// <summary>A callback for one advert request, handing results to the running engine's main thread.</summary>
     public NativeCallback() : base("com.qv.Interface.NativeCallback")
     {
     }

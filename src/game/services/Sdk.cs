@@ -142,7 +142,8 @@ public static class Sdk
     {
         var key = Enum.GetName(name) ?? "";
         if (!IsAndroid || key.Length == 0) return defaultValue;
-        var text = Call<string>("getRemoteData", key);
+        // A failed call is not an answer: the caller keeps its default.
+        if (!TryCall("getRemoteData", out string? text, key)) return defaultValue;
         Log.Info("QV_GAME getRemoteData key: " + key + ", data: " + text);
         try
         {
@@ -166,30 +167,26 @@ public static class Sdk
         if (!Call(method, [.. leading, nativeCallback])) callback?.Invoke(AdState.ERROR);
     }
 
-    private static bool Call(string method, params object?[] args)
+    private static bool Call(string method, params object?[] args) => TryCall<object>(method, out _, args);
+
+    private static T? Call<T>(string method, params object?[] args)
+    {
+        TryCall(method, out T? result, args);
+        return result;
+    }
+
+    private static bool TryCall<T>(string method, out T? result, params object?[] args)
     {
         try
         {
-            Bridge().CallStatic(method, args);
+            result = Bridge().CallStatic<T>(method, args);
             return true;
         }
         catch (JavaException ex)
         {
             Log.Error("QV_GAME " + method + " failed: " + ex.Message);
+            result = default;
             return false;
-        }
-    }
-
-    private static T? Call<T>(string method, params object?[] args)
-    {
-        try
-        {
-            return Bridge().CallStatic<T>(method, args);
-        }
-        catch (JavaException ex)
-        {
-            Log.Error("QV_GAME " + method + " failed: " + ex.Message);
-            return default;
         }
     }
 

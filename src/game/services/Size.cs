@@ -9,6 +9,7 @@ public sealed class Size
     /// <summary>Height in pixels.</summary>
     public int Height;
 
+    /// <summary>A size of <paramref name="width"/> by <paramref name="height"/> pixels.</summary>
     public Size(int width, int height)
     {
         Width = width;

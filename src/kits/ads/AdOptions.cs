@@ -9,7 +9,7 @@ public sealed class AdOptions
     /// <summary>Draws interstitials and the banner as labelled test cards (rewarded adverts are always drawn).</summary>
     public bool ShowTestAds { get; init; }
 
-    /// <summary>The running platform is reported as Android and the publisher's Java bridge is simulated.</summary>
+    /// <summary>The publisher's Java bridge is simulated (as it is whenever the engine runs as Android on the desktop).</summary>
     public bool SimulateAndroid { get; init; }
 
     /// <summary>Real seconds an advert takes to load.</summary>

@@ -22,6 +22,7 @@ public sealed class AdvertisingSdk
     private Action? interstitialClosedHandler;
     private AdCard? banner;
 
+    /// <summary>A stand-in drawing its cards in the engine's scene and behaving as the options say.</summary>
     public AdvertisingSdk(Engine engine, AdOptions options)
     {
         this.engine = engine;
@@ -53,12 +54,16 @@ public sealed class AdvertisingSdk
         Load(AdKind.Rewarded);
     }
 
+    /// <summary>Starts loading an interstitial (nothing happens while one is ready).</summary>
     public void LoadInterstitial() => Load(AdKind.Interstitial);
 
+    /// <summary>Starts loading a rewarded advert (nothing happens while one is ready).</summary>
     public void LoadRewarded() => Load(AdKind.Rewarded);
 
+    /// <summary>Whether an interstitial has loaded and not been shown yet.</summary>
     public bool IsInterstitialReady() => IsReady(AdKind.Interstitial);
 
+    /// <summary>Whether a rewarded advert has loaded and not been shown yet.</summary>
     public bool IsRewardedReady() => IsReady(AdKind.Rewarded);
 
     /// <summary>Replaces the handler called when the player has earned a reward.</summary>
@@ -106,6 +111,7 @@ public sealed class AdvertisingSdk
         banner.Closed += _ => banner = null;
     }
 
+    /// <summary>Takes the banner off the screen.</summary>
     public void HideBanner()
     {
         Log.Info("Ad SDK: banner hidden");

@@ -11,7 +11,6 @@ public static class StandInServices
     {
         engine.Services.Register(options);
         engine.Services.Register(new AdvertisingSdk(engine, options));
-        var runtime = JavaRuntime.For(engine);
-        if (options.SimulateAndroid) runtime.Register(new PublisherBridgeStandIn(engine));
+        JavaRuntime.For(engine);
     }
 }

@@ -7,6 +7,7 @@ public sealed class JavaClass
 
     internal JavaClass(IJavaClass target) => this.target = target;
 
+    /// <summary>The fully qualified Java class name.</summary>
     public string Name => target.Name;
 
     /// <summary>Calls a static method that returns nothing.</summary>

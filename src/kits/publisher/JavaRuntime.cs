@@ -1,23 +1,28 @@
+using Sortie.Kits.Ads;
 using Sortie.Platform.Core;
+using Sortie.Platform.Services;
 
 namespace Sortie.Kits.Publisher;
 
 /// <summary>
 /// The Java side as the game sees it: classes registered by name, looked up afresh on each call. On the
-/// desktop it holds no class unless a stand-in is registered (--simulate-android).
+/// desktop it holds no class, except when Android is simulated: then the publisher's bridge stand-in.
 /// </summary>
 public sealed class JavaRuntime
 {
     private readonly Dictionary<string, IJavaClass> classes = new(StringComparer.Ordinal);
     private readonly object gate = new();
 
-    /// <summary>The engine's runtime, made empty on first use.</summary>
+    /// <summary>The engine's runtime, made on first use (with the publisher's bridge stand-in when Android is simulated).</summary>
     public static JavaRuntime For(Engine engine)
     {
-        var runtime = engine.Services.Find<JavaRuntime>();
+        var services = engine.Services;
+        var runtime = services.Find<JavaRuntime>();
         if (runtime != null) return runtime;
         runtime = new JavaRuntime();
-        engine.Services.Register(runtime);
+        if (services.Platform == RunningPlatform.Android || services.Find<AdOptions>() is { SimulateAndroid: true })
+            runtime.Register(new PublisherBridgeStandIn(engine));
+        services.Register(runtime);
         return runtime;
     }
 
