@@ -56,7 +56,7 @@ public sealed class ActorPrefabTests
         }
 
         // Head, chest and a leg, shot from in front.
-        foreach (var aim in new Vector3[] { new(0, 1.7f, -10), new(0, 1.2f, -10), new(0.13f, 0.4f, -10) })
+        foreach (var aim in new Vector3[] { new(0, 1.65f, -10), new(0, 1.2f, -10), new(0.13f, 0.4f, -10) })
         {
             Assert.True(scene.Engine.Physics.Raycast(aim, Vector3.UnitZ, 20, out var hit, KitWeapon.ShotMask));
             hit.Collider.GetComponentInParent<IDamageReceiver>()!.ApplyDamage(25, Vector3.UnitZ, aim, soldier.Transform, true, false);
