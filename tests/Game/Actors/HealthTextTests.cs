@@ -72,4 +72,15 @@ public sealed class HealthTextTests
         scene.Host.StepSeconds(0.05f);
         Assert.Equal(new Color(0, 1, 0), bar.Color);
     }
+
+    [Fact]
+    public void A_bar_placed_without_its_player_says_so_once_and_stays_off()
+    {
+        using var scene = new ActorScene(roots => roots.Add(new SceneObject("Health").AddComponent<HealthText>().Object));
+        scene.Host.StepSeconds(0.5f);
+
+        Assert.Equal(1, scene.Host.Recorder.Count("HealthText on 'Health' needs its player and its bar image; the bar stays off."));
+        Assert.False(scene.Find("Health").GetComponent<HealthText>()!.Enabled);
+        Assert.Empty(scene.Host.Exceptions);
+    }
 }
