@@ -1,5 +1,6 @@
 using Sortie.Kits.Shooter;
 using Sortie.Platform.Core;
+using Sortie.Platform.Logging;
 
 namespace Sortie.Game.Actors;
 
@@ -33,7 +34,16 @@ public sealed class WaveManager_Handler : Component
     /// <summary>Enemies spawned and released so far (a copy removed while it waited counts too).</summary>
     public int SpawnedEnemies => spawnedEnemies;
 
-    protected override void OnFirstRun() => spawnNPC();
+    protected override void OnFirstRun()
+    {
+        // A spawner with nothing to draw from would fail on its first spawn; say what is missing instead.
+        if (numberOfEnemiesPerLevel > 0 && (enemies.Length == 0 || areasToSpawn.Length == 0 || areaWaypoints.Length == 0))
+        {
+            Log.Error($"WaveManager_Handler on '{Object.Path}' has {numberOfEnemiesPerLevel} enemies to spawn but needs at least one template, spawn area and route; it spawns nothing.");
+            return;
+        }
+        spawnNPC();
+    }
 
     private void spawnNPC()
     {

@@ -111,4 +111,21 @@ public sealed class WaveManager_HandlerTests
         Assert.Equal(2, Spawned(scene));
         Assert.Empty(scene.Host.Exceptions);
     }
+
+    [Fact]
+    public void A_spawner_with_no_spawn_area_says_so_and_spawns_nothing()
+    {
+        using var scene = new ActorScene(roots =>
+        {
+            var spawner = new SceneObject("Spawner").AddComponent<WaveManager_Handler>();
+            spawner.enemies = [ActorScene.Npc("Grunt")];
+            spawner.numberOfEnemiesPerLevel = 2;
+            roots.Add(spawner.Object);
+        });
+        scene.StepTo(2);
+
+        Assert.Equal(1, scene.Host.Recorder.Count("WaveManager_Handler on 'Spawner' has 2 enemies to spawn but needs at least one template, spawn area and route; it spawns nothing."));
+        Assert.Empty(Copies(scene));
+        Assert.Empty(scene.Host.Exceptions);
+    }
 }
