@@ -11,7 +11,7 @@ public static class AdCardLayout
     public const int SortOrder = 900;
 
     private static readonly Color dim = new(0.05f, 0.06f, 0.04f, 0.72f);
-    private static readonly Color panel = new(0.42f, 0.48f, 0.23f, 0.97f);
+    private static readonly Color panel = new(0.42f, 0.48f, 0.23f);
     private static readonly Color border = new(0.93f, 0.87f, 0.66f);
     private static readonly Color amber = new(0.96f, 0.68f, 0.16f);
     private static readonly Color khaki = new(0.76f, 0.71f, 0.5f);
@@ -92,6 +92,21 @@ public static class AdCardLayout
         float small = spec.Rect is { } s && s.W < 150 ? 0.6f : 1f;
         obj.AddChild(Label("Title", spec.Title, 34 * small, new Vector2(0, -spec.RectHeight() / 4), Color.White));
         obj.AddChild(Label("Message", spec.Message, 22 * small, new Vector2(0, 10), khaki));
+        if (spec.Rect == null) obj.AddChild(Badge());
+        return obj;
+    }
+
+    // The corner label that says at a glance this is a stand-in advert, not the game.
+    private static SceneObject Badge()
+    {
+        var obj = new SceneObject("Badge");
+        var rect = obj.AddComponent<UiRect>();
+        rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
+        rect.Pivot = Vector2.Zero;
+        rect.Position = new Vector2(18, 14);
+        rect.Size = new Vector2(150, 30);
+        obj.AddComponent(new UiImage { Color = amber, CornerRadius = 8, RaycastTarget = false });
+        obj.AddComponent(new UiText { Text = "TEST ADVERT", FontSize = 18 });
         return obj;
     }
 

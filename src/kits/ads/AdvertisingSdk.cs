@@ -127,7 +127,8 @@ public sealed class AdvertisingSdk
             Log.Info($"Ad SDK: {Name(kind)} not loaded (--no-ads)");
             return;
         }
-        if (IsReady(kind)) return;
+        // A load under way or finished is not started again.
+        if (readyAt[(int)kind] != double.MaxValue) return;
         readyAt[(int)kind] = engine.Time.UnscaledTimeAsDouble + options.LoadSeconds;
         Log.Info($"Ad SDK: loading {Name(kind)}");
     }

@@ -84,7 +84,9 @@ public sealed class GameplayFlowTests : IDisposable
         host.StepSeconds(2.1f);
         Assert.True(Active("Levels/Level2/Destination"));
         Assert.True(Active("Dialogs/SecObjectiveDialog"));
+        Assert.False(host.Engine.Input.WantsCursorCaptured);
         host.Click("Dialogs/SecObjectiveDialog/Body/Ok");
+        Assert.True(host.Engine.Input.WantsCursorCaptured);
         var player = Mission.SelectedLevel.player!;
         var zone = host.Engine.Find("Levels/Level2/Destination/ExtractionZone")!;
         player.Transform.Position = zone.Transform.Position;
@@ -94,17 +96,22 @@ public sealed class GameplayFlowTests : IDisposable
     }
 
     [Fact]
-    public void Pause_resume_and_home_through_the_buttons()
+    public void Pause_resume_and_home_through_the_buttons_with_the_cursor_free_only_while_a_dialog_shows()
     {
         StartLevel(1);
+        Assert.True(host.StepUntil(() => Active("Dialogs/ObjectiveDialog"), 300));
+        Assert.False(host.Engine.Input.WantsCursorCaptured);
         AcknowledgeObjective();
+        Assert.True(host.Engine.Input.WantsCursorCaptured);
         host.PressKey(Key.Escape);
         Assert.True(Active("Dialogs/PauseDialog"));
+        Assert.False(host.Engine.Input.WantsCursorCaptured);
         host.StepSeconds(0.6f);
         Assert.Equal(Gameplay_Script_Handler.FreezeScale, host.Engine.Time.TimeScale);
         host.Click("Dialogs/PauseDialog/Body/Resume");
         Assert.Equal(1f, host.Engine.Time.TimeScale);
         Assert.True(Active("Hud/PauseGroup"));
+        Assert.True(host.Engine.Input.WantsCursorCaptured);
         host.PressKey(Key.Escape);
         host.Click("Dialogs/PauseDialog/Body/Home");
         Assert.Equal(1, host.Engine.Scenes.ActiveScene);

@@ -25,7 +25,9 @@ public sealed class AdvertisingSdkTests
         var (host, sdk) = Start(new AdOptions { LoadSeconds = 1.5f });
         using var _ = host;
         host.Engine.Time.TimeScale = 1e-7f;
-        host.StepSeconds(1.4f);
+        host.StepSeconds(1f);
+        sdk.LoadAll();
+        host.StepSeconds(0.4f);
         Assert.False(sdk.IsInterstitialReady() || sdk.IsRewardedReady());
         host.StepSeconds(0.2f);
         Assert.True(sdk.IsInterstitialReady() && sdk.IsRewardedReady());
