@@ -70,6 +70,7 @@ public sealed class ActorLevelTests : IDisposable
         Assert.False(Find(pen + "Prisoner3").GetComponent<PathMover>()!.IsMoving);
         host.StepSeconds(15);
         Assert.False(Find(pen + "Prisoner1").ActiveSelf);
+        Assert.True(Find("Levels/Level3/Environment/PenGate").GetComponent<Animator>()!.Enabled);
 
         Kill(Find("Levels/Level3/Enemies/YardWave/Sentry1"));
         Kill(Find("Levels/Level3/Enemies/YardWave/Sentry2"));
