@@ -1,9 +1,21 @@
+using System.Globalization;
 using BenchmarkDotNet.Running;
+using Sortie.Bench.Render;
 
 namespace Sortie.Bench;
 
-/// <summary>Benchmarks: BenchmarkDotNet classes by name, or "all".</summary>
+/// <summary>Benchmarks: "render" for the rendered-frame and start-up benchmark under Xvfb; otherwise BenchmarkDotNet classes by name, or "all".</summary>
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static int Main(string[] args)
+    {
+        switch (args.FirstOrDefault())
+        {
+            case "render": return RenderBench.Run(multisample: !args.Contains("--no-msaa"));
+            case "render-child": return RenderChild.Run(int.Parse(args[1], CultureInfo.InvariantCulture), args[2], args[3] == "msaa");
+            case "startup-bare": return BareStartup.Run();
+        }
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }

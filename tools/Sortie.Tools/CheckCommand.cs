@@ -22,7 +22,8 @@ public sealed class CheckCommand : ICommand
             errors.WriteLine($"sortie-tools check: no folder \"{folder}\"");
             return 2;
         }
-        var checker = new ContentChecker(folder, TypeCatalog.ForSortie());
+        // The desktop's demo components are named by the demo scene, so its assembly is searched too.
+        var checker = new ContentChecker(folder, TypeCatalog.ForSortie(typeof(Desktop.Demo.DemoActions).Assembly));
         var problems = checker.Run();
         foreach (var problem in problems) output.WriteLine(problem.Format(folder));
         int errorCount = problems.Count(p => !p.IsWarning);

@@ -41,4 +41,7 @@ public sealed record LaunchOptions
 
     /// <summary>Frames to render before the screenshot.</summary>
     public int Frames { get; init; } = 3;
+
+    /// <summary>Measuring run (benchmarks): no vertical sync and no frame cap, whatever the settings say.</summary>
+    internal bool Benchmark { get; init; }
 }

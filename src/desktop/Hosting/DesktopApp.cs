@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 using Sortie.Desktop.CommandLine;
 using Sortie.Desktop.Services;
@@ -25,6 +26,7 @@ public sealed class DesktopApp : IDisposable
     private readonly ConsoleLogSink console = new();
     private RaylibBackend? backend;
     private MediaParts? media;
+    private WindowController? window;
 
     public DesktopApp(LaunchOptions options)
     {
@@ -44,29 +46,47 @@ public sealed class DesktopApp : IDisposable
     /// <summary>The scene file to start with, as a content path.</summary>
     public string? SceneFile { get; }
 
+    /// <summary>The running engine once <see cref="Open"/> succeeded.</summary>
+    public Engine? Engine { get; private set; }
+
+    internal RaylibBackend? Backend => backend;
+
+    /// <summary>Whether the first scene loaded.</summary>
+    public bool Started { get; private set; }
+
     public static int Run(LaunchOptions options)
     {
         using var app = new DesktopApp(options);
-        return app.Run();
+        if (!app.Open()) return 1;
+        app.RunFrames();
+        return app.screenshotPath != null && !app.Started ? 1 : 0;
     }
 
-    private int Run()
+    /// <summary>Opens the window, builds the engine and loads the first scene; false when no window could open.</summary>
+    public bool Open()
     {
         var prefs = new FilePreferences(folders.Config);
-        var window = new WindowController(prefs);
+        window = new WindowController(prefs);
         RaylibTraceLog.Install(options.LogLevel);
-        window.Open(options.Fullscreen ? true : options.Windowed ? false : null, new QualitySettings());
+        window.Open(options.Fullscreen ? true : options.Windowed ? false : null, new QualitySettings(), options.Benchmark);
         if (!window.IsReady)
         {
             Console.Error.WriteLine("sortie: the window could not open" + (RaylibTraceLog.LastError is { } why ? ": " + why : "."));
-            return 1;
+            return false;
         }
-        var engine = CreateEngine(prefs, out var scenes);
-        bool started = StartScene.Load(engine, scenes, options with { SceneFile = SceneFile });
-        if (!started) engine.Services.Toast.Show("The scene could not be loaded; see the log.");
-        RunFrames(engine, window);
-        backend!.ReleaseCursor(engine.Input);
-        return screenshotPath != null && !started ? 1 : 0;
+        Engine = CreateEngine(prefs, out var scenes);
+        Started = StartScene.Load(Engine, scenes, options with { SceneFile = SceneFile });
+        if (!Started) Engine.Services.Toast.Show("The scene could not be loaded; see the log.");
+        return true;
+    }
+
+    /// <summary>One frame: window keys, then the engine's frame (input, logic, drawing).</summary>
+    public void Frame()
+    {
+        var engine = Engine ?? throw new InvalidOperationException("The window is not open.");
+        window!.Update(engine.Quality);
+        if (Raylib.IsKeyPressed(KeyboardKey.F12)) backend!.PendingScreenshot = ScreenshotSaver.NextPath(folders.Screenshots);
+        engine.Frame(MathF.Min(Raylib.GetFrameTime(), MaxFrameSeconds));
     }
 
     private Engine CreateEngine(IPreferences prefs, out ContentScenes scenes)
@@ -94,18 +114,20 @@ public sealed class DesktopApp : IDisposable
         return engine;
     }
 
-    private void RunFrames(Engine engine, WindowController window)
+    private void RunFrames()
     {
         int frame = 0;
+        double started = Raylib.GetTime();
         while (!Raylib.WindowShouldClose())
         {
-            window.Update(engine.Quality);
-            if (Raylib.IsKeyPressed(KeyboardKey.F12)) backend!.PendingScreenshot = ScreenshotSaver.NextPath(folders.Screenshots);
             if (screenshotPath != null && frame == options.Frames - 1) backend!.PendingScreenshot = screenshotPath;
-            engine.Frame(MathF.Min(Raylib.GetFrameTime(), MaxFrameSeconds));
-            frame++;
+            Frame();
+            if (frame++ == 0) Log.Info($"First frame {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after start.");
             if (screenshotPath != null && frame >= options.Frames) break;
         }
+        double seconds = Raylib.GetTime() - started;
+        if (seconds > 0) Log.Info($"{frame} frames in {seconds:0.0} s ({frame / seconds:0} per second on average).");
+        backend!.ReleaseCursor(Engine!.Input);
     }
 
     private static FileLogSink? OpenLogFile(string folder)

@@ -53,7 +53,6 @@ public sealed class RaylibBackend : IEngineBackend, IDisposable
     {
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(ColorConvert.ToRaylib(frameEngine.Render.Sky.Horizon));
         var view = ViewSetup.From(frameEngine, shake.Offset(), frameEngine.Quality.Current.DrawDistance);
         scene.Draw(frameEngine, view, width, height);
         ui.Draw(frameEngine);

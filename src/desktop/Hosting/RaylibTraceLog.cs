@@ -13,7 +13,7 @@ public static unsafe class RaylibTraceLog
 
     public static void Install(LogLevel minimum)
     {
-        Raylib.SetTraceLogLevel(minimum == LogLevel.Error ? TraceLogLevel.Warning : TraceLogLevel.Info);
+        Raylib.SetTraceLogLevel(minimum == LogLevel.Error ? TraceLogLevel.Error : TraceLogLevel.Info);
         Raylib.SetTraceLogCallback(&OnTrace);
     }
 
@@ -26,7 +26,7 @@ public static unsafe class RaylibTraceLog
             LastError = message;
             Log.Error(message);
         }
-        else if (level == (int)TraceLogLevel.Warning) Log.Error(message);
+        // Raylib warns about what the game already handles (no sound device, a sound left unloaded): information, not errors.
         else Log.Info(message);
     }
 }

@@ -38,9 +38,8 @@ public static class StartScene
     public static string? ToContentPath(string? argument, string contentRoot)
     {
         if (argument == null) return null;
-        var full = Path.GetFullPath(argument);
-        if (!File.Exists(Path.Combine(contentRoot, argument)) && File.Exists(full))
-            return Path.GetRelativePath(contentRoot, full).Replace('\\', '/');
+        bool asFile = Path.IsPathFullyQualified(argument) || (!File.Exists(Path.Combine(contentRoot, argument)) && File.Exists(argument));
+        if (asFile) return Path.GetRelativePath(contentRoot, Path.GetFullPath(argument)).Replace('\\', '/');
         return argument.Replace('\\', '/');
     }
 }

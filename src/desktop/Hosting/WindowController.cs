@@ -18,6 +18,7 @@ public sealed class WindowController(IPreferences prefs)
 
     private int appliedQuality = -1;
     private int appliedVSync = -1;
+    private bool benchmark;
 
     /// <summary>Samples the window was opened with (0 when off).</summary>
     public int OpenedAntiAliasing { get; private set; }
@@ -35,6 +36,8 @@ public sealed class WindowController(IPreferences prefs)
         // Escape is the game's back key, never "close the window".
         Raylib.SetExitKey(KeyboardKey.Null);
         appliedVSync = quality.VSyncCount > 0 && !benchmark ? 1 : 0;
+        this.benchmark = benchmark;
+        if (benchmark) Raylib.SetTargetFPS(0);
         appliedQuality = quality.Version;
         if (fullscreen ?? prefs.GetInt(FullscreenKey) == 1) ToggleFullscreen(remember: false);
     }
@@ -61,7 +64,7 @@ public sealed class WindowController(IPreferences prefs)
     {
         appliedQuality = quality.Version;
         int vsync = Math.Clamp(quality.VSyncCount, 0, 4);
-        if (vsync != appliedVSync)
+        if (vsync != appliedVSync && !benchmark)
         {
             if (vsync > 0) Raylib.SetWindowState(ConfigFlags.VSyncHint);
             else Raylib.ClearWindowState(ConfigFlags.VSyncHint);

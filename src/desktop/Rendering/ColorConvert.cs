@@ -12,6 +12,13 @@ public static class ColorConvert
     public static Raylib_cs.Color ToRaylib(Color c, Color tint, float opacity = 1f) =>
         new(ToByte(c.R * tint.R), ToByte(c.G * tint.G), ToByte(c.B * tint.B), ToByte(c.A * tint.A * opacity));
 
+    /// <summary>A colour as one number (R in the high byte), cheap to compare and hash.</summary>
+    public static uint Pack(Color c) => Pack(ToRaylib(c));
+
+    public static uint Pack(Raylib_cs.Color c) => (uint)c.R << 24 | (uint)c.G << 16 | (uint)c.B << 8 | c.A;
+
+    public static Raylib_cs.Color Unpack(uint rgba) => new((byte)(rgba >> 24), (byte)(rgba >> 16), (byte)(rgba >> 8), (byte)rgba);
+
     public static Vector3 ToVector3(Color c) => new(c.R, c.G, c.B);
 
     public static Raylib_cs.Color Multiply(Raylib_cs.Color a, Raylib_cs.Color b) =>

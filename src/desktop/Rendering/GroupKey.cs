@@ -1,7 +1,9 @@
 namespace Sortie.Desktop.Rendering;
 
-/// <summary>What renderers share to be drawn in one instanced call: the mesh, the colour and lit or not.</summary>
-public readonly record struct GroupKey(int MeshId, Raylib_cs.Color Color, bool Unlit)
+/// <summary>What renderers share to be drawn in one instanced call: the mesh, the colour (packed RGBA) and lit or not.</summary>
+public readonly record struct GroupKey(int MeshId, uint Rgba, bool Unlit)
 {
-    public bool Transparent => Color.A < 255;
+    public Raylib_cs.Color Color => ColorConvert.Unpack(Rgba);
+
+    public bool Transparent => (Rgba & 0xFF) < 255;
 }

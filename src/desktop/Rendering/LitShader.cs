@@ -51,7 +51,10 @@ public sealed unsafe class LitShader : IDisposable
             float sun = max(dot(n, -lightDir), 0.0);
             float sky = 0.8 + 0.35 * n.y;
             float facet = 0.95 + 0.1 * hash(floor(n * 7.0 + 0.5) + float(instanceId % 97) * 0.731);
-            vec3 lit = colDiffuse.rgb * (ambientColor * 1.25 * sky + lightColor * sun * 0.9) * facet;
+            vec3 light = ambientColor * 1.15 * sky + lightColor * sun * 0.8;
+            // Full sun on a top face would wash pale colours out: above 1, light grows slowly.
+            light = min(light, vec3(1.0)) + max(light - vec3(1.0), vec3(0.0)) * 0.3;
+            vec3 lit = colDiffuse.rgb * light * facet;
             if (fogOn == 1)
             {
                 float f = clamp((distance(worldPos, cameraPos) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);

@@ -24,8 +24,8 @@ public sealed unsafe class MeshLibrary : IDisposable
     {
         this.content = content;
         parts.Add(MeshParts.Single(Raylib.GenMeshCube(1, 1, 1)));
-        parts.Add(MeshParts.Single(Raylib.GenMeshSphere(0.5f, 10, 16)));
-        parts.Add(MeshParts.Single(Centred(Raylib.GenMeshCylinder(0.5f, 1f, 16))));
+        parts.Add(MeshParts.Single(Raylib.GenMeshSphere(0.5f, 7, 12)));
+        parts.Add(MeshParts.Single(Centred(Raylib.GenMeshCylinder(0.5f, 1f, 12))));
         parts.Add(MeshParts.Single(Capsule()));
         parts.Add(MeshParts.Single(Raylib.GenMeshPlane(1, 1, 1, 1)));
         ShadowDisc = Raylib.GenMeshPoly(20, 0.5f);
@@ -96,7 +96,7 @@ public sealed unsafe class MeshLibrary : IDisposable
     // An odd ring count keeps every vertex off the equator, so each goes clearly up or down.
     private static Mesh Capsule()
     {
-        var mesh = Raylib.GenMeshSphere(0.5f, 11, 16);
+        var mesh = Raylib.GenMeshSphere(0.5f, 7, 12);
         MoveVertices(mesh, static v => v + new Vector3(0, v.Y >= 0 ? 0.5f : -0.5f, 0));
         return mesh;
     }

@@ -15,6 +15,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Objects whose bottom is higher than this above the ground cast no blob shadow.</summary>
     private const float ShadowMaxHeight = 3f;
 
+    /// <summary>Pieces wider than this cast no blob shadow.</summary>
+    private const float ShadowMaxSize = 8f;
+
     private readonly LitShader shader = new();
     private readonly MeshLibrary meshes;
     private readonly Dictionary<GroupKey, RenderGroup> groupsByKey = [];
@@ -31,12 +34,24 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     internal LitShader Shader => shader;
 
+    /// <summary>This frame's blob shadow discs (benchmarks replay them).</summary>
+    internal ReadOnlySpan<Matrix4x4> Shadows => shadowTransforms.AsSpan(0, shadowCount);
+
+    internal Mesh ShadowDisc => meshes.ShadowDisc;
+
+    /// <summary>The colour blob shadows are drawn in.</summary>
+    internal static readonly Raylib_cs.Color ShadowColor = new(20, 22, 16, 80);
+
+    /// <summary>The view of the last frame drawn.</summary>
+    internal ViewSetup LastView { get; private set; }
+
     public void Draw(Engine engine, ViewSetup view, int width, int height)
     {
         var preset = engine.Quality.Current;
+        LastView = view;
         var renderers = engine.Registry.Of<MeshRenderer>();
         if (groupsStale || renderers.Version != registryVersion) Rebuild(renderers);
-        FillTransforms(view, preset.DrawDistance, preset.Shadows);
+        FillTransforms(view, new ViewFrustum(view, (float)width / Math.Max(1, height)), preset.DrawDistance, preset.Shadows);
         SkyPainter.Paint(engine.Render.Sky, view, width, height);
         Rlgl.SetClipPlanes(view.Near, view.Far);
         Raylib.BeginMode3D(view.ToRaylib());
@@ -74,9 +89,9 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private static int Rank(GroupKey key) => (key.Unlit ? 2 : 0) + (key.Transparent ? 1 : 0);
 
-    private GroupKey KeyOf(MeshRenderer renderer) => new(meshes.IdOf(renderer), ColorConvert.ToRaylib(renderer.Color), renderer.Unlit);
+    private GroupKey KeyOf(MeshRenderer renderer) => new(meshes.IdOf(renderer), ColorConvert.Pack(renderer.Color), renderer.Unlit);
 
-    private void FillTransforms(ViewSetup view, float drawDistance, bool shadows)
+    private void FillTransforms(ViewSetup view, ViewFrustum frustum, float drawDistance, bool shadows)
     {
         float reach = drawDistance * drawDistance;
         float shadowReach = reach * 0.16f;
@@ -93,8 +108,9 @@ public sealed unsafe class SceneRenderer : IDisposable
                 var world = renderer.Transform.LocalToWorld;
                 float distance = Vector3.DistanceSquared(world.Translation, view.Position);
                 if (distance > reach && !IsLarge(world)) continue;
-                group.Transforms[count++] = Matrix4x4.Transpose(world);
+                bool seen = frustum.Sees(world.Translation, BoundingRadius(world));
                 if (shadows && distance < shadowReach && CastsShadow(renderer)) AddShadow(world);
+                if (seen) group.Transforms[count++] = Matrix4x4.Transpose(world);
             }
             group.Count = count;
         }
@@ -102,8 +118,17 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     // Colour or mesh changed since the groups were built: regroup next frame, draw as before this frame.
     private static bool StillMatches(MeshRenderer renderer, GroupKey key) =>
-        renderer.Unlit == key.Unlit && ColorConvert.ToRaylib(renderer.Color).Equals(key.Color) &&
+        renderer.Unlit == key.Unlit && ColorConvert.Pack(renderer.Color) == key.Rgba &&
         (renderer.Mesh == PrimitiveMesh.File || (int)renderer.Mesh == key.MeshId);
+
+    // Half the diagonal of the scaled unit box, doubled on the long axis for capsules (two units tall).
+    private static float BoundingRadius(Matrix4x4 world)
+    {
+        float x = new Vector3(world.M11, world.M12, world.M13).LengthSquared();
+        float y = new Vector3(world.M21, world.M22, world.M23).LengthSquared();
+        float z = new Vector3(world.M31, world.M32, world.M33).LengthSquared();
+        return MathF.Sqrt(x + 4f * y + z) * 0.5f;
+    }
 
     // Ground planes and other big pieces stay drawn past the draw distance; fog hides their far edge.
     private static bool IsLarge(Matrix4x4 world) => new Vector3(world.M11, world.M12, world.M13).LengthSquared() > 400f;
@@ -118,6 +143,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (bottom > ShadowMaxHeight || bottom < -0.5f) return;
         float sizeX = new Vector3(world.M11, world.M12, world.M13).Length();
         float sizeZ = new Vector3(world.M31, world.M32, world.M33).Length();
+        // Blobs are for props and people; a wide piece or a flat slab lying on the ground (a path, a floor) casts none.
+        bool lyingFlat = height < 0.1f * MathF.Max(sizeX, sizeZ) && MathF.Abs(world.M22) > 0.9f * height;
+        if (MathF.Max(sizeX, sizeZ) > ShadowMaxSize || lyingFlat) return;
         float grow = 1.25f - bottom * 0.1f;
         var disc = Matrix4x4.CreateScale(sizeX * grow, 1f, sizeZ * grow) * Matrix4x4.CreateTranslation(position.X, 0.02f, position.Z);
         shadowTransforms[shadowCount++] = Matrix4x4.Transpose(disc);
@@ -168,7 +196,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         if (shadowCount == 0) return;
         shader.SetUnlit(true);
-        shader.SetColor(new Raylib_cs.Color(20, 22, 16, 80));
+        shader.SetColor(ShadowColor);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();

@@ -6,6 +6,7 @@ namespace Sortie.Desktop.Rendering;
 /// <summary>Paints the sky behind the scene: zenith to horizon above the horizon line, horizon to ground colour below it.</summary>
 public static class SkyPainter
 {
+    /// <summary>Paints over the whole window (it is the frame's clear): opaque, so no blending is paid for.</summary>
     public static void Paint(SkyMaterial sky, ViewSetup view, int width, int height)
     {
         float horizon = HorizonY(view, height);
@@ -16,11 +17,15 @@ public static class SkyPainter
         // Two bands above the horizon: a quick blend out of the haze, then a long one up to the zenith.
         var haze = Mix(top, middle, 0.45f);
         int near = Math.Max(1, height / 5), far = Math.Max(1, height * 3 / 5), below = Math.Max(1, height / 6);
-        Raylib.DrawRectangle(0, 0, width, height, bottom);
+        Raylib.ClearBackground(bottom);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         Raylib.DrawRectangleGradientV(0, h - near, width, near, haze, middle);
         Raylib.DrawRectangleGradientV(0, h - near - far, width, far, top, haze);
         if (h - near - far > 0) Raylib.DrawRectangle(0, 0, width, h - near - far, top);
         Raylib.DrawRectangleGradientV(0, h, width, below, middle, bottom);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     private static Raylib_cs.Color Mix(Raylib_cs.Color a, Raylib_cs.Color b, float t) =>

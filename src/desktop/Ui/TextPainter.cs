@@ -53,21 +53,28 @@ public sealed unsafe class TextPainter : IDisposable
         return new Vector2(width, layout.Lines.Length * size * LineSpacing);
     }
 
+    // Four diagonal copies read as an outline at UI sizes for half the cost of eight.
     private void DrawOutline(sbyte* utf8, Vector2 position, float size, float spacing, float offset, Raylib_cs.Color color)
     {
-        for (int dx = -1; dx <= 1; dx++)
-            for (int dy = -1; dy <= 1; dy++)
-                if (dx != 0 || dy != 0) Raylib.DrawTextEx(Font, utf8, position + new Vector2(dx, dy) * offset, size, spacing, color);
+        for (int dx = -1; dx <= 1; dx += 2)
+            for (int dy = -1; dy <= 1; dy += 2)
+                Raylib.DrawTextEx(Font, utf8, position + new Vector2(dx, dy) * offset, size, spacing, color);
     }
 
     private TextLayout LayoutOf(object owner, string text, float size, float maxWidth)
     {
         if (layouts.TryGetValue(owner, out var layout) && layout.Matches(text, size, maxWidth)) return layout;
+        return Relayout(owner, text, size, maxWidth);
+    }
+
+    // Apart from the lookup, so the measuring closure is only made when a layout is really built.
+    private TextLayout Relayout(object owner, string text, float size, float maxWidth)
+    {
         if (layouts.Count >= CacheLimit) layouts.Clear();
         var lines = TextWrapper.Wrap(text, maxWidth, s => MeasureWidth(s, size));
         var built = new TextLine[lines.Count];
         for (int i = 0; i < built.Length; i++) built[i] = new TextLine(TextWrapper.ToUtf8(lines[i]), MeasureWidth(lines[i], size));
-        layout = new TextLayout(text, size, maxWidth, built);
+        var layout = new TextLayout(text, size, maxWidth, built);
         layouts[owner] = layout;
         return layout;
     }

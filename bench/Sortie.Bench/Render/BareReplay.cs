@@ -1,0 +1,72 @@
+using System.Numerics;
+using Raylib_cs;
+using Sortie.Desktop.Rendering;
+
+namespace Sortie.Bench.Render;
+
+/// <summary>
+/// The reference frame: a plain Raylib-cs loop drawing the renderer's recorded draw list with the same meshes,
+/// shader and transforms, and nothing else (no engine, no sky, no UI).
+/// </summary>
+public sealed unsafe class BareReplay
+{
+    private readonly List<RecordedBatch> batches = [];
+    private readonly LitShader shader;
+    private readonly Mesh shadowDisc;
+    private readonly Matrix4x4[] shadows;
+    private readonly ViewSetup view;
+
+    public BareReplay(SceneRenderer renderer)
+    {
+        shader = renderer.Shader;
+        shadowDisc = renderer.ShadowDisc;
+        shadows = renderer.Shadows.ToArray();
+        view = renderer.LastView;
+        foreach (var group in renderer.Groups)
+            if (group.Count > 0)
+                batches.Add(new RecordedBatch(group.Parts, group.Key.Color, group.Key.Unlit, !group.Key.Transparent && !group.Key.Unlit, group.Transforms[..group.Count]));
+    }
+
+    public int DrawCalls => batches.Sum(b => b.Parts.Meshes.Length) + (shadows.Length > 0 ? 1 : 0);
+
+    public void Frame()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Raylib_cs.Color(239, 211, 160, 255));
+        Rlgl.SetClipPlanes(view.Near, view.Far);
+        Raylib.BeginMode3D(view.ToRaylib());
+        DrawBatches(opaque: true);
+        DrawShadows();
+        DrawBatches(opaque: false);
+        Raylib.EndMode3D();
+        Raylib.EndDrawing();
+    }
+
+    private void DrawBatches(bool opaque)
+    {
+        foreach (var batch in batches)
+        {
+            if (batch.Opaque != opaque) continue;
+            shader.SetUnlit(batch.Unlit);
+            fixed (Matrix4x4* matrices = batch.Transforms)
+                for (int i = 0; i < batch.Parts.Meshes.Length; i++)
+                {
+                    shader.SetColor(ColorConvert.Multiply(batch.Color, batch.Parts.Tints[i]));
+                    Raylib.DrawMeshInstanced(batch.Parts.Meshes[i], shader.Material, matrices, batch.Transforms.Length);
+                }
+        }
+    }
+
+    private void DrawShadows()
+    {
+        if (shadows.Length == 0) return;
+        shader.SetUnlit(true);
+        shader.SetColor(SceneRenderer.ShadowColor);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        fixed (Matrix4x4* matrices = shadows) Raylib.DrawMeshInstanced(shadowDisc, shader.Material, matrices, shadows.Length);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+}

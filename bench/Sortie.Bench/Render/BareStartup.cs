@@ -1,0 +1,23 @@
+using System.Diagnostics;
+using System.Globalization;
+using Raylib_cs;
+
+namespace Sortie.Bench.Render;
+
+/// <summary>The start-up reference: a bare Raylib-cs window showing one cleared frame.</summary>
+public static class BareStartup
+{
+    public static int Run()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(1280, 720, "bare");
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.SkyBlue);
+        Raylib.EndDrawing();
+        double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"FIRST {ms:0}"));
+        Raylib.CloseWindow();
+        return 0;
+    }
+}

@@ -1,0 +1,79 @@
+using System.Diagnostics;
+using System.Globalization;
+using Sortie.Desktop.CommandLine;
+using Sortie.Desktop.Demo;
+using Sortie.Desktop.Hosting;
+using Sortie.Platform.Logging;
+using Sortie.Platform.Rendering;
+
+namespace Sortie.Bench.Render;
+
+/// <summary>
+/// One measured scene size, in its own process (raylib reads DISPLAY from the real environment): our full frame
+/// and the bare replay of its draw list alternate in pairs after a warm-up; one RESULT line goes to standard output.
+/// </summary>
+public static class RenderChild
+{
+    private const double WarmUpSeconds = 3, PhaseSeconds = 3;
+    private const int Pairs = 5;
+
+    public static int Run(int pieces, string prefsFolder, bool multisample)
+    {
+        var options = new LaunchOptions { SceneFile = "scenes/demo.json", PrefsFolder = prefsFolder, LogLevel = LogLevel.Error, Benchmark = true };
+        using var app = new DesktopApp(options);
+        if (!app.Open() || !app.Started) return 1;
+        var engine = app.Engine!;
+        if (!multisample) engine.Quality.SetAntiAliasing(0);
+        int live = SceneScaler.Grow(engine, pieces);
+        app.Frame();
+        FreezeCamera(engine);
+        Action ours = app.Frame;
+        Measure(ours, WarmUpSeconds, new FrameStats(200_000));
+        var bare = new BareReplay(app.Backend!.Scene);
+        Action reference = bare.Frame;
+        var oursAll = new FrameStats(400_000);
+        var bareAll = new FrameStats(400_000);
+        var ratios = new double[Pairs];
+        int gcBefore = GC.CollectionCount(0);
+        for (int i = 0; i < Pairs; i++)
+        {
+            var a = Measure(ours, PhaseSeconds, new FrameStats(200_000));
+            var b = Measure(reference, PhaseSeconds, new FrameStats(200_000));
+            ratios[i] = a.Mean / b.Mean;
+            oursAll.Merge(a);
+            bareAll.Merge(b);
+        }
+        Array.Sort(ratios);
+        var line = string.Create(CultureInfo.InvariantCulture,
+            $"RESULT pieces={live} calls={bare.DrawCalls} ours_mean={oursAll.Mean:0.000} ours_p99={oursAll.Percentile(0.99):0.000} bare_mean={bareAll.Mean:0.000} bare_p99={bareAll.Percentile(0.99):0.000} ours_bytes={oursAll.BytesPerFrame:0.0} bare_bytes={bareAll.BytesPerFrame:0.0} ratio={ratios[Pairs / 2]:0.000} gc0={GC.CollectionCount(0) - gcBefore}");
+        Console.Out.WriteLine(line);
+        return 0;
+    }
+
+    // The same view for both loops: the orbit stops where the first frame put it, a little higher and further out.
+    private static void FreezeCamera(Platform.Core.Engine engine)
+    {
+        var orbit = engine.FindComponent<DemoOrbitCamera>();
+        if (orbit == null) return;
+        orbit.Radius = 40f;
+        orbit.Height = 16f;
+        orbit.DegreesPerSecond = 0f;
+    }
+
+    private static FrameStats Measure(Action frame, double seconds, FrameStats stats)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        long start = Stopwatch.GetTimestamp();
+        long end = start + (long)(seconds * Stopwatch.Frequency);
+        long last = start;
+        while (last < end)
+        {
+            frame();
+            long now = Stopwatch.GetTimestamp();
+            stats.Add((now - last) * 1000.0 / Stopwatch.Frequency);
+            last = now;
+        }
+        stats.AllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        return stats;
+    }
+}

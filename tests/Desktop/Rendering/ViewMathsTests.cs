@@ -1,0 +1,33 @@
+using System.Numerics;
+using Sortie.Desktop.Rendering;
+
+namespace Sortie.Desktop.Tests.Rendering;
+
+public sealed class ViewMathsTests
+{
+    private static ViewSetup LookingDownMinusZ(float pitchDegrees = 0f)
+    {
+        float p = pitchDegrees * MathF.PI / 180f;
+        var forward = new Vector3(0, MathF.Sin(p), -MathF.Cos(p));
+        return new ViewSetup(Vector3.Zero, forward, Vector3.UnitY, 60f, 0.1f, 100f);
+    }
+
+    [Theory]
+    [InlineData(0f, 360f)]
+    [InlineData(-15f, 360f - 167.077f)]  // looking down: the horizon rises towards the top
+    [InlineData(15f, 360f + 167.077f)]   // looking up: it sinks below the middle
+    [InlineData(-30f, 0f)]               // half the field of view down: at the top edge
+    public void TheHorizonRowFollowsTheCameraPitch(float pitch, float row) =>
+        Assert.Equal(row, SkyPainter.HorizonY(LookingDownMinusZ(pitch), 720), 1);
+
+    [Theory]
+    [InlineData(0, 0, -10, 0.5f, true)]     // straight ahead
+    [InlineData(0, 0, 10, 0.5f, false)]     // behind
+    [InlineData(0, 0, -150, 0.5f, false)]   // past the far plane
+    [InlineData(0, 0, -150, 60f, true)]     // past it, but large enough to reach in
+    [InlineData(40, 0, -10, 0.5f, false)]   // far off to the right
+    [InlineData(5, 0, -10, 0.5f, true)]     // right, within the wide view
+    [InlineData(0, 12, -10, 0.5f, false)]   // above the top edge
+    public void TheFrustumKeepsWhatTheCameraCanSee(float x, float y, float z, float radius, bool seen) =>
+        Assert.Equal(seen, new ViewFrustum(LookingDownMinusZ(), 16f / 9f).Sees(new Vector3(x, y, z), radius));
+}

@@ -1,0 +1,78 @@
+using Sortie.Desktop.CommandLine;
+using Sortie.Desktop.Hosting;
+
+namespace Sortie.Desktop.Tests.Smoke;
+
+/// <summary>The real executable: command-line exits without a window, and rendered screenshots under Xvfb.</summary>
+public sealed class ExecutableTests(XvfbFixture fixture) : IClassFixture<XvfbFixture>
+{
+    [Fact]
+    public void HelpPrintsTheOptionsAndOpensNoWindow()
+    {
+        var run = SortieProcess.Run(display: null, fixture.Folder, "--help");
+
+        Assert.Equal(0, run.ExitCode);
+        foreach (var option in new[] { "--windowed", "--fullscreen", "--level", "--scene", "--prefs", "--screenshot", "--frames", "--log-level", "--fps" })
+            Assert.Contains(option, run.Output);
+    }
+
+    [Fact]
+    public void AnUnknownFlagEndsWithExitCodeTwoAndNamesIt()
+    {
+        var run = SortieProcess.Run(display: null, fixture.Folder, "--warp-speed");
+
+        Assert.Equal(GameCommandLine.UsageError, run.ExitCode);
+        Assert.Contains("--warp-speed", run.Error);
+    }
+
+    [Fact]
+    public void WithoutADisplayItPrintsOneLineAndExitsWithOne()
+    {
+        var run = SortieProcess.Run(display: null, fixture.Folder, "--windowed");
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Equal([DisplayCheck.NoDisplayMessage], run.ErrorLines);
+    }
+
+    [Fact]
+    public void TheDemoSceneRendersAWindowSizedPictureThatIsNotOneColour()
+    {
+        var shot = Path.Combine(fixture.Folder, "demo.png");
+
+        var run = SortieProcess.Run(fixture.Display, fixture.Folder, "--screenshot", shot, "--frames", "5", "--prefs", fixture.Folder);
+
+        Assert.True(run.ExitCode == 0, run.Error);
+        var picture = PngPicture.Load(shot);
+        Assert.Equal((1280, 720), (picture.Width, picture.Height));
+        Assert.True(picture.DistinctColors() > 40, $"only {picture.DistinctColors()} colours in the screenshot");
+        Assert.True(File.Exists(Path.Combine(fixture.Folder, "sortie", "sortie.log")), "no log file in the state folder");
+    }
+
+    [Fact]
+    public void AnObjectOnPlusXShowsOnTheRightOfACameraLookingDownMinusZ()
+    {
+        var shot = Path.Combine(fixture.Folder, "handedness.png");
+
+        var run = SortieProcess.Run(fixture.Display, fixture.Folder, "--scene", "scenes/test/handedness.json", "--screenshot", shot, "--frames", "3", "--prefs", fixture.Folder);
+
+        Assert.True(run.ExitCode == 0, run.Error);
+        var picture = PngPicture.Load(shot);
+        var red = picture.MeanColumnWhere(c => c.R > 200 && c.G < 80 && c.B < 80);
+        var blue = picture.MeanColumnWhere(c => c.B > 200 && c.R < 80);
+        Assert.NotNull(red);
+        Assert.NotNull(blue);
+        Assert.True(red > 16 && blue < 16, $"red at column {red}, blue at column {blue} of 32");
+    }
+
+    [Fact]
+    public void AMissingSceneFileIsLoggedAndTheScreenshotRunFails()
+    {
+        var shot = Path.Combine(fixture.Folder, "missing.png");
+
+        var run = SortieProcess.Run(fixture.Display, fixture.Folder, "--scene", "scenes/no-such-scene.json", "--screenshot", shot, "--frames", "2", "--prefs", fixture.Folder);
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("scenes/no-such-scene.json", run.Error);
+        Assert.True(File.Exists(shot), "the window still showed and saved its frame");
+    }
+}

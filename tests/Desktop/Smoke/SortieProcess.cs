@@ -1,0 +1,35 @@
+using System.Diagnostics;
+
+namespace Sortie.Desktop.Tests.Smoke;
+
+/// <summary>Runs the built game executable (sortie.dll beside the tests) with arguments and a controlled environment.</summary>
+public static class SortieProcess
+{
+    public sealed record Outcome(int ExitCode, string Output, string Error)
+    {
+        public string[] ErrorLines => Error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+    }
+
+    /// <summary>Runs to the end (at most a minute); <paramref name="display"/> null runs with no display at all.</summary>
+    public static Outcome Run(string? display, string stateFolder, params string[] args)
+    {
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "sortie.dll"));
+        foreach (var arg in args) info.ArgumentList.Add(arg);
+        info.Environment.Remove("WAYLAND_DISPLAY");
+        if (display == null) info.Environment.Remove("DISPLAY");
+        else info.Environment["DISPLAY"] = display;
+        info.Environment["XDG_STATE_HOME"] = stateFolder;
+        info.Environment["XDG_DATA_HOME"] = stateFolder;
+        info.Environment["XDG_CONFIG_HOME"] = stateFolder;
+        using var process = Process.Start(info)!;
+        var error = process.StandardError.ReadToEndAsync();
+        var output = process.StandardOutput.ReadToEndAsync();
+        if (!process.WaitForExit(60_000))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("sortie did not finish within a minute.");
+        }
+        return new Outcome(process.ExitCode, output.Result, error.Result);
+    }
+}
