@@ -18,4 +18,11 @@ if [ ${#need[@]} -gt 0 ]; then
 fi
 
 dotnet build Sortie.slnx -c Release -nologo -v q
-dotnet test Sortie.slnx -c Release --no-build -nologo -v q --logger "console;verbosity=minimal"
+log=$(mktemp)
+trap 'rm -f "$log"' EXIT
+status=0
+dotnet test Sortie.slnx -c Release --no-build -nologo -v q --logger "console;verbosity=minimal" | tee "$log" || status=$?
+# One closing line over every test project.
+grep -E '^(Passed|Failed)!' "$log" | sed -E 's/.*Failed: *([0-9]+), Passed: *([0-9]+).*/\2 \1/' \
+  | awk '{p += $1; f += $2} END {printf "tests: %d passed, %d failed\n", p, f}'
+exit $status

@@ -7,6 +7,7 @@ public static class Program
     private static readonly ICommand[] commands =
     [
         new CheckCommand(),
+        new FieldsCommand(),
         new Media.GenSoundsCommand(),
         new Media.Splash.MakeSplashCommand(),
     ];

@@ -26,7 +26,9 @@ public sealed class Engine
     private readonly Action<Component, int> reslotFrame = static (c, i) => c.FrameSlot = i;
     private readonly Action<Component, int> reslotPhysics = static (c, i) => c.PhysicsSlot = i;
     private readonly Action<Component, int> reslotGui = static (c, i) => c.GuiSlot = i;
-    private readonly List<Component> activationScratch = [];
+    // One snapshot per nesting level: a created or enabled hook may activate other objects.
+    private readonly List<List<Component>> activationScratch = [];
+    private int activationDepth;
 
     public Engine(EngineSetup setup)
     {
@@ -39,7 +41,11 @@ public sealed class Engine
         Physics = new PhysicsWorld(this);
         Ui = new UiSystem(this);
         Gui = new GuiPass();
+        Current = this;
     }
+
+    /// <summary>The most recently created engine: static game helpers (cash keys, the publisher bridge) reach prefs and services through it.</summary>
+    public static Engine? Current { get; private set; }
 
     public GameTime Time { get; } = new();
 
@@ -213,9 +219,18 @@ public sealed class Engine
     internal void Activate(SceneObject obj)
     {
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
-        activationScratch.Clear();
-        activationScratch.AddRange(obj.ComponentList);
-        foreach (var c in activationScratch) ActivateComponent(c);
+        if (activationDepth == activationScratch.Count) activationScratch.Add([]);
+        var snapshot = activationScratch[activationDepth++];
+        snapshot.AddRange(obj.ComponentList);
+        try
+        {
+            foreach (var c in snapshot) ActivateComponent(c);
+        }
+        finally
+        {
+            snapshot.Clear();
+            activationDepth--;
+        }
         // A hook may have deactivated the object again; its children then stay asleep.
         if (!obj.ActiveInScene) return;
         for (int i = 0; i < obj.ChildList.Count; i++) Activate(obj.ChildList[i]);

@@ -25,6 +25,12 @@ internal sealed class AssetCache
         return picture;
     }
 
+    /// <summary>A path field marked as a content file: empty means none, anything else must exist.</summary>
+    public void CheckFile(DataNode node, Origin origin)
+    {
+        if (node.Kind == DataNodeKind.String && node.Text!.Length > 0) ExistingPath(node, origin);
+    }
+
     private string ExistingPath(DataNode node, Origin origin)
     {
         var path = DataRead.ContentPath(node, origin);

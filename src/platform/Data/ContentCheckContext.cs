@@ -11,8 +11,10 @@ public sealed class ContentCheckContext
         Loader = loader;
     }
 
+    /// <summary>The content folder being checked.</summary>
     public FolderContentFiles Files { get; }
 
+    /// <summary>The loader the checks share (prefabs parse once).</summary>
     public SceneLoader Loader { get; }
 
     /// <summary>Content files checked so far, for the summary.</summary>

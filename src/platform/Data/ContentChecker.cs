@@ -7,6 +7,7 @@ public sealed class ContentChecker
     private readonly TypeCatalog types;
     private readonly string root;
 
+    /// <summary>A checker of a content folder, with the component types its files may name.</summary>
     public ContentChecker(string contentRoot, TypeCatalog types, IReadOnlyList<IContentCheck>? checks = null)
     {
         root = contentRoot;
@@ -17,9 +18,16 @@ public sealed class ContentChecker
     /// <summary>The scene index, the prefab files and object-shaped level files, then the scene files.</summary>
     public static IReadOnlyList<IContentCheck> DefaultChecks { get; } = [new SceneIndexCheck(), new PrefabFilesCheck(), new SceneFilesCheck()];
 
+    /// <summary>
+    /// The same with only the scenes the index names: for callers that see the game's types but not the
+    /// desktop's, whose extra scenes (the demo) may use components of the desktop's own.
+    /// </summary>
+    public static IReadOnlyList<IContentCheck> GameChecks { get; } = [new SceneIndexCheck(), new PrefabFilesCheck(), new SceneFilesCheck(indexedOnly: true)];
+
     /// <summary>How many files the last run checked.</summary>
     public int FilesChecked { get; private set; }
 
+    /// <summary>Runs every check; the problems in the order found, errors and warnings.</summary>
     public IReadOnlyList<ContentProblem> Run()
     {
         var files = new FolderContentFiles(root);

@@ -15,16 +15,19 @@ public sealed class ContentScenes : ISceneSource
     private SceneLoader? loader;
     private ContentStore? loaderContent;
 
+    /// <summary>Scenes whose component types come from the catalogue.</summary>
     public ContentScenes(TypeCatalog types) => Types = types;
 
     /// <summary>Scenes whose component types come from these assemblies (the platform's are always included).</summary>
     public ContentScenes(IEnumerable<Assembly> assemblies) : this(new TypeCatalog(assemblies)) { }
 
+    /// <summary>The component types scene files may name.</summary>
     public TypeCatalog Types { get; }
 
     /// <summary>Loads a number from another file (the desktop's --scene FILE, a test's arena).</summary>
     public void SetScene(int sceneNumber, string contentPath) => replaced[sceneNumber] = contentPath;
 
+    /// <summary>Builds the scene file the number maps to (null when none does) and applies its settings.</summary>
     public IReadOnlyList<SceneObject>? Build(int sceneNumber, Engine engine)
     {
         var files = Attach(engine).Files;

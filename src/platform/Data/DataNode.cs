@@ -17,6 +17,7 @@ public sealed class DataNode
         Text = text;
     }
 
+    /// <summary>The file the value was read from.</summary>
     public DataFile File { get; }
 
     /// <summary>JSON path from the file's top, like <c>$.objects[3].components[0].speed</c>.</summary>
@@ -25,6 +26,7 @@ public sealed class DataNode
     /// <summary>Byte offset of the value's first character.</summary>
     public int Offset { get; }
 
+    /// <summary>What kind of JSON value this is.</summary>
     public DataNodeKind Kind { get; }
 
     /// <summary>A string's value or a number's literal text.</summary>
@@ -40,6 +42,7 @@ public sealed class DataNode
     /// <summary>An array's items.</summary>
     public IReadOnlyList<DataNode> Items => ItemList ?? noItems;
 
+    /// <summary>The 1-based line and column where the value starts.</summary>
     public (int Line, int Column) Position => File.Position(Offset);
 
     /// <summary>The value of a property, or null when the object has none.</summary>

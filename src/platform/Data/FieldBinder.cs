@@ -22,7 +22,7 @@ internal static class FieldBinder
             return;
         }
         if (node.Kind == DataNodeKind.Null && type == typeof(GameEvent)) { set(new GameEvent()); return; }
-        if (node.Kind == DataNodeKind.Null && !type.IsValueType) { set(null); return; }
+        if (node.Kind == DataNodeKind.Null && MayBeNull(type)) { set(null); return; }
         if (type == typeof(string)) set(DataRead.Text(node, origin));
         else if (type == typeof(bool)) set(DataRead.Bool(node, origin));
         else if (type == typeof(int)) set((int)DataRead.Integer(node, origin, int.MinValue, int.MaxValue, "an int"));
@@ -38,12 +38,18 @@ internal static class FieldBinder
         else if (type == typeof(AudioClip)) set(site.Builder.Loader.Assets.Clip(node, origin));
         else if (type == typeof(Picture)) set(site.Builder.Loader.Assets.Picture(node, origin));
         else if (type == typeof(GameEvent)) EventBinder.Bind(node, site, set);
-        else if (type == typeof(SceneObject) || type == typeof(Transform) || type.IsSubclassOf(typeof(Component))) BindReference(node, type, site, set);
+        else if (IsReference(type)) BindReference(node, type, site, set);
         else if (type.IsArray && type.GetArrayRank() == 1) BindArray(node, type.GetElementType()!, site, set);
         else if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) BindList(node, type, site, set);
         else if (IsDataType(type)) BindData(node, type, site, set);
         else throw origin.Fail(node, $"a field of type {type.Name} cannot be set from scene data");
     }
+
+    private static bool IsReference(Type type) => type == typeof(SceneObject) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type);
+
+    /// <summary>References, assets and data objects may be null; texts, lists and values may not (code reads them without a check).</summary>
+    private static bool MayBeNull(Type type) =>
+        IsReference(type) || type == typeof(AudioClip) || type == typeof(Picture) || (!type.IsValueType && IsDataType(type));
 
     private static object EnumValue(DataNode node, Type type, Origin origin)
     {

@@ -11,7 +11,9 @@ public sealed class LoadedScene
         Settings = settings;
     }
 
+    /// <summary>Root objects in file order, not yet in any engine.</summary>
     public IReadOnlyList<SceneObject> Roots { get; }
 
+    /// <summary>The sky, ambient light and fog the file sets.</summary>
     public SceneSettings Settings { get; }
 }

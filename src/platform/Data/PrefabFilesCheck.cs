@@ -5,6 +5,7 @@ public sealed class PrefabFilesCheck : IContentCheck
 {
     private static readonly string[] objectKeys = ["prefab", .. SpecReader.PlacementKeys, "components", "children", "overrides"];
 
+    /// <inheritdoc />
     public void Run(ContentCheckContext context, Action<ContentProblem> report)
     {
         foreach (var path in context.Files.List("prefabs", "*.json"))

@@ -1,3 +1,5 @@
+using Sortie.Platform.Core;
+
 namespace Sortie.Platform.Data;
 
 /// <summary>
@@ -65,7 +67,8 @@ internal static class PrefabOverrides
     private static void Fill(SpecReader reader, ComponentSpec component, DataNode value, Origin origin)
     {
         DataRead.ExpectObject(value, origin, "an object of fields");
-        if (value.Get("type") is { } type) throw origin.Fail(type, "an override names its type in its key, not in \"type\"");
+        if (value.Get("type") is { } type && !Array.Exists(TemplateCopier.DataFields(component.Type), f => f.Name == "type"))
+            throw origin.Fail(type, "an override names its type in its key, not in \"type\"");
         reader.ReadFields(component, value, origin);
     }
 

@@ -50,6 +50,7 @@ internal sealed class SceneBuilder
             var site = new BindSite(this, holder, field.Origin);
             var info = field.Field;
             Loader.Part(() => FieldBinder.Bind(field.Value, info.FieldType, site, v => info.SetValue(component, v)));
+            if (info.IsDefined(typeof(ContentFileAttribute), false)) Loader.Part(() => Loader.Assets.CheckFile(field.Value, field.Origin));
         }
         return component;
     }

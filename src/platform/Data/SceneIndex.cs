@@ -10,6 +10,7 @@ namespace Sortie.Platform.Data;
 /// </summary>
 public static class SceneIndex
 {
+    /// <summary>Content path of the index file.</summary>
     public const string Path = "scenes/index.json";
 
     private static readonly Dictionary<int, string> defaults = new()

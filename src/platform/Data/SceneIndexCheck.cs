@@ -3,6 +3,7 @@ namespace Sortie.Platform.Data;
 /// <summary>The scene index reads, and names files that exist (a missing one is a warning while content is being written).</summary>
 public sealed class SceneIndexCheck : IContentCheck
 {
+    /// <inheritdoc />
     public void Run(ContentCheckContext context, Action<ContentProblem> report)
     {
         IReadOnlyDictionary<int, string>? scenes = null;

@@ -15,6 +15,7 @@ public sealed class SceneLoader
     private readonly Dictionary<string, SceneObject> templates = new(StringComparer.Ordinal);
     private List<SceneDataException>? collected;
 
+    /// <summary>A loader over content files whose component types come from the catalogue.</summary>
     public SceneLoader(IContentFiles files, TypeCatalog types)
     {
         Files = files;
@@ -22,8 +23,10 @@ public sealed class SceneLoader
         Assets = new AssetCache(files);
     }
 
+    /// <summary>Where scene, prefab and asset files are read from.</summary>
     public IContentFiles Files { get; }
 
+    /// <summary>The component types files may name.</summary>
     public TypeCatalog Types { get; }
 
     internal AssetCache Assets { get; }
@@ -41,7 +44,8 @@ public sealed class SceneLoader
         var specs = new List<ObjectSpec>();
         foreach (var item in objects.Items) Part(() => specs.Add(reader.ReadObject(item, origin)));
         var builder = new SceneBuilder(this);
-        var settings = SceneSettings.Read(root.Get("settings"), builder, origin);
+        var settings = new SceneSettings();
+        Part(() => settings = SceneSettings.Read(root.Get("settings"), builder, origin));
         var roots = new List<SceneObject>(specs.Count);
         foreach (var spec in specs)
         {
@@ -60,13 +64,9 @@ public sealed class SceneLoader
     public SceneObject Template(string contentPath) => Guarded(contentPath, () =>
     {
         if (templates.TryGetValue(contentPath, out var template)) return template;
-        var builder = new SceneBuilder(this);
-        var root = builder.Build(new SpecReader(this).ReadPrefabFile(contentPath, null, null));
         // Cached before its references resolve, so a template that names itself gets itself.
-        templates[contentPath] = root;
-        try { builder.Resolve(); }
+        try { return BuildPrefab(contentPath, root => templates[contentPath] = root); }
         catch { templates.Remove(contentPath); throw; }
-        return root;
     });
 
     /// <summary>Every fault in a scene file, not only the first (the content checker's view).</summary>
@@ -132,10 +132,11 @@ public sealed class SceneLoader
         }
     }
 
-    private SceneObject BuildPrefab(string contentPath)
+    private SceneObject BuildPrefab(string contentPath, Action<SceneObject>? beforeResolve = null)
     {
         var builder = new SceneBuilder(this);
         var root = builder.Build(new SpecReader(this).ReadPrefabFile(contentPath, null, null));
+        beforeResolve?.Invoke(root);
         builder.Resolve();
         return root;
     }

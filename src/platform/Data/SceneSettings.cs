@@ -6,18 +6,24 @@ namespace Sortie.Platform.Data;
 /// <summary>A scene's "settings": sky, ambient light and fog; what the file leaves out keeps the engine's defaults.</summary>
 public sealed class SceneSettings
 {
+    private static readonly RenderSettings defaults = new();
     private static readonly string[] keys = ["sky", "ambient", "fog"];
     private static readonly string[] fogKeys = ["enabled", "start", "end", "color"];
 
+    /// <summary>The sky gradient.</summary>
     public SkyMaterial Sky { get; private set; } = new();
 
-    public Color Ambient { get; private set; } = new RenderSettings().Ambient;
+    /// <summary>Ambient light colour.</summary>
+    public Color Ambient { get; private set; } = defaults.Ambient;
 
-    public bool FogEnabled { get; private set; } = new RenderSettings().FogEnabled;
+    /// <summary>Whether distance fog is drawn.</summary>
+    public bool FogEnabled { get; private set; } = defaults.FogEnabled;
 
-    public float FogStart { get; private set; } = new RenderSettings().FogStart;
+    /// <summary>Distance where fog begins.</summary>
+    public float FogStart { get; private set; } = defaults.FogStart;
 
-    public float FogEnd { get; private set; } = new RenderSettings().FogEnd;
+    /// <summary>Distance where fog is full.</summary>
+    public float FogEnd { get; private set; } = defaults.FogEnd;
 
     /// <summary>Null: the fog takes the sky's horizon colour.</summary>
     public Color? FogColor { get; private set; }

@@ -16,24 +16,23 @@ internal sealed class SpecReader
     private static readonly string[] objectKeys = [.. PlacementKeys, "components", "children"];
     private static readonly string[] instanceKeys = ["prefab", .. PlacementKeys, "overrides", "children"];
 
-    private readonly SceneLoader loader;
     private readonly List<string> prefabStack = [];
 
-    public SpecReader(SceneLoader loader) => this.loader = loader;
+    public SpecReader(SceneLoader loader) => Loader = loader;
 
-    public SceneLoader Loader => loader;
+    public SceneLoader Loader { get; }
 
     public ObjectSpec ReadObject(DataNode node, Origin origin)
     {
         DataRead.ExpectObject(node, origin, "an object");
         if (node.Get("prefab") is { } prefab) return ReadInstance(node, prefab, origin);
-        DataRead.CheckKeys(node, origin, objectKeys, loader.Part);
+        DataRead.CheckKeys(node, origin, objectKeys, Loader.Part);
         var spec = new ObjectSpec { Node = node };
         ReadPlacement(spec, node, origin);
         if (node.Get("components") is { } components)
         {
             DataRead.ExpectArray(components, origin, "an array of components");
-            foreach (var item in components.Items) loader.Part(() => AddComponent(spec, item, origin));
+            foreach (var item in components.Items) Loader.Part(() => AddComponent(spec, item, origin));
         }
         ReadChildren(spec, node, origin);
         return spec;
@@ -45,7 +44,7 @@ internal sealed class SpecReader
         if (usedBy != null && user != null) CheckNesting(path, usedBy, user);
         var note = usedBy == null || user == null ? "" : user.Chain($"prefab used by {usedBy.File.Name} at {usedBy.Path}");
         var origin = new Origin(new LoadScope(path), note);
-        var root = loader.ParsePrefab(path, usedBy, user, origin);
+        var root = Loader.ParsePrefab(path, usedBy, user, origin);
         prefabStack.Add(path);
         try
         {
@@ -77,18 +76,18 @@ internal sealed class SpecReader
         var name = suffixAt < 0 ? key : key[..suffixAt];
         if (suffixAt >= 0 && (suffixAt == key.Length - 1 || key.IndexOf('@', suffixAt + 1) >= 0))
             throw origin.Fail(at, $"\"{DataParser.Short(key)}\" is not a type with a suffix like \"{name}@2\"");
-        var type = loader.Types.Find(name, out var problem);
+        var type = Loader.Types.Find(name, out var problem);
         return type != null ? (type, key) : throw origin.Fail(at, problem!);
     }
 
-    /// <summary>Sets the component's fields from an object's keys ("type" is skipped, "enabled" switches it).</summary>
-    public void ReadFields(ComponentSpec spec, DataNode node, Origin origin)
+    /// <summary>Sets the component's fields from an object's keys (the key naming the type is skipped, "enabled" switches it).</summary>
+    public void ReadFields(ComponentSpec spec, DataNode node, Origin origin, string? typeKey = null)
     {
         foreach (var (key, value) in node.Properties)
         {
-            if (key == "type") continue;
-            if (key == "enabled") loader.Part(() => spec.Enabled = DataRead.Bool(value, origin));
-            else loader.Part(() => spec.Set(new FieldSpec(Field(spec.Type, key, value, origin), value, origin)));
+            if (key == typeKey) continue;
+            if (key == "enabled") Loader.Part(() => spec.Enabled = DataRead.Bool(value, origin));
+            else Loader.Part(() => spec.Set(new FieldSpec(Field(spec.Type, key, value, origin), value, origin)));
         }
     }
 
@@ -103,13 +102,15 @@ internal sealed class SpecReader
         throw origin.Fail(at, $"{type.Name} has no field \"{DataParser.Short(key)}\"{hint}");
     }
 
-    public ComponentSpec ReadComponent(DataNode node, Origin origin)
+    private ComponentSpec ReadComponent(DataNode node, Origin origin)
     {
         DataRead.ExpectObject(node, origin, "a component object");
-        var typeNode = node.Get("type") ?? throw origin.Fail(node, "a component needs a \"type\"");
+        // A component with a field called "type" names its own type under "component" instead.
+        var typeKey = node.Get("component") != null ? "component" : "type";
+        var typeNode = node.Get(typeKey) ?? throw origin.Fail(node, "a component needs a \"type\"");
         var (type, key) = ComponentKey(typeNode, DataRead.Text(typeNode, origin), origin);
         var spec = new ComponentSpec { Type = type, Key = key, Node = typeNode, Origin = origin };
-        ReadFields(spec, node, origin);
+        ReadFields(spec, node, origin, typeKey);
         return spec;
     }
 
@@ -117,13 +118,13 @@ internal sealed class SpecReader
     {
         var component = ReadComponent(node, origin);
         if (spec.FindComponent(component.Key) != null)
-            throw origin.Fail(node.Get("type")!, $"a second {component.Key} needs a suffix to tell it apart, like \"{component.Key}@2\"");
+            throw origin.Fail(component.Node, $"a second {component.Key} needs a suffix to tell it apart, like \"{component.Key}@2\"");
         spec.Components.Add(component);
     }
 
     private ObjectSpec ReadInstance(DataNode node, DataNode prefab, Origin origin)
     {
-        DataRead.CheckKeys(node, origin, instanceKeys, loader.Part);
+        DataRead.CheckKeys(node, origin, instanceKeys, Loader.Part);
         var path = DataRead.ContentPath(prefab, origin);
         var spec = ReadPrefabFile(path, node, origin);
         ReadPlacement(spec, node, origin);
@@ -136,7 +137,7 @@ internal sealed class SpecReader
     {
         if (node.Get("children") is not { } children) return;
         DataRead.ExpectArray(children, origin, "an array of objects");
-        foreach (var child in children.Items) loader.Part(() => spec.Children.Add(ReadObject(child, origin)));
+        foreach (var child in children.Items) Loader.Part(() => spec.Children.Add(ReadObject(child, origin)));
     }
 
     private void CheckNesting(string path, DataNode usedBy, Origin user)

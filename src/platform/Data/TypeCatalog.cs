@@ -6,10 +6,12 @@ namespace Sortie.Platform.Data;
 /// <summary>The component types scene files may name, by simple class name, from the Sortie assemblies given.</summary>
 public sealed class TypeCatalog
 {
-    private static readonly string[] sortieAssemblyNames = ["Sortie.Platform", "Sortie.Kits", "Sortie.Game"];
+    // "sortie" is the desktop executable: its demo scene has components of its own.
+    private static readonly string[] sortieAssemblyNames = ["Sortie.Platform", "Sortie.Kits", "Sortie.Game", "sortie"];
 
     private readonly Dictionary<string, List<Type>> components = new(StringComparer.Ordinal);
 
+    /// <summary>The component types of these assemblies and the platform's.</summary>
     public TypeCatalog(IEnumerable<Assembly> assemblies)
     {
         var all = new HashSet<Assembly>(assemblies) { typeof(Component).Assembly };
@@ -18,7 +20,7 @@ public sealed class TypeCatalog
                 if (IsComponentType(type)) Add(type);
     }
 
-    /// <summary>A catalogue of the platform, kits and game assemblies (those of them the process can load).</summary>
+    /// <summary>A catalogue of the platform, kits, game and desktop assemblies (those of them the process can load).</summary>
     public static TypeCatalog ForSortie(params Assembly[] extra) => new(SortieAssemblies().Concat(extra));
 
     /// <summary>The Sortie assemblies the process can load by name.</summary>
@@ -33,8 +35,8 @@ public sealed class TypeCatalog
         return found;
     }
 
-    /// <summary>All component type names, sorted, for references.</summary>
-    public IEnumerable<string> Names => components.Keys.Order(StringComparer.Ordinal);
+    /// <summary>Every component type, sorted by name, for the field reference.</summary>
+    public IEnumerable<Type> Types => components.Values.SelectMany(t => t).OrderBy(t => t.Name, StringComparer.Ordinal).ThenBy(t => t.FullName, StringComparer.Ordinal);
 
     /// <summary>The component type of that simple name; null with the reason when there is none or more than one.</summary>
     public Type? Find(string name, out string? problem)

@@ -4,6 +4,7 @@ using Sortie.Platform.Core;
 using Sortie.Platform.Input;
 using Sortie.Platform.Logging;
 using Sortie.Platform.Prefs;
+using Sortie.Platform.Services;
 using Sortie.Platform.UI;
 
 namespace Sortie.Platform.Hosting;
@@ -16,7 +17,7 @@ public sealed class HeadlessHost : IDisposable
 {
     private static readonly List<Action> staticResets = [];
 
-    public HeadlessHost(ISceneSource scenes, IPreferences? prefs = null, string? contentRoot = null, int seed = 1234)
+    public HeadlessHost(ISceneSource scenes, IPreferences? prefs = null, string? contentRoot = null, int seed = 1234, RunningPlatform platform = RunningPlatform.Desktop)
     {
         ResetStatics();
         Log.ClearSinks();
@@ -25,7 +26,7 @@ public sealed class HeadlessHost : IDisposable
         Engine = new Engine(new EngineSetup
         {
             Backend = Backend,
-            Services = Services.ToPlatformServices(seed),
+            Services = Services.ToPlatformServices(seed, platform),
             Prefs = Prefs,
             Scenes = scenes,
             Content = new ContentStore(contentRoot ?? ContentStore.Locate()),

@@ -20,6 +20,9 @@ internal sealed class BodyBinder(World world)
     private readonly List<Collider> scratch = [];
     private int syncedChanges = -1;
 
+    /// <summary>Lightest body the solver gets, in kilograms.</summary>
+    private const float MinimumMass = 1e-3f;
+
     public IReadOnlyList<RigidBody> Bodies => bodies;
 
     public void Bind(Collider collider)
@@ -55,17 +58,22 @@ internal sealed class BodyBinder(World world)
         if (collider.Moves || collider.Carrier != null) return;
         collider.Moves = true;
         moving.Add(collider);
+        // Kinematic rather than static: sleeping bodies it moves into wake up.
+        collider.Body!.MotionType = MotionType.Kinematic;
     }
 
     public void Register(RigidBody rb)
     {
+        // Read the velocities set before the body existed, before the body starts answering for them.
+        var velocity = rb.Velocity;
+        var spin = rb.AngularVelocity;
         var body = world.CreateRigidBody();
         body.Tag = rb;
         rb.Body = body;
         body.Position = rb.Transform.Position.ToJ();
         body.Orientation = rb.Transform.Rotation.ToJ();
-        body.Velocity = rb.Velocity.ToJ();
-        body.AngularVelocity = rb.AngularVelocity.ToJ();
+        body.Velocity = velocity.ToJ();
+        body.AngularVelocity = spin.ToJ();
         ApplySettings(rb, body);
         rb.SyncedVersion = rb.Transform.Version;
         bodies.Add(rb);
@@ -144,8 +152,9 @@ internal sealed class BodyBinder(World world)
     public void SyncOwnBody(Collider c)
     {
         var scale = c.Transform.LossyScale;
-        if (scale != c.SyncedScale)
+        if (scale != c.SyncedScale || c.ShapeChanged)
         {
+            c.ShapeChanged = false;
             c.Body!.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
             c.Shape = c.CreateShape(scale);
             c.SyncedScale = scale;
@@ -160,7 +169,7 @@ internal sealed class BodyBinder(World world)
     {
         var body = world.CreateRigidBody();
         body.Tag = c;
-        body.MotionType = MotionType.Static;
+        body.MotionType = c.Moves ? MotionType.Kinematic : MotionType.Static;
         c.Body = body;
         c.Carrier = null;
         c.SyncedScale = c.Transform.LossyScale;
@@ -194,7 +203,7 @@ internal sealed class BodyBinder(World world)
     private static void RefreshMass(RigidBody rb)
     {
         var body = rb.Body!;
-        float mass = MathF.Max(rb.Mass, 1e-3f);
+        float mass = MathF.Max(rb.Mass, MinimumMass);
         if (body.Shapes.Count > 0) body.SetMassInertia(mass);
         else body.SetMassInertia(JSymmetricMatrix.Identity, mass, false);
     }
@@ -213,6 +222,7 @@ internal sealed class BodyBinder(World world)
     {
         var body = rb.Body!;
         ApplySettings(rb, body);
+        if (!rb.IsKinematic && MathF.Abs(body.Mass - MathF.Max(rb.Mass, MinimumMass)) > 1e-4f) RefreshMass(rb);
         if (rb.SyncedVersion != rb.Transform.Version) Teleport(rb);
         // A kinematic body goes only where its transform puts it.
         if (rb.IsKinematic) body.Velocity = JVector.Zero;

@@ -32,6 +32,9 @@ public sealed class CharacterController : Component
 
     private CapsuleCollider? capsule;
 
+    /// <summary>A move by a non-finite motion was logged once already.</summary>
+    internal bool ReportedBadMotion;
+
     /// <summary>Colliders touched by the last move, so a collision begins once per contact.</summary>
     internal HashSet<Collider> Touching = [];
 
@@ -53,7 +56,7 @@ public sealed class CharacterController : Component
     /// </summary>
     public Collider Collider => Capsule;
 
-    internal CapsuleCollider Capsule => capsule ??= new CapsuleCollider { Object = Object };
+    internal CapsuleCollider Capsule => capsule ??= new CapsuleCollider { Object = Object, Character = this };
 
     /// <summary>Moves by a world-space displacement with collision; returns the sides touched.</summary>
     public CollisionFlags Move(Vector3 motion) => Engine.Physics.MoveCharacter(this, motion);
@@ -70,8 +73,10 @@ public sealed class CharacterController : Component
     internal void UpdateCapsule()
     {
         var c = Capsule;
+        float height = MathF.Max(Height, 2 * WorldRadius);
+        if (c.Radius != WorldRadius || c.Height != height || c.Center != Center) c.ShapeChanged = true;
         c.Radius = WorldRadius;
-        c.Height = MathF.Max(Height, 2 * WorldRadius);
+        c.Height = height;
         c.Center = Center;
         c.Layer = Layer;
         c.ContactMask = CollisionMask;
@@ -80,4 +85,6 @@ public sealed class CharacterController : Component
     protected internal override void OnEnabled() => Engine.Physics.Register(this);
 
     protected internal override void OnDisabled() => Engine.Physics.Unregister(this);
+
+    protected internal override void OnDestroyed() => Object.Engine?.Physics.Forget(Capsule);
 }

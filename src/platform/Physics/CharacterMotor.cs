@@ -7,7 +7,8 @@ namespace Sortie.Platform.Physics;
 /// <summary>
 /// Moves an upright capsule by sweeps: first out of anything it overlaps, then sideways with sliding
 /// along walls (slopes past the limit count as walls), then up or down to the ground. When grounded,
-/// the same move is also tried lifted by the step offset and kept if it lands on walkable ground further on.
+/// the same move is also tried lifted by the step offset and kept if it lands on walkable ground further on;
+/// walking, it keeps to the ground down slopes and steps up to the step offset.
 /// </summary>
 internal sealed class CharacterMotor(SceneQueries queries)
 {
@@ -30,6 +31,7 @@ internal sealed class CharacterMotor(SceneQueries queries)
     private float radius;
     private float halfLength;
     private float walkableY;
+    private float snap;
 
     /// <summary>Moves the capsule centre from <paramref name="start"/>; the queries' filter must be set for the character.</summary>
     public MoveResult Move(CharacterController character, Vector3 start, Vector3 motion)
@@ -37,6 +39,8 @@ internal sealed class CharacterMotor(SceneQueries queries)
         radius = character.WorldRadius;
         halfLength = character.WorldHalfLength;
         walkableY = MathF.Cos(Math.Clamp(character.SlopeLimit, 0f, 90f) * MathF.PI / 180f) - 1e-4f;
+        // Walking, it keeps to the ground down slopes and steps; jumping or falling, it does not.
+        snap = character.IsGrounded && motion.Y <= 0 ? MathF.Max(character.StepOffset, GroundProbe) : GroundProbe;
         var from = Depenetrate(start);
         var lateral = new Vector3(motion.X, 0, motion.Z);
         var flat = Pass(from, lateral, motion.Y, 0f, flatContacts);
@@ -75,15 +79,15 @@ internal sealed class CharacterMotor(SceneQueries queries)
             float distance = remaining.Length();
             var dir = distance > 1e-6f ? remaining / distance : -Vector3.UnitY;
             if (distance <= 1e-6f && (!probeGround || i > 0)) return;
-            float probe = probeGround && dir.Y < -0.5f ? GroundProbe : 0f;
+            float probe = probeGround && dir.Y < -0.5f ? snap : 0f;
             if (!Sweep(result.Position, dir, distance + Skin + probe, out var hit))
             {
                 result.Position += remaining;
                 return;
             }
-            float travel = Math.Clamp(hit.Distance - Skin, 0f, distance);
+            bool ground = dir.Y < -0.5f && IsGround(hit, result.Position + dir * MathF.Max(hit.Distance - Skin, 0f));
+            float travel = Math.Clamp(hit.Distance - Skin, 0f, ground ? distance + probe : distance);
             result.Position += dir * travel;
-            bool ground = dir.Y < -0.5f && IsGround(hit, result.Position);
             var normal = Classify(ref result, hit, ground);
             if (ground) return;
             remaining = dir * (distance - travel);
@@ -125,7 +129,7 @@ internal sealed class CharacterMotor(SceneQueries queries)
     /// <summary>A sweep that also explains a start in contact: the hit is at 0 with the contact's normal.</summary>
     private bool Sweep(Vector3 position, Vector3 dir, float distance, out RayHit hit)
     {
-        if (!queries.CapsuleCast(position, radius, halfLength, dir, distance, skipStartOverlaps: false, out hit)) return false;
+        if (!queries.CharacterCast(position, radius, halfLength, dir, distance, out hit)) return false;
         if (hit.Normal.LengthSquared() > 1e-8f) return true;
         var normal = ContactNormal(position, hit.Collider);
         if (Vector3.Dot(normal, dir) >= 0) return false;
@@ -139,7 +143,10 @@ internal sealed class CharacterMotor(SceneQueries queries)
         return -normal;
     }
 
-    /// <summary>Pushes the capsule out of whatever it overlaps (a door closed on it, a teleport into a wall).</summary>
+    /// <summary>A collider of a simulated body: the solver pushes it out of the capsule, never the other way round.</summary>
+    internal static bool IsSimulated(Collider c) => c.Carrier is { IsKinematic: false };
+
+    /// <summary>Pushes the capsule out of whatever fixed thing it overlaps (a door closed on it, a teleport into a wall).</summary>
     private Vector3 Depenetrate(Vector3 position)
     {
         for (int pass = 0; pass < DepenetrationPasses; pass++)
@@ -150,7 +157,7 @@ internal sealed class CharacterMotor(SceneQueries queries)
             var candidates = queries.Candidates(new JBoundingBox(p - extent, p + extent));
             for (int i = 0; i < candidates.Count; i++)
             {
-                if (candidates[i] is not IColliderShape { Owner: var other } || !queries.Accepts(other)) continue;
+                if (candidates[i] is not IColliderShape { Owner: var other } || !queries.Accepts(other) || IsSimulated(other)) continue;
                 if (!Penetration(position, other, out var normal, out float depth)) continue;
                 position -= normal * (depth + Skin);
                 pushed = true;

@@ -34,6 +34,15 @@ public abstract class Collider : Component
     /// <summary>Its object has moved since it was registered: it is kept in sync before every query.</summary>
     internal bool Moves;
 
+    /// <summary>The character this collider is the capsule of, if it is one.</summary>
+    internal CharacterController? Character;
+
+    /// <summary>The shape's size changed (a character crouched): it is rebuilt at the next sync.</summary>
+    internal bool ShapeChanged;
+
+    /// <summary>Colliders it was told to pass through, so the pairs go when it is destroyed.</summary>
+    internal List<Collider>? IgnoredWith;
+
     internal int SyncedVersion;
 
     internal Vector3 SyncedScale;
@@ -53,4 +62,6 @@ public abstract class Collider : Component
     protected internal override void OnEnabled() => Engine.Physics.Register(this);
 
     protected internal override void OnDisabled() => Engine.Physics.Unregister(this);
+
+    protected internal override void OnDestroyed() => Object.Engine?.Physics.Forget(this);
 }

@@ -27,9 +27,11 @@ internal sealed class ContactTracker(PhysicsWorld physics) : INarrowPhaseFilter
         var cb = b.Owner;
         if (ca.IsTrigger || cb.IsTrigger || !physics.Interact(ca, cb)) return false;
         if (shapeA.RigidBody.MotionType != MotionType.Dynamic && shapeB.RigidBody.MotionType != MotionType.Dynamic) return false;
-        if (penetration < -TouchTolerance) return true;
         var key = ca.Id < cb.Id ? (ca, cb) : (cb, ca);
-        if (current.Add(key) && !previous.Contains(key))
+        bool touching = previous.Contains(key);
+        // A begun contact lasts while the solver keeps it; a new one needs the shapes (nearly) touching.
+        if (!touching && penetration < -TouchTolerance) return true;
+        if (current.Add(key) && !touching && !CharacterTouches(ca, cb))
         {
             var point = (pointA + pointB) * 0.5f;
             var relative = shapeA.RigidBody.Velocity - shapeB.RigidBody.Velocity;
@@ -49,6 +51,13 @@ internal sealed class ContactTracker(PhysicsWorld physics) : INarrowPhaseFilter
         (previous, current) = (current, previous);
         current.Clear();
     }
+
+    /// <summary>Whether the pair was touching after the last step (a character's move then needs no begin of its own).</summary>
+    public bool Touching(Collider a, Collider b) => previous.Contains(a.Id < b.Id ? (a, b) : (b, a));
+
+    /// <summary>A character's move already reported touching the other side.</summary>
+    private static bool CharacterTouches(Collider a, Collider b) =>
+        (a.Character?.Touching.Contains(b) ?? false) || (b.Character?.Touching.Contains(a) ?? false);
 
     private static bool IsResting(Collider c) => c.Body is { } body && !body.IsActive;
 }

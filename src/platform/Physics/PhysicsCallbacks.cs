@@ -6,11 +6,13 @@ namespace Sortie.Platform.Physics;
 /// <summary>
 /// Calls the trigger-enter and collision-begin hooks on every enabled component of both objects (and of
 /// the object holding a collider's rigid body, when that is another one); a failing hook is reported and skipped.
+/// Hooks may move characters, which reports more: the shared lists are used from an index on, so nested
+/// reports add after the current ones and remove theirs before returning.
 /// </summary>
-internal sealed class PhysicsCallbacks(Engine engine)
+internal sealed class PhysicsCallbacks(Engine engine, ContactTracker tracker)
 {
     private readonly List<Component> targets = [];
-    private readonly List<CharacterContact> begun = [];
+    private readonly List<CharacterContact> characterBegun = [];
 
     public void TriggersEntered(List<(Collider Trigger, Collider Other)> entered)
     {
@@ -18,10 +20,8 @@ internal sealed class PhysicsCallbacks(Engine engine)
         {
             var (trigger, other) = entered[i];
             if (!trigger.IsActiveAndEnabled || !other.IsActiveAndEnabled) continue;
-            Collect(trigger.Object, null);
-            for (int k = 0; k < targets.Count; k++) TriggerEnter(targets[k], other);
-            Collect(other.Object, other.Carrier?.Object);
-            for (int k = 0; k < targets.Count; k++) TriggerEnter(targets[k], trigger);
+            Notify(trigger.Object, null, other);
+            Notify(other.Object, other.Carrier?.Object, trigger);
         }
         entered.Clear();
     }
@@ -44,34 +44,48 @@ internal sealed class PhysicsCallbacks(Engine engine)
         var before = character.Touching;
         var now = character.TouchingNext;
         now.Clear();
-        begun.Clear();
+        // A hook may move another character: its contacts go after these and are gone before we go on.
+        int start = characterBegun.Count;
         for (int i = 0; i < contacts.Count; i++)
         {
             var contact = contacts[i];
-            if (now.Add(contact.Collider) && !before.Contains(contact.Collider)) begun.Add(contact);
+            if (now.Add(contact.Collider) && !before.Contains(contact.Collider) && !tracker.Touching(character.Capsule, contact.Collider))
+                characterBegun.Add(contact);
         }
+        int end = characterBegun.Count;
         (character.Touching, character.TouchingNext) = (now, before);
         var own = character.Capsule;
-        for (int i = 0; i < begun.Count; i++)
+        for (int i = start; i < end; i++)
         {
-            var (other, point, normal) = begun[i];
+            var (other, point, normal) = characterBegun[i];
             var relative = character.Velocity - (other.Carrier?.Velocity ?? Vector3.Zero);
             Report(own, new Collision(other, own, point, normal, relative));
             Report(other, new Collision(own, other, point, -normal, -relative));
         }
+        characterBegun.RemoveRange(start, end - start);
     }
 
     private void Report(Collider own, Collision collision)
     {
-        Collect(own.Object, own.Carrier?.Object);
-        for (int k = 0; k < targets.Count; k++) CollisionBegin(targets[k], collision);
+        int start = Collect(own.Object, own.Carrier?.Object), end = targets.Count;
+        for (int k = start; k < end; k++) CollisionBegin(targets[k], collision);
+        targets.RemoveRange(start, end - start);
     }
 
-    private void Collect(SceneObject obj, SceneObject? holder)
+    private void Notify(SceneObject obj, SceneObject? holder, Collider other)
     {
-        targets.Clear();
+        int start = Collect(obj, holder), end = targets.Count;
+        for (int k = start; k < end; k++) TriggerEnter(targets[k], other);
+        targets.RemoveRange(start, end - start);
+    }
+
+    /// <summary>Appends the components to call; returns where they start.</summary>
+    private int Collect(SceneObject obj, SceneObject? holder)
+    {
+        int start = targets.Count;
         targets.AddRange(obj.ComponentList);
         if (holder != null && holder != obj) targets.AddRange(holder.ComponentList);
+        return start;
     }
 
     private void TriggerEnter(Component c, Collider other)

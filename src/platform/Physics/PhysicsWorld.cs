@@ -1,13 +1,14 @@
 using System.Numerics;
 using Jitter2;
 using Sortie.Platform.Core;
+using Sortie.Platform.Logging;
 
 namespace Sortie.Platform.Physics;
 
 /// <summary>
 /// The scene's physics on a Jitter2 world: colliders, triggers, rigid bodies, characters and queries.
-/// Static colliders follow their objects at each step, moving ones before every query too; a step simulates the rigid bodies, then
-/// reports the contacts that began and the trigger entries.
+/// Static colliders follow their objects at each step, moving ones before every query too. A step
+/// simulates the rigid bodies, then reports the contacts that began and the trigger entries.
 /// </summary>
 public sealed class PhysicsWorld
 {
@@ -20,7 +21,6 @@ public sealed class PhysicsWorld
     private readonly CharacterMotor motor;
     private readonly PhysicsCallbacks callbacks;
     private readonly List<Collider> colliders = [];
-    private readonly List<CharacterController> characters = [];
     private readonly HashSet<(Collider, Collider)> ignored = [];
     private int nextId;
 
@@ -39,7 +39,7 @@ public sealed class PhysicsWorld
         triggers = new TriggerTracker(this, world.DynamicTree);
         queries = new SceneQueries(this, world.DynamicTree);
         motor = new CharacterMotor(queries);
-        callbacks = new PhysicsCallbacks(engine);
+        callbacks = new PhysicsCallbacks(engine, contacts);
     }
 
     /// <summary>Acceleration of every rigid body that uses gravity (characters take theirs in their moves).</summary>
@@ -84,7 +84,6 @@ public sealed class PhysicsWorld
 
     internal void Register(CharacterController character)
     {
-        characters.Add(character);
         character.UpdateCapsule();
         Register(character.Capsule);
         binder.MarkMoving(character.Capsule);
@@ -92,7 +91,6 @@ public sealed class PhysicsWorld
 
     internal void Unregister(CharacterController character)
     {
-        characters.Remove(character);
         Unregister(character.Capsule);
         character.Touching.Clear();
     }
@@ -100,8 +98,26 @@ public sealed class PhysicsWorld
     /// <summary>Makes two colliders pass through each other (or collide again): contacts, character moves and triggers.</summary>
     public void IgnoreCollision(Collider a, Collider b, bool ignore = true)
     {
-        if (ignore) { ignored.Add((a, b)); ignored.Add((b, a)); }
-        else { ignored.Remove((a, b)); ignored.Remove((b, a)); }
+        if (ignore && ignored.Add((a, b)))
+        {
+            ignored.Add((b, a));
+            (a.IgnoredWith ??= []).Add(b);
+            (b.IgnoredWith ??= []).Add(a);
+        }
+        else if (!ignore && ignored.Remove((a, b)))
+        {
+            ignored.Remove((b, a));
+            a.IgnoredWith?.Remove(b);
+            b.IgnoredWith?.Remove(a);
+        }
+    }
+
+    /// <summary>Drops a destroyed collider's ignore pairs, so a mission's thrown grenades do not pile up.</summary>
+    internal void Forget(Collider collider)
+    {
+        var partners = collider.IgnoredWith;
+        if (partners == null) return;
+        for (int i = partners.Count - 1; i >= 0; i--) IgnoreCollision(collider, partners[i], ignore: false);
     }
 
     /// <summary>Whether the pair was made to pass through each other.</summary>
@@ -146,7 +162,7 @@ public sealed class PhysicsWorld
     {
         binder.SyncMoving();
         queries.Filter(layerMask, hitTriggers, ignoreObject);
-        return queries.CapsuleCast(center, radius, MathF.Max(height / 2 - radius, 0f), direction, maxDistance, skipStartOverlaps: true, out hit);
+        return queries.CapsuleCast(center, radius, MathF.Max(height / 2 - radius, 0f), direction, maxDistance, out hit);
     }
 
     /// <summary>Adds every collider whose shape touches the sphere to <paramref name="results"/>; returns how many.</summary>
@@ -174,6 +190,12 @@ public sealed class PhysicsWorld
 
     internal CollisionFlags MoveCharacter(CharacterController character, Vector3 motion)
     {
+        if (!IsFinite(motion))
+        {
+            if (!character.ReportedBadMotion) Log.Error($"CharacterController on '{character.Object.Path}' was asked to move by {motion}; the move is ignored.");
+            character.ReportedBadMotion = true;
+            return CollisionFlags.None;
+        }
         binder.SyncMoving();
         character.UpdateCapsule();
         var capsule = character.Capsule;
@@ -190,6 +212,8 @@ public sealed class PhysicsWorld
         callbacks.CharacterTouched(character, result.Contacts);
         return result.Flags;
     }
+
+    internal static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     internal void Step(float dt)
     {

@@ -40,6 +40,8 @@ public sealed class RigidBody : Component
         get => Body == null ? velocity : Body.Velocity.ToNumerics();
         set
         {
+            // A NaN from game code would spread through the solver to every body it touches.
+            if (!PhysicsWorld.IsFinite(value)) return;
             velocity = value;
             if (Body == null) return;
             Body.Velocity = value.ToJ();
@@ -53,6 +55,7 @@ public sealed class RigidBody : Component
         get => Body == null ? angularVelocity : Body.AngularVelocity.ToNumerics();
         set
         {
+            if (!PhysicsWorld.IsFinite(value)) return;
             angularVelocity = value;
             if (Body == null) return;
             Body.AngularVelocity = value.ToJ();

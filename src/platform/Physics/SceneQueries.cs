@@ -17,6 +17,7 @@ internal sealed class SceneQueries
     private readonly DynamicTree.RayCastFilterPost skipRayStartInside;
     private readonly DynamicTree.SweepCastFilterPre sweepFilter;
     private readonly DynamicTree.SweepCastFilterPost skipStartOverlaps;
+    private readonly DynamicTree.SweepCastFilterPost skipStartInSimulated;
     private readonly List<IDynamicTreeProxy> candidates = [];
 
     private int mask;
@@ -33,6 +34,8 @@ internal sealed class SceneQueries
         sweepFilter = AcceptsProxy;
         skipStartOverlaps = static r => r.Lambda > 0f || r.Normal.LengthSquared() > 0f;
         skipRayStartInside = static r => r.Lambda > 0f || r.Normal.LengthSquared() > 0f;
+        skipStartInSimulated = static r => r.Lambda > 0f || r.Normal.LengthSquared() > 0f
+            || !(r.Entity is IColliderShape s && CharacterMotor.IsSimulated(s.Owner));
     }
 
     /// <summary>Sets the filter for the next query.</summary>
@@ -84,15 +87,26 @@ internal sealed class SceneQueries
         return found;
     }
 
-    /// <summary>The first hit of an upright capsule swept along a direction; with <paramref name="skipStartOverlaps"/> off, a shape it starts touching is a hit at 0.</summary>
-    public bool CapsuleCast(Vector3 center, float radius, float halfLength, Vector3 direction, float maxDistance, bool skipStartOverlaps, out RayHit hit)
+    /// <summary>The first hit of an upright capsule swept along a direction; shapes it starts inside are skipped.</summary>
+    public bool CapsuleCast(Vector3 center, float radius, float halfLength, Vector3 direction, float maxDistance, out RayHit hit) =>
+        Cast(center, radius, halfLength, direction, maxDistance, skipStartOverlaps, out hit);
+
+    /// <summary>
+    /// A character's sweep: a fixed shape it starts touching is a hit at 0 (with no normal), so it never
+    /// passes through; simulated bodies it starts in are skipped (they get pushed out by the solver).
+    /// </summary>
+    public bool CharacterCast(Vector3 center, float radius, float halfLength, Vector3 direction, float maxDistance, out RayHit hit) =>
+        Cast(center, radius, halfLength, direction, maxDistance, skipStartInSimulated, out hit);
+
+    private bool Cast(Vector3 center, float radius, float halfLength, Vector3 direction, float maxDistance,
+        DynamicTree.SweepCastFilterPost post, out RayHit hit)
     {
         hit = default;
         if (!Direction(direction, out var dir) || !(maxDistance > 0)) return false;
         JVector position = center.ToJ(), sweep = (dir * maxDistance).ToJ();
         var upright = JQuaternion.Identity;
-        bool found = tree.SweepCastCapsule(radius, halfLength, upright, position, sweep, 1f, sweepFilter,
-            skipStartOverlaps ? this.skipStartOverlaps : null, out var proxy, out _, out var pointB, out var normal, out float lambda);
+        bool found = tree.SweepCastCapsule(radius, halfLength, upright, position, sweep, 1f, sweepFilter, post,
+            out var proxy, out _, out var pointB, out var normal, out float lambda);
         if (found) hit = new RayHit(((IColliderShape)proxy!).Owner, pointB.ToNumerics(), -normal.ToNumerics(), lambda * maxDistance);
         return found;
     }

@@ -1,4 +1,5 @@
 using Sortie.Platform.Core;
+using Sortie.Platform.Data;
 
 namespace Sortie.Platform.Rendering;
 
@@ -8,11 +9,13 @@ public sealed class MeshRenderer : Component
     public PrimitiveMesh Mesh = PrimitiveMesh.Box;
 
     /// <summary>Content path of a mesh file when <see cref="Mesh"/> is File.</summary>
+    [ContentFile]
     public string MeshPath = "";
 
     public Color Color = Color.White;
 
     /// <summary>Content path of a texture, or empty for the flat colour.</summary>
+    [ContentFile]
     public string TexturePath = "";
 
     /// <summary>Glows: drawn without light or fog (muzzle flashes, explosions, tracers).</summary>

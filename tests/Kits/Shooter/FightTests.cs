@@ -65,6 +65,23 @@ public sealed class FightTests
     }
 
     [Theory]
+    [InlineData(2, 2, false)]
+    [InlineData(0, 2, true)]
+    [InlineData(1, 2, true)]
+    public void Npcs_fight_only_npcs_of_another_faction(int left, int right, bool fight)
+    {
+        var a = KitFixture.Soldier("A", new Vector3(0, 0, 0), faction: left);
+        var b = KitFixture.Soldier("B", new Vector3(0, 0, -15), faction: right);
+        b.Transform.LocalEulerAngles = new Vector3(0, 180, 0);
+        using var host = KitFixture.Host(a, b);
+        host.StepSeconds(8f);
+
+        float lost = 200f - a.GetComponent<NpcDamage>()!.HitPoints - b.GetComponent<NpcDamage>()!.HitPoints;
+        Assert.Equal(fight, lost > 0);
+        Assert.Equal(fight, a.GetComponent<NpcBrain>()!.ShotsFired > 0);
+    }
+
+    [Theory]
     [InlineData(0f, 0.85f)]
     [InlineData(15f, 0.525f)]
     [InlineData(30f, 0.2f)]

@@ -57,7 +57,7 @@ public static class KitFixture
         new() { Kind = WeaponKind.Gun, Owned = owned, Damage = damage, Spread = 0, SpreadPerShot = 0, Ammo = 30, MagazineSize = 30, Shape = ViewModelShape.Rifle };
 
     /// <summary>A soldier: damage, brain, motor and body at the root, one hit box per part.</summary>
-    public static SceneObject Soldier(string name, Vector3 at, int faction = 1, float hitPoints = 100f)
+    public static SceneObject Soldier(string name, Vector3 at, int faction = 2, float hitPoints = 100f)
     {
         var root = new SceneObject(name);
         root.Transform.LocalPosition = at;

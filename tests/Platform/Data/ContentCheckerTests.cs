@@ -4,16 +4,11 @@ namespace Sortie.Platform.Tests.Data;
 
 public sealed class ContentCheckerTests : IDisposable
 {
-    private readonly string root = Directory.CreateTempSubdirectory("sortie-check-").FullName;
+    private readonly TempContentFolder folder = new();
 
-    public void Dispose() => Directory.Delete(root, recursive: true);
+    public void Dispose() => folder.Dispose();
 
-    private void Write(string path, string text)
-    {
-        var full = Path.Combine(root, path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        File.WriteAllText(full, text);
-    }
+    private void Write(string path, string text) => folder.Write(path, text);
 
     [Fact]
     public void Each_problem_is_reported_once_in_compiler_style()
@@ -27,7 +22,7 @@ public sealed class ContentCheckerTests : IDisposable
         Write("levels/level1-mission.json", """{ "enemies": 12, "timeLimit": 90 }""");
         Write("levels/level2.json", """{ "name": "Level2", "children": [ { "prefab": "prefabs/ok.json", "position": [1, 2] } ] }""");
 
-        var checker = new ContentChecker(root, new TypeCatalog([typeof(Probe).Assembly]));
+        var checker = new ContentChecker(folder.Root, new TypeCatalog([typeof(Probe).Assembly]));
         var lines = checker.Run().Select(p => p.Format("content")).ToList();
 
         Assert.Equal(

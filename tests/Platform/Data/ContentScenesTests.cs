@@ -9,18 +9,13 @@ namespace Sortie.Platform.Tests.Data;
 [Collection("Scenes")]
 public sealed class ContentScenesTests : IDisposable
 {
-    private readonly string root = Directory.CreateTempSubdirectory("sortie-content-").FullName;
+    private readonly TempContentFolder folder = new();
 
-    public void Dispose() => Directory.Delete(root, recursive: true);
+    public void Dispose() => folder.Dispose();
 
-    private void Write(string path, string text)
-    {
-        var full = Path.Combine(root, path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        File.WriteAllText(full, text);
-    }
+    private void Write(string path, string text) => folder.Write(path, text);
 
-    private HeadlessHost Host() => ContentScenes.CreateHost([typeof(Probe).Assembly], contentRoot: root);
+    private HeadlessHost Host() => ContentScenes.CreateHost([typeof(Probe).Assembly], contentRoot: folder.Root);
 
     [Fact]
     public void Scenes_load_by_number_through_the_index_with_their_settings_and_templates()

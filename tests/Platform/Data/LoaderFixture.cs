@@ -69,6 +69,8 @@ public sealed class Probe : Component
     public string[] Words = [];
     public AudioClip? Clip;
     public Picture? Image;
+    [ContentFile]
+    public string Video = "";
     public SceneObject? Other;
     public Probe? Peer;
     public Transform? Anchor;
@@ -77,6 +79,9 @@ public sealed class Probe : Component
     public SkyMaterial? Sky;
     public List<Waypoint> Route = [];
     public GameEvent OnDone = new();
+
+    /// <summary>Set in code only: scene data cannot express it.</summary>
+    public Action? Callback;
 
     /// <summary>Not data: the loader leaves it alone.</summary>
     public readonly int Fixed = 7;

@@ -19,7 +19,7 @@ public sealed class LoaderRoundTripTests
                 { "type": "Probe", "Count": -3, "Big": 9000000000, "Speed": 2.5, "Precise": 0.125, "Flag": true,
                   "Label": "héllo", "Mesh": "Sphere", "Size": [1, 2], "Offset": [1, 2, 3], "Weights": [1, 2, 3, 4],
                   "Turn": [0, 180, 0], "Tint": "#ff000080", "Highlight": [0, 1, 0], "Numbers": [1, 2, 3], "Words": ["a", "b"],
-                  "Clip": "assets/click.wav", "Image": "assets/icon.png",
+                  "Clip": "assets/click.wav", "Image": "assets/icon.png", "Video": "assets/icon.png",
                   "Other": "/Level/Enemy", "Peer": "./Gun", "Anchor": "../Level", "Targets": ["./Gun", "/Level/Enemy"],
                   "Spawn": { "prefab": "prefabs/bullet.json" },
                   "Sky": { "Top": [0, 0, 1] },
@@ -62,6 +62,7 @@ public sealed class LoaderRoundTripTests
         Assert.Equal(["a", "b"], p.Words);
         Assert.Equal("assets/click.wav", p.Clip!.Path);
         Assert.Equal("assets/icon.png", p.Image!.Path);
+        Assert.Equal("assets/icon.png", p.Video);
         Assert.Same(level.FindChild("Enemy"), p.Other);
         Assert.Same(gun.GetComponent<Probe>(), p.Peer);
         Assert.Same(level.Transform, p.Anchor);
@@ -103,13 +104,53 @@ public sealed class LoaderRoundTripTests
     }
 
     [Fact]
-    public void Defaults_stay_where_the_file_says_nothing()
+    public void Templates_may_name_themselves_and_each_other()
     {
-        var scene = new LoaderFixture().Load("""{ "objects": [ { "components": [ { "type": "Marker" } ] } ] }""");
+        var fixture = new LoaderFixture()
+            .With("prefabs/a.json", """{ "name": "A", "components": [ { "type": "Probe", "Spawn": { "prefab": "prefabs/a.json" }, "Other": { "prefab": "prefabs/b.json" } } ] }""")
+            .With("prefabs/b.json", """{ "name": "B", "components": [ { "type": "Probe", "Spawn": { "prefab": "prefabs/a.json" } } ] }""");
+        var a = fixture.Loader.Template("prefabs/a.json");
+        var b = a.GetComponent<Probe>()!.Other!;
+        Assert.Same(a, a.GetComponent<Probe>()!.Spawn);
+        Assert.Same(a, b.GetComponent<Probe>()!.Spawn);
+        Assert.Same(b, fixture.Loader.Template("prefabs/b.json"));
+    }
+
+    [Fact]
+    public void Defaults_stay_where_the_file_says_nothing_and_null_clears_references()
+    {
+        var scene = new LoaderFixture().Load("""
+            { "objects": [ { "components": [ { "type": "Marker" }, { "type": "Probe", "Other": null, "Clip": null, "Sky": null, "Highlight": null, "OnDone": null } ] } ] }
+            """);
         var obj = scene.Roots[0];
         Assert.Equal(("Object", "Untagged", true), (obj.Name, obj.Tag, obj.ActiveSelf));
         Assert.Equal(1, obj.GetComponent<Marker>()!.Level);
+        var probe = obj.GetComponent<Probe>()!;
+        Assert.Equal((null, null, null, null), (probe.Other, probe.Clip, probe.Sky, probe.Highlight));
+        Assert.Empty(probe.OnDone.Bindings);
         Assert.Equal(new RenderSettings().FogEnd, scene.Settings.FogEnd);
         Assert.Null(scene.Settings.FogColor);
+    }
+}
+
+/// <summary>A component whose data includes a field called "type".</summary>
+public sealed class Kinded : Component
+{
+    public string type = "";
+}
+
+public sealed class TypeFieldTests
+{
+    [Fact]
+    public void A_component_with_a_type_field_names_its_own_type_under_component_and_overrides_may_set_the_field()
+    {
+        var fixture = new LoaderFixture().With("prefabs/volume.json", """{ "name": "Volume", "components": [ { "component": "Kinded", "type": "Fail" } ] }""");
+        var scene = fixture.Load("""
+            { "objects": [
+                { "name": "A", "components": [ { "component": "Kinded", "type": "Complete" } ] },
+                { "prefab": "prefabs/volume.json", "name": "B" },
+                { "prefab": "prefabs/volume.json", "name": "C", "overrides": { "components": { "Kinded": { "type": "Stay" } } } } ] }
+            """);
+        Assert.Equal(["Complete", "Fail", "Stay"], scene.Roots.Select(r => r.GetComponent<Kinded>()!.type));
     }
 }

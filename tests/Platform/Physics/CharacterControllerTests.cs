@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sortie.Platform.Core;
 using Sortie.Platform.Physics;
 using static Sortie.Platform.Tests.Physics.PhysicsFixture;
 
@@ -62,6 +63,33 @@ public sealed class CharacterControllerTests
             Assert.InRange(p.Y, 0f, 0.05f);
             Assert.InRange(p.Z, -1.65f, -1.55f);
         }
+    }
+
+    [Fact]
+    public void Keeps_to_the_ground_walking_down_steps_climbs_back_and_falls_off_a_ledge()
+    {
+        var (player, controller, walker) = Character(new Vector3(0, 1.2f, 0));
+        var top = Box("Top", new Vector3(0, 0.6f, 0), new Vector3(4, 1.2f, 4));
+        var steps = Enumerable.Range(1, 3).Select(i => Box("Step", new Vector3(0, 0.6f - 0.15f * i, -1 - 2 * i), new Vector3(4, 1.2f - 0.3f * i, 2)));
+        using var host = Run([Floor(), top, .. steps, player]);
+        host.Step(5);
+        walker.Velocity = new Vector3(0, 0, -4);
+        int airborne = 0;
+        host.StepUntil(() =>
+        {
+            if (!controller.IsGrounded) airborne++;
+            return player.Transform.Position.Z < -9f;
+        }, 200);
+        Assert.Equal(0, airborne);
+        Assert.InRange(player.Transform.Position.Y, 0f, 0.05f);
+
+        // Back up the steps, then off the top's far side: 1.2 m, more than the step offset and the radius.
+        walker.Velocity = new Vector3(0, 0, 4);
+        Assert.True(host.StepUntil(() => player.Transform.Position.Z > 2.5f, 200));
+        host.Step(2);
+        Assert.False(controller.IsGrounded);
+        Assert.True(host.StepUntil(() => controller.IsGrounded, 100));
+        Assert.InRange(player.Transform.Position.Y, 0f, 0.05f);
     }
 
     [Theory]
@@ -137,6 +165,69 @@ public sealed class CharacterControllerTests
         walker.Velocity = new Vector3(0, 0, -4);
         host.Step(20);
         Assert.Equal(2, wallLog.Collisions.Count);
+    }
+
+    [Fact]
+    public void Ignores_a_move_by_a_non_finite_motion_and_logs_it_once()
+    {
+        var (player, controller, _) = Character(Vector3.Zero);
+        using var host = Run(Floor(), player);
+        host.Step(3);
+        var before = player.Transform.Position;
+        controller.Move(new Vector3(float.NaN, 0, 0));
+        controller.Move(new Vector3(0, float.PositiveInfinity, 0));
+        Assert.Equal(before, player.Transform.Position);
+        Assert.Single(host.Recorder.Lines(Sortie.Platform.Logging.LogLevel.Error));
+        host.Step(3);
+        Assert.True(controller.IsGrounded);
+    }
+
+    [Fact]
+    public void Its_capsule_is_in_the_world_and_follows_a_change_of_stance()
+    {
+        var (player, controller, _) = Character(Vector3.Zero);
+        using var host = Run(Floor(), player);
+        host.Step(3);
+        var physics = host.Engine.Physics;
+        var head = new Vector3(-2, 1.5f, 0);
+        Assert.True(physics.Raycast(head, Vector3.UnitX, 4, out var hit, Layers.Mask(Layers.Player)));
+        Assert.Same(controller.Collider, hit.Collider);
+        Assert.Same(player, hit.Collider.Object);
+
+        controller.Height = 1f;
+        controller.Center = new Vector3(0, 0.5f, 0);
+        host.Step(2);
+        Assert.False(physics.Raycast(head, Vector3.UnitX, 4, out _, Layers.Mask(Layers.Player)));
+        Assert.True(physics.Raycast(head with { Y = 0.7f }, Vector3.UnitX, 4, out _, Layers.Mask(Layers.Player)));
+    }
+
+    [Fact]
+    public void A_hook_that_moves_another_character_leaves_the_other_reports_whole()
+    {
+        var (player, _, walker) = Character(Vector3.Zero);
+        var (other, otherController, otherWalker) = Character(new Vector3(10, 0, 0));
+        otherWalker.Enabled = false;
+        var wall = Box("Wall", new Vector3(0, 1, -2), new Vector3(4, 2, 1));
+        var farWall = Box("FarWall", new Vector3(10, 1, -1), new Vector3(4, 2, 1));
+        wall.AddComponent<MoveOnCollision>().Character = otherController;
+        var wallLog = wall.AddComponent<Recorder>();
+        var farLog = farWall.AddComponent<Recorder>();
+        var playerLog = player.AddComponent<Recorder>();
+        using var host = Run(Floor(), wall, farWall, player, other);
+        host.Step(5);
+        walker.Velocity = new Vector3(0, 0, -4);
+        host.Step(30);
+        Assert.Single(wallLog.Collisions);
+        Assert.Single(farLog.Collisions);
+        Assert.Single(playerLog.Collisions, c => c.Other.Object == wall);
+    }
+
+    /// <summary>Walks a character into a wall when something bumps into this object.</summary>
+    private sealed class MoveOnCollision : Component
+    {
+        public CharacterController? Character;
+
+        protected internal override void OnCollisionBegin(Collision collision) => Character?.Move(new Vector3(0, 0, -2));
     }
 
     [Fact]

@@ -31,12 +31,26 @@ public sealed class RigidBodyTests
     }
 
     [Fact]
-    public void Bounces_by_its_bounciness()
+    public void A_velocity_set_before_the_body_joins_the_scene_is_kept()
+    {
+        var (ball, body) = Ball(new Vector3(0, 5, 0));
+        body.UseGravity = false;
+        body.Velocity = new Vector3(3, 0, 0);
+        using var host = Run(Floor(), ball);
+        host.Step(50);
+        Assert.InRange(ball.Transform.Position.X, 2f, 4f);
+    }
+
+    [Fact]
+    public void Bounces_by_its_bounciness_and_reports_each_landing()
     {
         var (ball, body) = Ball(new Vector3(0, 3, 0));
         body.Bounciness = 0.8f;
+        var log = ball.AddComponent<Recorder>();
         using var host = Run(Floor(), ball);
         Assert.True(host.StepUntil(() => body.Velocity.Y > 2f, 100));
+        // Every landing after a flight is a new contact.
+        Assert.True(host.StepUntil(() => log.Collisions.Count == 3, 200));
     }
 
     [Fact]
@@ -51,14 +65,65 @@ public sealed class RigidBodyTests
     }
 
     [Fact]
+    public void A_bodys_child_colliders_keep_their_offsets_and_move_with_it()
+    {
+        var (body, rb) = Ball(new Vector3(0, 1, 0));
+        rb.UseGravity = false;
+        body.GetComponent<SphereCollider>()!.Enabled = false;
+        var part = Box("Part", new Vector3(2, 0, 0), new Vector3(1, 0.2f, 1));
+        part.Transform.LocalEulerAngles = new Vector3(0, 45, 0);
+        body.AddChild(part);
+        using var host = Run(body);
+        var physics = host.Engine.Physics;
+        Assert.True(physics.Raycast(new Vector3(2.6f, 5, 0), -Vector3.UnitY, 10, out var hit));
+        Assert.Same(part.GetComponent<BoxCollider>(), hit.Collider);
+        Assert.Equal(3.9f, hit.Distance, 3);
+        Assert.False(physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, 10, out _));
+
+        rb.Velocity = new Vector3(0, 0, -5);
+        host.Step(10);
+        Assert.True(part.Transform.Position.Z < -0.5f);
+        Assert.True(physics.Raycast(part.Transform.Position + new Vector3(0, 5, 0), -Vector3.UnitY, 10, out var moved));
+        Assert.Same(part.GetComponent<BoxCollider>(), moved.Collider);
+    }
+
+    [Fact]
+    public void A_body_hitting_a_character_and_a_character_walking_into_a_body_report_once_on_both_sides()
+    {
+        var (player, controller, walker) = Character(Vector3.Zero);
+        var playerLog = player.AddComponent<Recorder>();
+        var (falling, fallingBody) = Ball(new Vector3(0.3f, 3, 0));
+        fallingBody.Bounciness = 0;
+        var fallingLog = falling.AddComponent<Recorder>();
+        var (resting, _) = Ball(new Vector3(0, 0.25f, -3));
+        var restingLog = resting.AddComponent<Recorder>();
+        using var host = Run(Floor(), player, falling, resting);
+        host.Step(100);
+        Assert.Single(playerLog.Collisions, c => c.Other.Object == falling);
+        Assert.Single(fallingLog.Collisions, c => c.Other == controller.Collider);
+
+        walker.Velocity = new Vector3(0, 0, -2);
+        host.Step(60);
+        Assert.Single(playerLog.Collisions, c => c.Other.Object == resting);
+        Assert.Single(restingLog.Collisions, c => c.Other == controller.Collider);
+    }
+
+    [Fact]
     public void Ignored_pairs_pass_through_each_other()
     {
         var floor = Floor();
         var (ball, _) = Ball(new Vector3(0, 2, 0));
         using var host = Run(floor, ball);
-        host.Engine.Physics.IgnoreCollision(ball.GetComponent<SphereCollider>()!, floor.GetComponent<BoxCollider>()!);
+        var sphere = ball.GetComponent<SphereCollider>()!;
+        var physics = host.Engine.Physics;
+        physics.IgnoreCollision(sphere, floor.GetComponent<BoxCollider>()!);
         host.Step(50);
         Assert.True(ball.Transform.Position.Y < -1f);
+
+        // A destroyed collider's pairs are dropped.
+        host.Engine.Destroy(ball);
+        host.Step();
+        Assert.False(physics.IsIgnored(sphere, floor.GetComponent<BoxCollider>()!));
     }
 
     [Fact]

@@ -41,6 +41,7 @@ public sealed class EffectPool : Component
 
     protected override void OnCreated()
     {
+        Capacity = Math.Max(1, Capacity);
         shapes = new SceneObject[Capacity];
         renderers = new MeshRenderer[Capacity];
         kinds = new EffectKind[Capacity];
@@ -79,8 +80,9 @@ public sealed class EffectPool : Component
     /// <summary>Shows the fireball, smoke and flash of a blast of a radius.</summary>
     public void Blast(Vector3 centre, float radius)
     {
-        Spawn(EffectKind.Fireball, centre, centre, radius * 0.7f, new Color(1f, 0.55f, 0.12f));
-        Spawn(EffectKind.Fireball, centre + new Vector3(0, 0.3f, 0), centre, radius * 0.45f, new Color(1f, 0.85f, 0.35f));
+        var core = centre + new Vector3(0, radius * 0.25f, 0);
+        Spawn(EffectKind.Fireball, core, core, radius * 0.7f, new Color(1f, 0.55f, 0.12f));
+        Spawn(EffectKind.Fireball, core + new Vector3(0, 0.3f, 0), core, radius * 0.45f, new Color(1f, 0.85f, 0.35f));
         for (int k = 0; k < 3; k++)
         {
             var drift = new Vector3((k - 1) * 0.6f, 3f + k, (k % 2) * 0.5f);
@@ -133,7 +135,7 @@ public sealed class EffectPool : Component
         var renderer = new MeshRenderer { Unlit = true, CastsShadow = false, Visible = false };
         obj.AddComponent(renderer);
         renderers[i] = renderer;
-        obj.SetParent(Object, keepWorldPosition: false);
+        BuiltObjects.AttachUnder(obj, Object);
         shapes[i] = obj;
     }
 
@@ -162,7 +164,7 @@ public sealed class EffectPool : Component
             case EffectKind.Fireball:
                 transform.Position = origins[i];
                 transform.LocalScale = new Vector3(sizes[i] * (0.3f + 1.4f * MathF.Sqrt(t)) * (1f - 0.5f * t * t));
-                renderers[i].Color = Color.Lerp(colours[i], new Color(0.35f, 0.12f, 0.05f), t);
+                renderers[i].Color = Color.Lerp(colours[i], new Color(0.35f, 0.12f, 0.05f), t * t);
                 break;
             case EffectKind.Smoke:
             case EffectKind.ImpactPuff:

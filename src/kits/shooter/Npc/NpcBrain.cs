@@ -16,7 +16,7 @@ public sealed class NpcBrain : Component
     public PatrolRoute? PatrolRoute;
 
     /// <summary>Side the NPC fights for; the player is <see cref="ShooterPlayer.PlayerFaction"/>. Other factions are hostile.</summary>
-    public int Faction = 1;
+    public int Faction = 2;
 
     /// <summary>Fires at a visible target within this distance.</summary>
     public float ShootingRange = 30f;
@@ -86,6 +86,8 @@ public sealed class NpcBrain : Component
     private float fireTimer;
     private float searchTimer;
     private float sinceSeen;
+    private float strafeTimer = 1.5f;
+    private float strafeSide;
     private bool targetVisible;
 
     /// <summary>What the NPC is doing now.</summary>
@@ -333,7 +335,7 @@ public sealed class NpcBrain : Component
 
     private void Attack(float dt)
     {
-        motor.Halt();
+        Strafe(dt);
         float distance = Vector3.Distance(LastSeenPosition, EyePosition);
         if ((!targetVisible && sinceSeen > 0.6f) || distance > ShootingRange)
         {
@@ -345,6 +347,23 @@ public sealed class NpcBrain : Component
         if (fireTimer > 0 || remaining > 20f || !targetVisible) return;
         Fire(distance);
         fireTimer = FireInterval * Engine.Services.Random.Range(0.8f, 1.3f);
+    }
+
+    // Under fire an NPC does not stand still: now and then it steps to one side for a moment.
+    private void Strafe(float dt)
+    {
+        strafeTimer -= dt;
+        if (strafeTimer <= 0)
+        {
+            var random = Engine.Services.Random;
+            strafeSide = strafeSide != 0 ? 0 : (random.Range(0, 2) == 0 ? -1f : 1f);
+            strafeTimer = strafeSide != 0 ? random.Range(0.5f, 1f) : random.Range(1.5f, 3.5f);
+        }
+        if (strafeSide == 0 || !motor.Sidestep(Transform.Right * strafeSide, WalkSpeed, dt))
+        {
+            motor.Halt();
+            strafeSide = 0;
+        }
     }
 
     private void Search(float dt)

@@ -16,6 +16,12 @@ public sealed class NpcMotor : Component
     /// <summary>Highest ground step taken in one move, in metres; a drop deeper than this is fallen down at once.</summary>
     public float StepHeight = 0.6f;
 
+    /// <summary>How far ahead the NPC looks for something in its way, in metres.</summary>
+    public float LookAhead = 1.6f;
+
+    // Headings tried, in order, when the straight way is blocked: degrees off the wanted direction.
+    private static readonly float[] detours = [35f, -35f, 70f, -70f, 110f, -110f];
+
     private CharacterController? controller;
 
     /// <summary>Horizontal speed of the last move, metres per second.</summary>
@@ -34,9 +40,25 @@ public sealed class NpcMotor : Component
             Speed = 0;
             return true;
         }
-        TurnToward(point, turnSpeed, dt);
-        float step = MathF.Min(speed * dt, distance - stopDistance);
-        var motion = offset / distance * step;
+        var heading = Steer(offset / distance, MathF.Min(distance, LookAhead));
+        TurnToward(Transform.Position + heading, turnSpeed, dt);
+        Walk(heading * MathF.Min(speed * dt, distance - stopDistance), dt);
+        return false;
+    }
+
+    /// <summary>Steps sideways (or any way) without turning, unless something blocks the way; returns whether it moved.</summary>
+    public bool Sidestep(Vector3 direction, float speed, float dt)
+    {
+        direction.Y = 0;
+        if (direction.LengthSquared() < 1e-6f) return false;
+        direction = Vector3.Normalize(direction);
+        if (Engine.Physics.Raycast(Transform.Position + new Vector3(0, 1f, 0), direction, 1f, out _, GroundMask)) return false;
+        Walk(direction * speed * dt, dt);
+        return true;
+    }
+
+    private void Walk(Vector3 motion, float dt)
+    {
         var before = Transform.Position;
         if (controller != null && controller.Enabled) controller.Move(motion);
         else Transform.Position += motion;
@@ -44,7 +66,19 @@ public sealed class NpcMotor : Component
         var moved = Transform.Position - before;
         moved.Y = 0;
         Speed = dt > 0 ? moved.Length() / dt : 0;
-        return false;
+    }
+
+    /// <summary>The wanted direction, or the first detour around whatever blocks it within <paramref name="reach"/>.</summary>
+    private Vector3 Steer(Vector3 wanted, float reach)
+    {
+        var chest = Transform.Position + new Vector3(0, 1f, 0);
+        if (!Engine.Physics.Raycast(chest, wanted, reach, out _, GroundMask)) return wanted;
+        for (int i = 0; i < detours.Length; i++)
+        {
+            var turned = Vector3.Transform(wanted, Quaternion.CreateFromAxisAngle(Vector3.UnitY, detours[i] * MathF.PI / 180f));
+            if (!Engine.Physics.Raycast(chest, turned, reach, out _, GroundMask)) return turned;
+        }
+        return wanted;
     }
 
     /// <summary>Stands still this frame.</summary>

@@ -33,7 +33,14 @@ public sealed class PlayerCamera : Component
     /// <summary>Height of the head bob at a walk, metres.</summary>
     public float BobHeight = 0.035f;
 
+    /// <summary>With dead-zone aiming on, how far in degrees the weapon turns on its own before the view follows.</summary>
+    public float DeadzoneAngle = 6f;
+
+    /// <summary>Dead-zone aiming: look input first swings the weapon within <see cref="DeadzoneAngle"/>; the dead-zone button toggles it.</summary>
+    public bool DeadzoneAiming;
+
     private ShooterPlayer? player;
+    private Vector2 aimOffset;
     private PlayerMotor? motor;
     private Camera? lens;
     private float kick;
@@ -47,6 +54,12 @@ public sealed class PlayerCamera : Component
 
     /// <summary>The eye has fallen: the player is dead.</summary>
     public bool Fallen => fall >= 0;
+
+    /// <summary>How far the weapon points off the view's centre: yaw (left positive) and pitch (up positive), degrees.</summary>
+    public Vector2 AimOffset => aimOffset;
+
+    /// <summary>The direction shots leave in: the view turned by the dead-zone offset.</summary>
+    public Quaternion AimRotation => Transform.Rotation * Transform.FromEulerDegrees(new Vector3(aimOffset.Y, aimOffset.X, 0));
 
     /// <summary>Strength of the shake now, 0 to 1.</summary>
     public float ShakeAmount => shake;
@@ -81,9 +94,16 @@ public sealed class PlayerCamera : Component
     {
         var input = player?.Input;
         if (input == null || player!.InputStopped || player.MovementBlocked) return;
+        if (input.DeadzonePress)
+        {
+            DeadzoneAiming = !DeadzoneAiming;
+            aimOffset = Vector2.Zero;
+        }
         float scale = Sensitivity * (lens != null ? lens.FieldOfView / FieldOfView : 1f);
-        player.Transform.RotateLocal(new Vector3(0, -input.LookX * scale, 0));
-        Pitch = Math.Clamp(Pitch + input.LookY * scale, -PitchLimit, PitchLimit);
+        var turn = new Vector2(-input.LookX * scale, input.LookY * scale);
+        if (DeadzoneAiming) turn = SwingWithin(turn);
+        player.Transform.RotateLocal(new Vector3(0, turn.X, 0));
+        Pitch = Math.Clamp(Pitch + turn.Y, -PitchLimit, PitchLimit);
     }
 
     protected override void OnFrame()
@@ -101,6 +121,14 @@ public sealed class PlayerCamera : Component
         else shakeOffset = Vector3.Zero;
         Zoom(dt);
         Place();
+    }
+
+    // Moves the weapon within the dead zone; returns the part of the turn that goes past its edge.
+    private Vector2 SwingWithin(Vector2 turn)
+    {
+        var wanted = aimOffset + turn;
+        aimOffset = Vector2.Clamp(wanted, new Vector2(-DeadzoneAngle), new Vector2(DeadzoneAngle));
+        return wanted - aimOffset;
     }
 
     private void Zoom(float dt)
@@ -124,6 +152,8 @@ public sealed class PlayerCamera : Component
         float roll = -body.Lean * LeanRoll + 75f * fallen + shakeOffset.X * 40f;
         Transform.LocalPosition = position;
         Transform.LocalEulerAngles = new Vector3(pitch, 0, roll);
+        var pivot = player?.WeaponObject?.Transform;
+        if (pivot != null && pivot.Parent == Transform) pivot.LocalRotation = Transform.FromEulerDegrees(new Vector3(aimOffset.Y, aimOffset.X, 0));
     }
 
     private void OnHurt(float damage)

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Sortie.Platform.Core;
 using Sortie.Platform.UI;
@@ -22,6 +21,7 @@ public sealed class PlayerHud : Component
     public int SortOrder = 5;
 
     private static readonly Color ink = new(0.05f, 0.05f, 0.05f);
+    private static readonly Color crossColour = new(1, 1, 1, 0.85f);
     private static readonly Color hurtRed = new(0.75f, 0.02f, 0.02f, 0f);
     private static readonly Vector2[] crossDirections = [new(0, -1), new(0, 1), new(-1, 0), new(1, 0)];
 
@@ -29,7 +29,11 @@ public sealed class PlayerHud : Component
     private readonly UiImage[] vignette = new UiImage[4];
     private SceneObject? crosshair;
     private SceneObject? scope;
+    private readonly NumberTexts plainNumbers = new("");
+    private readonly NumberTexts reserveNumbers = new("/ ");
+    private readonly NumberTexts healthNumbers = new("+ ");
     private UiText? ammoText;
+    private UiText? reserveText;
     private UiText? nameText;
     private UiText? healthText;
     private UiText? stateText;
@@ -38,6 +42,7 @@ public sealed class PlayerHud : Component
     private int shownHealth = int.MinValue;
     private KitWeapon? shownWeapon;
     private bool shownReloading;
+    private bool shownHit;
     private bool built;
 
     protected override void OnCreated() => Player ??= GetComponentInParent<ShooterPlayer>();
@@ -51,7 +56,11 @@ public sealed class PlayerHud : Component
         bool scoped = weapon != null && weapon.Zoomed && weapon.HasScope;
         SetActive(scope, scoped);
         SetActive(crosshair, !scoped && weapon != null && !Player.IsDead);
-        if (weapon != null) SpreadCrosshair(weapon.CurrentSpread);
+        if (weapon != null)
+        {
+            SpreadCrosshair(weapon.CurrentSpread, AimPoint());
+            MarkHit(Engine.Time.TimeAsDouble - weapon.LastHitTime < 0.15);
+        }
         ShowWeapon(weapon);
         ShowHealthValue();
         float alpha = MathF.Min(0.7f, Player.HurtAmount * 0.7f + (Player.IsDead ? 0.5f : 0f));
@@ -77,9 +86,9 @@ public sealed class PlayerHud : Component
         if (ammo == shownAmmo && reserve == shownReserve) return;
         shownAmmo = ammo;
         shownReserve = reserve;
-        ammoText!.Text = ammo < 0 ? "" : weapon!.Kind == WeaponKind.Grenade
-            ? (ammo + reserve).ToString(CultureInfo.InvariantCulture)
-            : ammo.ToString(CultureInfo.InvariantCulture) + " / " + reserve.ToString(CultureInfo.InvariantCulture);
+        bool grenades = weapon?.Kind == WeaponKind.Grenade;
+        ammoText!.Text = ammo < 0 ? "" : plainNumbers.Of(grenades ? ammo + reserve : ammo);
+        reserveText!.Text = ammo < 0 || grenades ? "" : reserveNumbers.Of(reserve);
     }
 
     private void ShowHealthValue()
@@ -87,13 +96,33 @@ public sealed class PlayerHud : Component
         int health = (int)MathF.Round(MathF.Max(0, Player!.HitPoints), MidpointRounding.ToEven);
         if (health == shownHealth || healthText == null) return;
         shownHealth = health;
-        healthText.Text = "+ " + health.ToString(CultureInfo.InvariantCulture);
+        healthText.Text = healthNumbers.Of(health);
     }
 
-    private void SpreadCrosshair(float spread)
+    // The crosshair turns red for a moment when a shot lands on something that takes damage.
+    private void MarkHit(bool hit)
+    {
+        if (hit == shownHit) return;
+        shownHit = hit;
+        var colour = hit ? new Color(1f, 0.2f, 0.15f) : crossColour;
+        for (int i = 0; i < crossBars.Length; i++) crossBars[i].GetComponent<UiImage>()!.Color = colour;
+    }
+
+    private void SpreadCrosshair(float spread, Vector2 centre)
     {
         float gap = 6f + spread * 7f;
-        for (int i = 0; i < 4; i++) crossBars[i].Position = crossDirections[i] * (gap + 6f);
+        for (int i = 0; i < 4; i++) crossBars[i].Position = centre + crossDirections[i] * (gap + 6f);
+    }
+
+    // Where the weapon points on the screen, in reference pixels from the centre (it moves off it with dead-zone aiming).
+    private Vector2 AimPoint()
+    {
+        var view = Player!.View;
+        if (view == null || view.AimOffset == Vector2.Zero) return Vector2.Zero;
+        var lens = view.GetComponent<Platform.Rendering.Camera>();
+        float halfHeight = MathF.Tan((lens?.FieldOfView ?? view.FieldOfView) * MathF.PI / 360f);
+        const float toRadians = MathF.PI / 180f;
+        return new Vector2(-MathF.Tan(view.AimOffset.X * toRadians), -MathF.Tan(view.AimOffset.Y * toRadians)) / halfHeight * (UiCanvas.ReferenceResolution.Y / 2);
     }
 
     private static void SetActive(SceneObject? obj, bool active)
@@ -110,10 +139,12 @@ public sealed class PlayerHud : Component
         scope = BuildScope(canvas);
         crosshair = BuildCrosshair(canvas);
         nameText = Text(canvas, new Vector2(1, 1), new Vector2(-30, -78), 24, TextAnchor.LowerRight);
-        ammoText = Text(canvas, new Vector2(1, 1), new Vector2(-30, -40), 34, TextAnchor.LowerRight);
+        ammoText = Text(canvas, new Vector2(1, 1), new Vector2(-120, -40), 38, TextAnchor.LowerRight);
+        reserveText = Text(canvas, new Vector2(1, 1), new Vector2(-30, -42), 24, TextAnchor.LowerRight);
+        reserveText.GetComponent<UiRect>()!.Size = new Vector2(84, 44);
         stateText = Text(canvas, new Vector2(0.5f, 0.5f), new Vector2(0, 60), 22, TextAnchor.MiddleCenter);
         if (ShowHealth) healthText = Text(canvas, new Vector2(0, 1), new Vector2(30, -40), 34, TextAnchor.LowerLeft);
-        canvas.SetParent(Object, keepWorldPosition: false);
+        BuiltObjects.AttachUnder(canvas, Object);
     }
 
     private void BuildVignette(SceneObject canvas)
@@ -149,7 +180,7 @@ public sealed class PlayerHud : Component
         for (int i = 0; i < 4; i++)
         {
             var size = crossDirections[i].X == 0 ? new Vector2(2, 10) : new Vector2(10, 2);
-            crossBars[i] = Panel(root, new(0.5f, 0.5f), new(0.5f, 0.5f), crossDirections[i] * 12f, size, new Color(1, 1, 1, 0.85f)).GetComponent<UiRect>()!;
+            crossBars[i] = Panel(root, new(0.5f, 0.5f), new(0.5f, 0.5f), crossDirections[i] * 12f, size, crossColour).GetComponent<UiRect>()!;
         }
         return root;
     }

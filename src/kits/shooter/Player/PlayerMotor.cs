@@ -81,7 +81,8 @@ public sealed class PlayerMotor : Component
         float yaw = Transform.EulerAngles.Y * MathF.PI / 180f;
         var input = player?.Input;
         if (input == null || player!.InputStopped || player.MovementBlocked) return new MoveCommand(0, 0, false, false, false, false, false, false, false, yaw);
-        return new MoveCommand(input.MoveX, input.MoveY, input.SprintHold, input.JumpPress, input.CrouchHold, input.ProneHold,
+        // Firing breaks a sprint.
+        return new MoveCommand(input.MoveX, input.MoveY, input.SprintHold && !input.FireHold, input.JumpPress, input.CrouchHold, input.ProneHold,
             input.LeanLeftHold, input.LeanRightHold, input.ZoomHold, yaw);
     }
 

@@ -47,6 +47,9 @@ public sealed class ShooterPlayer : Component
     public Func<bool>? HurtEffectsSuppressed;
 
     private AudioSource? voice;
+    private WeaponInventory? inventory;
+    // The event carries its value as an object: each whole health value is boxed once.
+    private readonly Dictionary<int, object> healthValues = [];
 
     /// <summary>Health has run out.</summary>
     public bool IsDead { get; private set; }
@@ -64,7 +67,7 @@ public sealed class ShooterPlayer : Component
     public bool InputStopped => IsDead || Restarting;
 
     /// <summary>The weapon inventory under the weapon object, if any.</summary>
-    public WeaponInventory? Inventory => WeaponObject?.GetComponentInChildren<WeaponInventory>(includeInactive: true);
+    public WeaponInventory? Inventory => inventory ??= WeaponObject?.GetComponentInChildren<WeaponInventory>(includeInactive: true);
 
     /// <summary>The camera rig that looks for the player, if any.</summary>
     public PlayerCamera? View { get; private set; }
@@ -122,7 +125,17 @@ public sealed class ShooterPlayer : Component
         Hurt?.Invoke(damage);
     }
 
-    private void ReportHealth() => HealthChanged.Invoke(MathF.Round(MathF.Max(HitPoints, 0f), MidpointRounding.ToEven));
+    private void ReportHealth()
+    {
+        float shown = MathF.Round(MathF.Max(HitPoints, 0f), MidpointRounding.ToEven);
+        int key = (int)shown;
+        if (!healthValues.TryGetValue(key, out var boxed))
+        {
+            boxed = shown;
+            healthValues[key] = boxed;
+        }
+        HealthChanged.Invoke(boxed);
+    }
 
     private void Die()
     {

@@ -39,7 +39,8 @@ public sealed class Grenade : Component
         obj.Transform.LocalScale = new Vector3(0.14f, 0.2f, 0.14f);
         obj.AddComponent(new MeshRenderer { Mesh = PrimitiveMesh.Capsule, Color = new Color(0.25f, 0.28f, 0.18f) });
         obj.AddComponent(new SphereCollider { Radius = 0.5f, Layer = Layers.Projectile });
-        obj.AddComponent(new RigidBody { Mass = 0.5f, Drag = 0.1f, Bounciness = 0.35f, Velocity = velocity });
+        var body = new RigidBody { Mass = 0.5f, Drag = 0.1f, Bounciness = 0.35f };
+        obj.AddComponent(body);
         var grenade = new Grenade
         {
             Fuse = weapon.FuseTime,
@@ -49,6 +50,9 @@ public sealed class Grenade : Component
         };
         obj.AddComponent(grenade);
         engine.AddRoot(obj);
+        // Set once the body is simulated: a velocity given before would not reach it.
+        body.Velocity = velocity;
+        body.AngularVelocity = new Vector3(4f, 0f, 2f);
         return grenade;
     }
 

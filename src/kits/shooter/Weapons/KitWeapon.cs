@@ -117,6 +117,7 @@ public sealed class KitWeapon : Component
     private AudioSource? speaker;
     private ViewModel? view;
     private double lastQuickThrow = double.NegativeInfinity;
+    private bool reserveLoaded;
 
     /// <summary>This weapon's index in its inventory; set by the inventory.</summary>
     public int Slot { get; internal set; } = -1;
@@ -145,6 +146,9 @@ public sealed class KitWeapon : Component
     /// <summary>Zoomed in now (zoom held with a weapon that zooms).</summary>
     public bool Zoomed { get; private set; }
 
+    /// <summary>Game time of the last shot or blow that hit something that takes damage (the HUD's hit marker).</summary>
+    public double LastHitTime { get; private set; } = double.NegativeInfinity;
+
     /// <summary>Raised for each shot, blow or throw.</summary>
     public event Action<KitWeapon>? Fired;
 
@@ -155,6 +159,14 @@ public sealed class KitWeapon : Component
         speaker = GetComponent<AudioSource>() ?? Object.AddComponent<AudioSource>();
         view = GetComponent<ViewModel>() ?? Object.AddComponent<ViewModel>();
         Mode = FireModes.Count > 0 ? FireModes[0] : FireMode.Single;
+        LoadReserve();
+    }
+
+    // A weapon that is never drawn (grenades thrown from another weapon) still reads its stored reserve once.
+    private void LoadReserve()
+    {
+        if (reserveLoaded) return;
+        reserveLoaded = true;
         if (ReservePreferenceKey.Length > 0 && Engine.Prefs.HasKey(ReservePreferenceKey))
             ReserveAmmo = Math.Max(0, Engine.Prefs.GetInt(ReservePreferenceKey));
     }
@@ -212,6 +224,7 @@ public sealed class KitWeapon : Component
     /// <summary>Grenades: throws one without being the equipped weapon (at most at the fire rate).</summary>
     public void QuickThrow()
     {
+        LoadReserve();
         if (Kind != WeaponKind.Grenade || !HasAmmunition) return;
         double now = Engine.Time.TimeAsDouble;
         if (now - lastQuickThrow < 1f / MathF.Max(FireRate, 0.01f)) return;
@@ -259,7 +272,12 @@ public sealed class KitWeapon : Component
 
     private void Hit(Collider collider, Vector3 direction, Vector3 origin)
     {
-        collider.GetComponentInParent<IDamageReceiver>()?.ApplyDamage(Damage, direction, origin, Transform, true, false);
+        var receiver = collider.GetComponentInParent<IDamageReceiver>();
+        if (receiver != null)
+        {
+            receiver.ApplyDamage(Damage, direction, origin, Transform, true, false);
+            LastHitTime = Engine.Time.TimeAsDouble;
+        }
         var body = collider.AttachedBody;
         if (body != null && !body.IsKinematic) body.AddForce(direction * (Damage * 0.05f), ForceMode.Impulse);
     }
@@ -274,7 +292,9 @@ public sealed class KitWeapon : Component
             return;
         }
         var npc = NearestInReach(eye.Position, eye.Forward, reach);
-        npc?.ApplyDamage(damage, eye.Forward, eye.Position, Transform, true, false);
+        if (npc == null) return;
+        npc.ApplyDamage(damage, eye.Forward, eye.Position, Transform, true, false);
+        LastHitTime = Engine.Time.TimeAsDouble;
     }
 
     private NpcDamage? NearestInReach(Vector3 eye, Vector3 forward, float reach)
@@ -304,11 +324,20 @@ public sealed class KitWeapon : Component
         if (!HasAmmunition && Equipped) Inventory?.SelectPrevious();
     }
 
-    private Transform Eye() => Player?.View?.Transform ?? Transform;
+    // Shots leave the eye along the aim (the view turned by any dead-zone offset).
+    private (Vector3 Position, Vector3 Forward, Vector3 Right, Vector3 Up) Eye()
+    {
+        var view = Player?.View;
+        var position = view?.Transform.Position ?? Transform.Position;
+        var rotation = view?.AimRotation ?? Transform.Rotation;
+        return (position, Vector3.Transform(-Vector3.UnitZ, rotation), Vector3.Transform(Vector3.UnitX, rotation), Vector3.Transform(Vector3.UnitY, rotation));
+    }
 
     private void Play(AudioClip? clip)
     {
-        if (clip != null) speaker?.PlayOneShot(clip);
+        if (clip == null) return;
+        if (speaker != null) speaker.PlayOneShot(clip);
+        else EffectPool.For(Engine).PlayAt(clip, Transform.Position);
     }
 
     /// <summary>A direction within a cone of <paramref name="spreadDegrees"/> around <paramref name="forward"/>, spread evenly over the disc.</summary>

@@ -12,10 +12,13 @@ namespace Sortie.Kits.Shooter;
 public sealed class ViewModel : Component
 {
     /// <summary>Where the weapon is held, in the camera's space.</summary>
-    public Vector3 HipPosition = new(0.2f, -0.2f, -0.42f);
+    public Vector3 HipPosition = new(0.17f, -0.17f, -0.5f);
 
     /// <summary>Where the weapon is held while zooming without a scope.</summary>
-    public Vector3 AimPosition = new(0f, -0.11f, -0.32f);
+    public Vector3 AimPosition = new(0f, -0.1f, -0.38f);
+
+    /// <summary>Size of the model against the sizes it is built in.</summary>
+    public float Scale = 0.8f;
 
     private static readonly Color skin = new(0.86f, 0.68f, 0.52f);
     private static readonly Color steel = new(0.62f, 0.64f, 0.66f);
@@ -38,8 +41,9 @@ public sealed class ViewModel : Component
         weapon = GetComponent<KitWeapon>();
         if (weapon == null || weapon.Shape == ViewModelShape.None && weapon.Kind != WeaponKind.Melee) return;
         model = new SceneObject("Model");
+        model.Transform.LocalScale = new Vector3(Scale);
         Build(weapon.Shape, weapon.BodyColor, weapon.TrimColor);
-        model.SetParent(Object, keepWorldPosition: false);
+        BuiltObjects.AttachUnder(model, Object);
     }
 
     protected override void OnEnabled()
@@ -132,14 +136,15 @@ public sealed class ViewModel : Component
     {
         Part(PrimitiveMesh.Box, body, new(0, 0, -receiver / 2 + 0.08f), new(0.05f, 0.07f, receiver));
         Part(PrimitiveMesh.Box, body, new(0, 0.01f, 0.08f - receiver - barrel / 2), new(0.022f, 0.022f, barrel));
-        Part(PrimitiveMesh.Box, trim, new(0, -0.02f, 0.08f + stock / 2), new(0.04f, 0.08f, stock));
+        // Only the front of the stock shows: the rest would fill the bottom of the view.
+        Part(PrimitiveMesh.Box, trim, new(0, -0.02f, 0.08f + stock / 4), new(0.04f, 0.08f, stock / 2));
         Part(PrimitiveMesh.Box, trim, new(0, -0.03f, 0.08f - receiver * 0.75f), new(0.045f, 0.04f, receiver * 0.45f));
         Part(PrimitiveMesh.Box, body, new(0, -0.035f - magazine.Y / 2, -receiver * 0.25f), magazine);
         Muzzle(new(0, 0.01f, 0.08f - receiver - barrel));
         Hand(new(0, -0.06f, 0.03f));
     }
 
-    private void Hand(Vector3 position) => Part(PrimitiveMesh.Box, skin, position, new(0.06f, 0.07f, 0.09f));
+    private void Hand(Vector3 position) => Part(PrimitiveMesh.Box, skin, position, new(0.045f, 0.055f, 0.07f));
 
     private void Muzzle(Vector3 position)
     {

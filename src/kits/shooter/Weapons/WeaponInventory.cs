@@ -24,11 +24,19 @@ public sealed class WeaponInventory : Component
     public AudioClip? SwitchClip;
 
     private AudioSource? speaker;
+    private bool slotsTaken;
     private int holsteredSlot = -1;
     private bool grenadeHeld;
 
-    /// <summary>Number of weapon slots.</summary>
-    public int SlotCount => Weapons.Count;
+    /// <summary>Number of weapon slots (known before the inventory first wakes, for a level that grants weapons early).</summary>
+    public int SlotCount
+    {
+        get
+        {
+            TakeSlots();
+            return Weapons.Count;
+        }
+    }
 
     /// <summary>The equipped slot, or -1 while holstered or before the first run.</summary>
     public int CurrentSlot { get; private set; } = -1;
@@ -40,7 +48,7 @@ public sealed class WeaponInventory : Component
     public event Action<KitWeapon?>? Changed;
 
     /// <summary>The weapon in a slot, or null outside the slots.</summary>
-    public KitWeapon? Weapon(int slot) => slot >= 0 && slot < Weapons.Count ? Weapons[slot] : null;
+    public KitWeapon? Weapon(int slot) => slot >= 0 && slot < SlotCount ? Weapons[slot] : null;
 
     /// <summary>Whether the weapon in a slot is owned.</summary>
     public bool IsOwned(int slot) => Weapon(slot)?.Owned ?? false;
@@ -56,13 +64,8 @@ public sealed class WeaponInventory : Component
     {
         Player ??= GetComponentInParent<ShooterPlayer>();
         speaker = GetComponent<AudioSource>() ?? Object.AddComponent<AudioSource>();
-        if (Weapons.Count == 0) CollectChildWeapons();
-        for (int i = 0; i < Weapons.Count; i++)
-        {
-            Weapons[i].Slot = i;
-            Weapons[i].Inventory = this;
-            Weapons[i].Object.SetActive(false);
-        }
+        TakeSlots();
+        for (int i = 0; i < Weapons.Count; i++) Weapons[i].Object.SetActive(false);
     }
 
     protected override void OnFirstRun()
@@ -79,18 +82,21 @@ public sealed class WeaponInventory : Component
         ReadGrenade(input);
     }
 
-    /// <summary>Equips an owned slot; returns whether it is now equipped.</summary>
+    /// <summary>Whether a slot can be drawn: owned, and for grenades with any left.</summary>
+    public bool IsSelectable(int slot) => Weapon(slot) is { Owned: true } weapon && (weapon.Kind != WeaponKind.Grenade || weapon.HasAmmunition);
+
+    /// <summary>Equips a selectable slot; returns whether it is now equipped.</summary>
     public bool Equip(int slot)
     {
-        if (!IsOwned(slot)) return false;
+        if (!IsSelectable(slot)) return false;
         if (slot != CurrentSlot) Show(slot);
         return true;
     }
 
-    /// <summary>Equips the next owned slot after the current one, wrapping round.</summary>
+    /// <summary>Equips the next selectable slot after the current one, wrapping round.</summary>
     public void SelectNext() => Cycle(+1);
 
-    /// <summary>Equips the previous owned slot before the current one, wrapping round.</summary>
+    /// <summary>Equips the previous selectable slot before the current one, wrapping round.</summary>
     public void SelectPrevious() => Cycle(-1);
 
     /// <summary>Direct selection: digit d (0 to 9) equips slot d when owned.</summary>
@@ -114,7 +120,7 @@ public sealed class WeaponInventory : Component
         if (weapon == null || CurrentSlot == 0) return;
         weapon.Owned = false;
         WeaponDrop.Spawn(Engine, weapon, Player?.Transform ?? Transform);
-        Cycle(-1);
+        if (!Cycle(-1)) Show(-1);
     }
 
     /// <summary>Equips the first owned grenade weapon.</summary>
@@ -154,18 +160,19 @@ public sealed class WeaponInventory : Component
         return -1;
     }
 
-    private void Cycle(int direction)
+    // Returns whether a selectable slot was found (it may be the current one).
+    private bool Cycle(int direction)
     {
-        int count = Weapons.Count;
-        if (count == 0) return;
+        int count = SlotCount;
         int from = CurrentSlot >= 0 ? CurrentSlot : Math.Max(holsteredSlot, 0);
         for (int step = 1; step <= count; step++)
         {
             int slot = ((from + direction * step) % count + count) % count;
-            if (!IsOwned(slot)) continue;
+            if (!IsSelectable(slot)) continue;
             if (slot != CurrentSlot) Show(slot);
-            return;
+            return true;
         }
+        return false;
     }
 
     private void Show(int slot)
@@ -183,12 +190,18 @@ public sealed class WeaponInventory : Component
         Changed?.Invoke(weapon);
     }
 
-    private void CollectChildWeapons()
+    // The slots: the listed weapons, or else the weapons on the children in order; each learns its slot.
+    private void TakeSlots()
     {
-        for (int i = 0; i < Object.ChildCount; i++)
+        if (slotsTaken) return;
+        slotsTaken = true;
+        if (Weapons.Count == 0)
+            for (int i = 0; i < Object.ChildCount; i++)
+                if (Object.Child(i).GetComponent<KitWeapon>() is { } weapon) Weapons.Add(weapon);
+        for (int i = 0; i < Weapons.Count; i++)
         {
-            var weapon = Object.Child(i).GetComponent<KitWeapon>();
-            if (weapon != null) Weapons.Add(weapon);
+            Weapons[i].Slot = i;
+            Weapons[i].Inventory = this;
         }
     }
 }

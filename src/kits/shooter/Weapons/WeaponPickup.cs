@@ -31,7 +31,7 @@ public sealed class WeaponPickup : Component
     /// <summary>Bobs per second.</summary>
     public float BobRate = 0.8f;
 
-    /// <summary>How close the player's feet must come when no trigger reports it, in metres.</summary>
+    /// <summary>How close the player's feet must come when no trigger reports it, in metres (0: the trigger only).</summary>
     public float Reach = 1.1f;
 
     /// <summary>Played when picked up.</summary>
@@ -46,7 +46,8 @@ public sealed class WeaponPickup : Component
     protected override void OnFrame()
     {
         phase += Engine.Time.DeltaTime;
-        Transform.LocalPosition = restPosition + new Vector3(0, BobHeight * MathF.Sin(phase * BobRate * MathF.Tau), 0);
+        // Bob above the resting place only, so nothing sinks into the ground.
+        Transform.LocalPosition = restPosition + new Vector3(0, BobHeight * (0.5f + 0.5f * MathF.Sin(phase * BobRate * MathF.Tau)), 0);
         Transform.RotateLocal(new Vector3(0, SpinSpeed * Engine.Time.DeltaTime, 0));
     }
 
@@ -56,9 +57,10 @@ public sealed class WeaponPickup : Component
         if (player != null) Take(player);
     }
 
-    // A character controller is not a collider under every physics backend: a reach test keeps pickups working.
+    // A player without a character controller never enters the trigger: a reach test takes it too.
     protected override void OnPhysicsStep()
     {
+        if (Reach <= 0) return;
         foreach (var player in Engine.Registry.Of<ShooterPlayer>())
         {
             var offset = player.Transform.Position - RestPositionWorld();

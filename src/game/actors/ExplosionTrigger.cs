@@ -1,0 +1,42 @@
+using System.Numerics;
+using Sortie.Platform.Core;
+using Sortie.Platform.Physics;
+
+namespace Sortie.Game.Actors;
+
+/// <summary>
+/// A one-shot trap: the first player or body ("Player" or "Flesh") to enter its box sets off the
+/// explosion effect half a second later; the trap and the effect are gone 1.5 seconds after that.
+/// </summary>
+public sealed class ExplosionTrigger : Component
+{
+    /// <summary>Seconds from the entry to the explosion.</summary>
+    public const float FuseTime = 0.5f;
+
+    /// <summary>Seconds the explosion lasts before the trap and the effect are removed.</summary>
+    public const float EffectLifetime = 1.5f;
+
+    /// <summary>How far along world z from the trap the effect appears.</summary>
+    public static readonly Vector3 EffectOffset = new(0, 0, 10);
+
+    /// <summary>Template of the explosion effect.</summary>
+    public SceneObject? ExplosionParticles;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!TriggerTags.SetsOffTraps(other.Object)) return;
+        var box = GetComponent<BoxCollider>()!;
+        // Two bodies entering in one step must not fire the trap twice.
+        if (!box.Enabled) return;
+        box.Enabled = false;
+        StartRoutine(Explode());
+    }
+
+    private IEnumerator<Wait> Explode()
+    {
+        yield return Wait.Seconds(FuseTime);
+        var effect = Engine.Instantiate(ExplosionParticles!, Transform.Position + EffectOffset, Quaternion.Identity);
+        effect.SetParent(Object, keepWorldPosition: true);
+        Engine.Destroy(Object, EffectLifetime);
+    }
+}
