@@ -21,6 +21,7 @@ public sealed class RaylibInput
     private readonly string?[] padNames = new string[InputState.GamepadSlots];
     private bool captured;
 
+    /// <summary>Fills the input state for this frame; the UI system says whether a widget holds the pointer.</summary>
     public void Poll(InputState input, UiSystem ui)
     {
         input.BeginFrame();

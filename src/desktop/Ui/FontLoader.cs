@@ -10,11 +10,13 @@ namespace Sortie.Desktop.Ui;
 /// </summary>
 public static unsafe class FontLoader
 {
+    /// <summary>The font file in the content folder.</summary>
     public const string FontPath = "assets/fonts/DejaVuSans-Bold.ttf";
 
     private const int BakeSize = 64;
     private const int GlyphPadding = 4;
 
+    /// <summary>The UI font; raylib's built-in one (with a log line) when the file is missing or unreadable.</summary>
     public static Font Load(ContentStore content)
     {
         var path = content.Resolve(FontPath);
