@@ -24,8 +24,8 @@ public sealed unsafe class MeshLibrary : IDisposable
     {
         this.content = content;
         parts.Add(MeshParts.Single(Raylib.GenMeshCube(1, 1, 1)));
-        parts.Add(MeshParts.Single(Raylib.GenMeshSphere(0.5f, 7, 12)));
-        parts.Add(MeshParts.Single(Centred(Raylib.GenMeshCylinder(0.5f, 1f, 12))));
+        parts.Add(MeshParts.Single(Raylib.GenMeshSphere(0.5f, 6, 10)));
+        parts.Add(MeshParts.Single(Cylinder(12)));
         parts.Add(MeshParts.Single(Capsule()));
         parts.Add(MeshParts.Single(Raylib.GenMeshPlane(1, 1, 1, 1)));
         ShadowDisc = Raylib.GenMeshPoly(20, 0.5f);
@@ -86,10 +86,22 @@ public sealed unsafe class MeshLibrary : IDisposable
         return new MeshParts(meshes, tints);
     }
 
-    // Raylib's cylinder stands on the origin; ours is centred like every other primitive.
-    private static Mesh Centred(Mesh mesh)
+    // Raylib's cylinder has eight rings up its side; one is enough for flat faces, at a sixth of the vertices.
+    private static Mesh Cylinder(int sides)
     {
-        MoveVertices(mesh, static v => v - new Vector3(0, 0.5f, 0));
+        var corners = new List<Vector3>();
+        for (int i = 0; i < sides; i++)
+        {
+            Vector3 At(int k, float y) => new(0.5f * MathF.Cos(k * MathF.Tau / sides), y, 0.5f * MathF.Sin(k * MathF.Tau / sides));
+            Vector3 b0 = At(i, -0.5f), b1 = At(i + 1, -0.5f), t0 = At(i, 0.5f), t1 = At(i + 1, 0.5f);
+            // Counter-clockwise seen from outside, as back-face culling expects.
+            corners.AddRange([b0, t1, b1, b0, t0, t1]);
+            corners.AddRange([new Vector3(0, 0.5f, 0), t1, t0, new Vector3(0, -0.5f, 0), b0, b1]);
+        }
+        var mesh = new Mesh { VertexCount = corners.Count, TriangleCount = corners.Count / 3 };
+        mesh.Vertices = (float*)Raylib.MemAlloc((uint)(corners.Count * sizeof(Vector3)));
+        for (int i = 0; i < corners.Count; i++) ((Vector3*)mesh.Vertices)[i] = corners[i];
+        Raylib.UploadMesh(&mesh, false);
         return mesh;
     }
 
@@ -97,7 +109,7 @@ public sealed unsafe class MeshLibrary : IDisposable
     // An odd ring count keeps every vertex off the equator, so each goes clearly up or down.
     private static Mesh Capsule()
     {
-        var mesh = Raylib.GenMeshSphere(0.5f, 7, 12);
+        var mesh = Raylib.GenMeshSphere(0.5f, 7, 10);
         MoveVertices(mesh, static v => v + new Vector3(0, v.Y >= 0 ? 0.5f : -0.5f, 0));
         return mesh;
     }
