@@ -25,12 +25,18 @@ public sealed class ScriptedPlayer
     private const float MaxPixelsPerFrame = 300f;
     private const float ChestHeight = 1.17f;
     private const float TargetHalfWidth = 0.2f;
+    private const float SettledSpread = 1.3f;
     private const float EngageDistance = 45f;
     private const float ArrivalDistance = 0.5f;
     private const int RescanFrames = 10;
     private const int ProgressFrames = 30;
     private const float MinimumProgress = 0.6f;
-    private const int SidestepFrames = 45;
+    private const int MaxSidestepFrames = 240;
+    private const float EdgeStep = 0.5f;
+    private const float EdgeSearch = 12f;
+    private const float ShoulderWidth = 0.45f;
+    private const float StrideProbe = 1.5f;
+    private const float KneeHeight = 0.5f;
 
     // Guns from the steadiest killer down; the knife and fists only when nothing else has rounds.
     private static readonly int[] gunPreference = [6, 4, 5, 3, 7, 2];
@@ -47,8 +53,8 @@ public sealed class ScriptedPlayer
     private Key tapped = Key.None;
     private bool fireDown;
     private Vector3 checkpoint;
-    private int sidestepLeft;
-    private bool sidestepRight;
+    private int sidestep;
+    private int sidestepFrames;
 
     /// <summary>A player for the level being played; its rig must be in the scene.</summary>
     public ScriptedPlayer(HeadlessHost host, LevelModel level)
@@ -75,7 +81,7 @@ public sealed class ScriptedPlayer
         var (aimPoint, target, walk) = ChooseGoal();
         bool aimed = aimPoint is { } point && Aim(point);
         bool shoot = aimed && target != null && InSight(target, aimPoint!.Value);
-        Fire(shoot && weapon is { Kind: not WeaponKind.Grenade, Reloading: false } && (weapon.Kind == WeaponKind.Melee || weapon.Ammo > 0));
+        Fire(shoot && Steady(weapon, aimPoint!.Value));
         if (shoot && Distance(aimPoint!.Value) <= Reach(weapon)) walk = false;
         Walk(walk && aimPoint != null);
         KeepArmed(weapon);
@@ -142,6 +148,15 @@ public sealed class ScriptedPlayer
         return target is VehicleController ? struck.GetComponentInParent<VehicleController>() == target : struck.GetComponentInParent<NpcDamage>() == target;
     }
 
+    /// <summary>Whether the weapon can fire now and its spread has settled enough to hit (a player taps, not sprays).</summary>
+    private bool Steady(KitWeapon? weapon, Vector3 point)
+    {
+        if (weapon == null || weapon.Kind == WeaponKind.Grenade || weapon.Reloading) return false;
+        if (weapon.Kind == WeaponKind.Melee) return true;
+        float targetSize = MathF.Atan2(TargetHalfWidth, Distance(point)) * 180f / MathF.PI;
+        return weapon.Ammo > 0 && weapon.CurrentSpread <= MathF.Max(weapon.Spread * SettledSpread, targetSize);
+    }
+
     /// <summary>Clicks the left button on and off while told to shoot (single-shot guns fire on each press).</summary>
     private void Fire(bool shoot)
     {
@@ -149,26 +164,52 @@ public sealed class ScriptedPlayer
         Backend.SetMouseButton(MouseButton.Left, fireDown);
     }
 
-    /// <summary>Holds W toward the goal, strafing for a while when the last half second made no headway.</summary>
+    /// <summary>
+    /// Holds W toward the goal. When half a second makes no headway it looks for the nearer end of the
+    /// obstacle and strafes that way, still pressing forward, until the way ahead is clear.
+    /// </summary>
     private void Walk(bool walk)
     {
         var position = player.Transform.Position;
         if (frame % ProgressFrames == 0)
         {
             var moved = position - checkpoint;
-            if (walk && sidestepLeft == 0 && new Vector2(moved.X, moved.Z).Length() < MinimumProgress)
-            {
-                sidestepLeft = SidestepFrames;
-                sidestepRight = !sidestepRight;
-            }
+            if (walk && sidestep == 0 && new Vector2(moved.X, moved.Z).Length() < MinimumProgress) sidestep = NearerEdge();
             checkpoint = position;
         }
-        bool sidestep = walk && sidestepLeft > 0;
-        if (sidestepLeft > 0) sidestepLeft--;
+        if (sidestep != 0 && (!walk || ++sidestepFrames > MaxSidestepFrames || AheadClear(0f)))
+        {
+            sidestep = 0;
+            sidestepFrames = 0;
+        }
         SetKey(Key.W, walk);
-        SetKey(Key.A, sidestep && !sidestepRight);
-        SetKey(Key.D, sidestep && sidestepRight);
+        SetKey(Key.A, sidestep < 0);
+        SetKey(Key.D, sidestep > 0);
     }
+
+    /// <summary>The side (-1 left, +1 right) where the way ahead opens sooner.</summary>
+    private int NearerEdge()
+    {
+        for (float offset = EdgeStep; offset <= EdgeSearch; offset += EdgeStep)
+        {
+            if (AheadClear(offset)) return 1;
+            if (AheadClear(-offset)) return -1;
+        }
+        return frame / ProgressFrames % 2 == 0 ? 1 : -1;
+    }
+
+    /// <summary>Whether a body shifted sideways by the offset could walk straight ahead for a stride (both shoulders free).</summary>
+    private bool AheadClear(float offset)
+    {
+        var transform = player.Transform;
+        var forward = Vector3.Normalize(transform.Forward with { Y = 0 });
+        var right = Vector3.Normalize(transform.Right with { Y = 0 });
+        var centre = transform.Position + new Vector3(0, KneeHeight, 0) + right * offset;
+        return Free(centre + right * ShoulderWidth, forward) && Free(centre - right * ShoulderWidth, forward);
+    }
+
+    private bool Free(Vector3 start, Vector3 direction) =>
+        !host.Engine.Physics.Raycast(start, direction, StrideProbe, out _, Layers.Mask(Layers.Default));
 
     /// <summary>Reloads an empty gun, or changes to the best gun that still has rounds.</summary>
     private void KeepArmed(KitWeapon? weapon)
