@@ -70,7 +70,7 @@ public sealed class LevelPlaythroughTests : IDisposable
             bot.Think();
             host.Step();
             frames++;
-            if (frames % 300 == 0) output.WriteLine($"DBG {frames} pos {mission.SelectedLevel.player!.Transform.Position} yaw {mission.SelectedLevel.player!.Transform.LocalEulerAngles.Y:0} kills {KillText()} dest {mission.SelectedLevel.Destination?.ActiveInScene} sec {Active("Dialogs/SecObjectiveDialog")} cap {host.Engine.Input.CursorCaptured}");
+
         }
 
         output.WriteLine($"Level {level}: {frames} frames ({frames / (float)FramesPerSecond:0.0} s), {bot.ShotsFired} shots, kills {KillText()}");

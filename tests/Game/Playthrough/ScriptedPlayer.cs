@@ -25,8 +25,9 @@ public sealed class ScriptedPlayer
     private const float MaxPixelsPerFrame = 300f;
     private const float ChestHeight = 1.17f;
     private const float TargetHalfWidth = 0.2f;
-    private const float SettledSpread = 1.3f;
+    private const float SettledSpread = 1.1f;
     private const float EngageDistance = 45f;
+    private const float MinimumReach = 8f;
     private const float ArrivalDistance = 0.5f;
     private const int RescanFrames = 10;
     private const int ProgressFrames = 30;
@@ -37,6 +38,8 @@ public sealed class ScriptedPlayer
     private const float ShoulderWidth = 0.45f;
     private const float StrideProbe = 1.5f;
     private const float KneeHeight = 0.5f;
+    private const float LedgeProbe = 1.2f;
+    private const float MaxDrop = 1.2f;
 
     // Guns from the steadiest killer down; the knife and fists only when nothing else has rounds.
     private static readonly int[] gunPreference = [6, 4, 5, 3, 7, 2];
@@ -80,9 +83,9 @@ public sealed class ScriptedPlayer
         var weapon = player.Inventory!.Current;
         var (aimPoint, target, walk) = ChooseGoal();
         bool aimed = aimPoint is { } point && Aim(point);
-        bool shoot = aimed && target != null && InSight(target, aimPoint!.Value);
-        Fire(shoot && Steady(weapon, aimPoint!.Value));
-        if (shoot && Distance(aimPoint!.Value) <= Reach(weapon)) walk = false;
+        bool inSight = target != null && InSight(target, aimPoint!.Value);
+        Fire(aimed && inSight && Steady(weapon, aimPoint!.Value));
+        if (inSight && Distance(aimPoint!.Value) <= Reach(weapon)) walk = false;
         Walk(walk && aimPoint != null);
         KeepArmed(weapon);
     }
@@ -182,7 +185,8 @@ public sealed class ScriptedPlayer
             sidestep = 0;
             sidestepFrames = 0;
         }
-        SetKey(Key.W, walk);
+        // A drop ahead (a raised bridge, a ravine): wait at the edge, as a player would.
+        SetKey(Key.W, walk && GroundAhead());
         SetKey(Key.A, sidestep < 0);
         SetKey(Key.D, sidestep > 0);
     }
@@ -206,6 +210,14 @@ public sealed class ScriptedPlayer
         var right = Vector3.Normalize(transform.Right with { Y = 0 });
         var centre = transform.Position + new Vector3(0, KneeHeight, 0) + right * offset;
         return Free(centre + right * ShoulderWidth, forward) && Free(centre - right * ShoulderWidth, forward);
+    }
+
+    private bool GroundAhead()
+    {
+        var transform = player.Transform;
+        var forward = Vector3.Normalize(transform.Forward with { Y = 0 });
+        var start = transform.Position + forward * LedgeProbe + new Vector3(0, KneeHeight, 0);
+        return host.Engine.Physics.Raycast(start, -Vector3.UnitY, KneeHeight + MaxDrop, out _, Layers.Mask(Layers.Default));
     }
 
     private bool Free(Vector3 start, Vector3 direction) =>
@@ -270,7 +282,14 @@ public sealed class ScriptedPlayer
 
     private float Distance(Vector3 point) => Vector3.Distance(player.EyePosition, point);
 
-    private static float Reach(KitWeapon? weapon) => weapon == null ? 0f : MathF.Min(weapon.Range * 0.8f, EngageDistance);
+    /// <summary>How far the weapon hits a body reliably: within its range, and where its spread stays about the body's width.</summary>
+    private static float Reach(KitWeapon? weapon)
+    {
+        if (weapon == null) return 0f;
+        if (weapon.Kind != WeaponKind.Gun) return weapon.Range * 0.8f;
+        float accurate = TargetHalfWidth / MathF.Tan(MathF.Max(weapon.Spread, 0.01f) * MathF.PI / 180f);
+        return Math.Clamp(accurate, MinimumReach, MathF.Min(weapon.Range * 0.8f, EngageDistance));
+    }
 
     private static Vector3 Chest(NpcDamage enemy) => enemy.Transform.Position + new Vector3(0, ChestHeight, 0);
 
