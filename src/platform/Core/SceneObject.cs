@@ -102,7 +102,8 @@ public sealed class SceneObject
         var worldPosition = Transform.Position;
         var worldRotation = Transform.Rotation;
         var worldScale = Transform.LossyScale;
-        bool wasActiveInScene = ActiveInScene;
+        // A tree outside any scene has run no hooks yet, whatever its flags say.
+        bool wasActiveInScene = Engine != null && ActiveInScene;
         Detach();
         Parent = parent;
         if (parent != null) parent.children.Add(this);

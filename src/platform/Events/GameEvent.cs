@@ -28,9 +28,13 @@ public sealed class GameEvent
     /// <summary>Calls every binding and listener; a binding without a constant argument gets <paramref name="value"/>.</summary>
     public void Invoke(object? value = null)
     {
-        foreach (var binding in Bindings.ToArray()) Call(binding, value);
-        foreach (var listener in listeners.ToArray())
+        // By index over the entries present now: a call may add more, which wait for the next invoke.
+        int bindingCount = Bindings.Count;
+        for (int i = 0; i < bindingCount && i < Bindings.Count; i++) Call(Bindings[i], value);
+        int listenerCount = listeners.Count;
+        for (int i = 0; i < listenerCount && i < listeners.Count; i++)
         {
+            var listener = listeners[i];
             try { listener(value); }
             catch (Exception ex) { Log.Error($"{ex.GetType().Name} in an event listener: {ex.Message}"); }
         }

@@ -64,13 +64,16 @@ internal sealed class BodyBinder(World world)
 
     public void Register(RigidBody rb)
     {
+        // Read the velocities set before the body existed, before the body starts answering for them.
+        var velocity = rb.Velocity;
+        var spin = rb.AngularVelocity;
         var body = world.CreateRigidBody();
         body.Tag = rb;
         rb.Body = body;
         body.Position = rb.Transform.Position.ToJ();
         body.Orientation = rb.Transform.Rotation.ToJ();
-        body.Velocity = rb.Velocity.ToJ();
-        body.AngularVelocity = rb.AngularVelocity.ToJ();
+        body.Velocity = velocity.ToJ();
+        body.AngularVelocity = spin.ToJ();
         ApplySettings(rb, body);
         rb.SyncedVersion = rb.Transform.Version;
         bodies.Add(rb);

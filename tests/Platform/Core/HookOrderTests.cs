@@ -45,6 +45,17 @@ public sealed class HookOrderTests
     }
 
     [Fact]
+    public void A_tree_built_outside_the_scene_runs_its_hooks_when_parented_under_an_active_object()
+    {
+        var anchor = new SceneObject("Anchor");
+        using var host = TestScenes.Started(anchor);
+        var built = TestScenes.Object("Built", new HookRecorder { Label = "b" });
+        built.SetParent(anchor);
+        Assert.Equal(["b.created", "b.enabled"], HookRecorder.Journal);
+        Assert.Same(host.Engine, built.Engine);
+    }
+
+    [Fact]
     public void Activating_a_parent_wakes_active_children_parents_first_but_not_inactive_ones()
     {
         var parent = TestScenes.Object("Parent", new HookRecorder { Label = "p" }, active: false);

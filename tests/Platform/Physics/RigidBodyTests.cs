@@ -31,6 +31,17 @@ public sealed class RigidBodyTests
     }
 
     [Fact]
+    public void A_velocity_set_before_the_body_joins_the_scene_is_kept()
+    {
+        var (ball, body) = Ball(new Vector3(0, 5, 0));
+        body.UseGravity = false;
+        body.Velocity = new Vector3(3, 0, 0);
+        using var host = Run(Floor(), ball);
+        host.Step(50);
+        Assert.InRange(ball.Transform.Position.X, 2f, 4f);
+    }
+
+    [Fact]
     public void Bounces_by_its_bounciness_and_reports_each_landing()
     {
         var (ball, body) = Ball(new Vector3(0, 3, 0));
