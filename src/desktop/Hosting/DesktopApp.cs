@@ -2,6 +2,8 @@ using System.Diagnostics;
 using Raylib_cs;
 using Sortie.Desktop.CommandLine;
 using Sortie.Desktop.Services;
+using Sortie.Kits.Ads;
+using Sortie.Kits.Touch;
 using Sortie.Platform.Core;
 using Sortie.Platform.Data;
 using Sortie.Platform.Logging;
@@ -105,12 +107,16 @@ public sealed class DesktopApp : IDisposable
             Random = new SeededRandom(Environment.TickCount),
             Http = http,
             Pictures = new UnsupportedPictureDecoder(),
+            Platform = options.SimulateAndroid ? RunningPlatform.Android : RunningPlatform.Desktop,
         };
         services.Register(options);
         scenes = new ContentScenes(TypeCatalog.ForSortie(typeof(DesktopApp).Assembly));
         var engine = new Engine(new EngineSetup { Backend = backend, Services = services, Prefs = prefs, Scenes = scenes, Content = content });
         scenes.Attach(engine);
         backend.Attach(engine);
+        StandInServices.Register(engine, new AdOptions { NoAds = options.NoAds, ShowTestAds = options.ShowTestAds, SimulateAndroid = options.SimulateAndroid });
+        // The player's own key bindings live beside the preferences (moved with --prefs).
+        TouchControls.ConfigFolder = folders.Config;
         return engine;
     }
 

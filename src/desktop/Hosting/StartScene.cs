@@ -5,7 +5,7 @@ using Sortie.Platform.Logging;
 
 namespace Sortie.Desktop.Hosting;
 
-/// <summary>Chooses and loads the first scene from the command line: a level, a scene file, or the demo scene.</summary>
+/// <summary>Chooses and loads the first scene from the command line: a level, a scene file, or the menu.</summary>
 public static class StartScene
 {
     /// <summary>The preference the game reads to know which level to play.</summary>
@@ -14,11 +14,11 @@ public static class StartScene
     /// <summary>The gameplay scene's number.</summary>
     public const int Gameplay = 2;
 
+    /// <summary>The menu scene's number, where the game starts without options.</summary>
+    public const int Menu = 1;
+
     /// <summary>The number a scene file from the command line loads under.</summary>
     public const int FileScene = 100;
-
-    /// <summary>Shown while the real scenes are not built yet.</summary>
-    public const string DemoScene = "scenes/demo.json";
 
     /// <summary>Loads the first scene; false (with a log line) when it cannot be built.</summary>
     public static bool Load(Engine engine, ContentScenes scenes, LaunchOptions options)
@@ -28,7 +28,7 @@ public static class StartScene
             engine.Prefs.SetInt(SelectedLevelKey, level);
             return engine.Scenes.LoadNow(Gameplay);
         }
-        var file = options.SceneFile ?? DemoScene;
+        if (options.SceneFile is not { } file) return engine.Scenes.LoadNow(Menu);
         scenes.SetScene(FileScene, file);
         Log.Info($"Starting scene '{file}'.");
         return engine.Scenes.LoadNow(FileScene);

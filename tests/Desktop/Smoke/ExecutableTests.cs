@@ -34,17 +34,20 @@ public sealed class ExecutableTests(XvfbFixture fixture) : IClassFixture<XvfbFix
         Assert.Equal([DisplayCheck.NoDisplayMessage], run.ErrorLines);
     }
 
-    [Fact]
-    public void TheDemoSceneRendersAWindowSizedPictureThatIsNotOneColour()
+    [Theory]
+    [InlineData("demo", 5, 40, new[] { "--scene", "scenes/demo.json" })]
+    [InlineData("menu", 5, 10, new string[0])]
+    [InlineData("level", 180, 20, new[] { "--level", "1" })]
+    public void TheDemoTheMenuAndALevelRenderAWindowSizedPictureThatIsNotOneColour(string name, int frames, int minimumColours, string[] start)
     {
-        var shot = Path.Combine(fixture.Folder, "demo.png");
+        var shot = Path.Combine(fixture.Folder, name + ".png");
 
-        var run = SortieProcess.Run(fixture.Display, fixture.Folder, "--screenshot", shot, "--frames", "5", "--prefs", fixture.Folder);
+        var run = SortieProcess.Run(fixture.Display, fixture.Folder, [.. start, "--screenshot", shot, "--frames", frames.ToString(), "--prefs", fixture.Folder]);
 
         Assert.True(run.ExitCode == 0, run.Error);
         var picture = PngPicture.Load(shot);
         Assert.Equal((1280, 720), (picture.Width, picture.Height));
-        Assert.True(picture.DistinctColors() > 40, $"only {picture.DistinctColors()} colours in the screenshot");
+        Assert.True(picture.DistinctColors() > minimumColours, $"only {picture.DistinctColors()} colours in the screenshot");
         Assert.True(File.Exists(Path.Combine(fixture.Folder, "sortie", "sortie.log")), "no log file in the state folder");
     }
 
