@@ -1,6 +1,5 @@
 using Sortie.Platform.Core;
 using Sortie.Platform.Input;
-using Sortie.Platform.Prefs;
 using Sortie.Platform.Services;
 using Sortie.Platform.UI;
 
@@ -50,8 +49,8 @@ public sealed class TouchControls : Component, INamedInput
     public static TouchControls? Current { get; private set; }
 
     /// <summary>
-    /// The folder of the player's own bindings file; null for the player's config folder. The desktop sets it
-    /// to the preferences folder (which --prefs moves); tests to a folder of their own.
+    /// The folder of the player's own bindings file; null reads none (headless runs never see a player's file).
+    /// The desktop sets it to the preferences folder, which --prefs moves.
     /// </summary>
     public static string? ConfigFolder { get; set; }
 
@@ -85,7 +84,7 @@ public sealed class TouchControls : Component, INamedInput
     {
         Current = this;
         Mode = Engine.Services.Platform == RunningPlatform.Android ? InputMode.Touch : InputMode.KeyboardMouse;
-        var playerFile = Path.Combine(ConfigFolder ?? AppFolders.Resolve().Config, PlayerBindingsFileName);
+        var playerFile = ConfigFolder == null ? null : Path.Combine(ConfigFolder, PlayerBindingsFileName);
         device = new DeviceInput(Engine.Input, BindingsLoader.Load(Engine.Content.Resolve(BindingsFile), playerFile));
         BuildControls(TouchLayout.Load(Engine.Content.Resolve(LayoutFile)));
     }
