@@ -82,10 +82,10 @@ public sealed class FightTests
     }
 
     [Theory]
-    [InlineData(0f, 0.85f)]
-    [InlineData(15f, 0.525f)]
-    [InlineData(30f, 0.2f)]
-    [InlineData(90f, 0.2f)]
+    [InlineData(0f, 0.55f)]
+    [InlineData(15f, 0.3f)]
+    [InlineData(30f, 0.05f)]
+    [InlineData(90f, 0.05f)]
     public void Npc_accuracy_falls_with_distance_to_its_range(float distance, float expected) =>
         Assert.Equal(expected, new NpcBrain { ShootingRange = 30f }.AccuracyAt(distance), 3);
 }
