@@ -79,6 +79,7 @@ public sealed class NpcBrain : Component
     private const float TrackingRangeFactor = 1.25f;
     private const float CloseAwareness = 3f;
     private const float MovingSpeed = 1.5f;
+    private const float TracerShortfall = 3f;
 
     private NpcMotor motor = null!;
     private NpcBody? body;
@@ -420,11 +421,20 @@ public sealed class NpcBrain : Component
         var end = hit ? target : target + new Vector3(random.Range(-1.2f, 1.2f), random.Range(-0.6f, 0.9f), random.Range(-1.2f, 1.2f));
         var pool = EffectPool.For(Engine);
         pool.Spawn(EffectKind.MuzzleFlash, muzzle, muzzle, 0.18f, new Color(1f, 0.8f, 0.35f));
-        pool.Spawn(EffectKind.Tracer, muzzle, end, 0.025f, new Color(1f, 0.9f, 0.6f));
+        pool.Spawn(EffectKind.Tracer, muzzle, TracerEnd(muzzle, end), 0.025f, new Color(1f, 0.9f, 0.6f));
         if (ShotClip != null) voice?.PlayOneShot(ShotClip, EffectPool.VolumeAt(Engine, muzzle));
         body?.Fired();
         Noise.Raise(Engine, Transform.Position, ListeningRange, this);
         if (hit) DamageTarget(muzzle, end);
+    }
+
+    // A tracer drawn right up to the player's eyes fills the view like a beam; it fades out a little short of him.
+    private Vector3 TracerEnd(Vector3 muzzle, Vector3 end)
+    {
+        if (targetPlayer == null) return end;
+        var offset = end - muzzle;
+        float length = offset.Length();
+        return length <= TracerShortfall * 2f ? end : muzzle + offset * ((length - TracerShortfall) / length);
     }
 
     private float TargetMotionFactor()
