@@ -21,6 +21,9 @@ public sealed class HeadlessBackend : IEngineBackend
 
     public float PendingWheel { get; set; }
 
+    /// <summary>Captures the cursor whenever the game asks, as a focused window does (mouse look); off, it stays free.</summary>
+    public bool GrantsCursorCapture { get; set; }
+
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
 
     /// <summary>Gamepad 0 as the script sets it.</summary>
@@ -49,7 +52,7 @@ public sealed class HeadlessBackend : IEngineBackend
         PendingMouseDelta = Vector2.Zero;
         PendingWheel = 0;
         input.MousePosition = MousePosition;
-        input.CursorCaptured = false;
+        input.CursorCaptured = GrantsCursorCapture && input.WantsCursorCaptured;
         input.ClearTouches();
         foreach (var t in touches) input.AddTouch(t);
         CopyPad(input.Gamepads[0]);
