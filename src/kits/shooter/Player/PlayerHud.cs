@@ -150,7 +150,7 @@ public sealed class PlayerHud : Component
     private void BuildVignette(SceneObject canvas)
     {
         vignette = Panel(canvas, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, hurtRed);
-        vignette.Picture = HurtVignette.Build();
+        vignette.Picture = OverlayPictures.HurtVignette();
     }
 
     private SceneObject BuildScope(SceneObject canvas)
@@ -161,6 +161,7 @@ public sealed class PlayerHud : Component
         Panel(root, new(0.5f, 0), new(1, 1), new(hole / 4, 0), new(-hole / 2, 0), ink);
         Panel(root, new(0.5f, 0), new(0.5f, 0.5f), new(0, -hole / 4), new(hole, -hole / 2), ink);
         Panel(root, new(0.5f, 0.5f), new(0.5f, 1), new(0, hole / 4), new(hole, -hole / 2), ink);
+        Panel(root, new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(hole, hole), ink).Picture = OverlayPictures.ScopeMask();
         Panel(root, new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(hole, 2), ink);
         Panel(root, new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(2, hole), ink);
         root.SetActive(false);
