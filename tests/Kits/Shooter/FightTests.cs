@@ -81,11 +81,34 @@ public sealed class FightTests
         Assert.Equal(fight, a.GetComponent<NpcBrain>()!.ShotsFired > 0);
     }
 
+    [Fact]
+    public void An_npc_waits_its_reaction_time_then_fires_in_bursts_with_a_pause_between()
+    {
+        var player = KitFixture.Player(Vector3.Zero);
+        player.GetComponent<ShooterPlayer>()!.Invulnerable = true;
+        var soldier = KitFixture.Soldier("Soldier", new Vector3(0, 0, -10));
+        soldier.Transform.LocalEulerAngles = new Vector3(0, 180, 0);
+        var brain = soldier.GetComponent<NpcBrain>()!;
+        using var host = KitFixture.Host(player, soldier);
+        Assert.True(host.StepUntil(() => brain.State == NpcState.Attack, 30));
+        double spotted = host.Engine.Time.TimeAsDouble;
+
+        Assert.True(host.StepUntil(() => brain.ShotsFired == 1, 600));
+        Assert.True(host.Engine.Time.TimeAsDouble - spotted >= brain.ReactionTime - 0.02);
+        double first = host.Engine.Time.TimeAsDouble;
+        Assert.True(host.StepUntil(() => brain.ShotsFired == brain.BurstLength, 600));
+        double burstEnd = host.Engine.Time.TimeAsDouble;
+        Assert.True(burstEnd - first <= (brain.BurstLength - 1) * brain.FireInterval * 1.3 + 0.05);
+        Assert.True(host.StepUntil(() => brain.ShotsFired == brain.BurstLength + 1, 600));
+        Assert.True(host.Engine.Time.TimeAsDouble - burstEnd >= brain.BurstPause * 0.75 - 0.02);
+        Assert.Empty(host.Exceptions);
+    }
+
     [Theory]
-    [InlineData(0f, 0.85f)]
-    [InlineData(15f, 0.525f)]
-    [InlineData(30f, 0.2f)]
-    [InlineData(90f, 0.2f)]
+    [InlineData(0f, 0.55f)]
+    [InlineData(15f, 0.3f)]
+    [InlineData(30f, 0.05f)]
+    [InlineData(90f, 0.05f)]
     public void Npc_accuracy_falls_with_distance_to_its_range(float distance, float expected) =>
         Assert.Equal(expected, new NpcBrain { ShootingRange = 30f }.AccuracyAt(distance), 3);
 }

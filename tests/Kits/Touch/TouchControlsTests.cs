@@ -210,12 +210,14 @@ public sealed class TouchControlsTests
         Assert.False(rig.Host.Engine.Input.WantsCursorCaptured);
     }
 
-    [Fact]
-    public void The_default_layout_carries_only_bound_names_and_every_widget_ignores_the_pointer()
+    [Theory]
+    [InlineData("input/touch_layout.json", 8)]
+    [InlineData("input/touch_layout_arena.json", 9)]
+    public void The_content_layouts_carry_only_bound_names_and_every_widget_ignores_the_pointer(string layoutFile, int controls)
     {
-        using var rig = new TouchRig();
+        using var rig = new TouchRig(layoutFile: layoutFile);
         Assert.Empty(rig.Host.Recorder.Lines(Platform.Logging.LogLevel.Error));
-        Assert.Equal(10, rig.Controls.Controls.Count);
+        Assert.Equal(controls, rig.Controls.Controls.Count);
         foreach (var control in rig.Controls.Controls)
         {
             var names = control.Definition.Kind == TouchControlKind.Button ? new[] { control.Definition.Button } : [control.Definition.AxisX, control.Definition.AxisY];

@@ -11,7 +11,7 @@ namespace Sortie.Kits.Tests.Touch;
 /// </summary>
 public sealed class TouchRig : IDisposable
 {
-    public TouchRig(string? playerBindings = null, string? contentRoot = null)
+    public TouchRig(string? playerBindings = null, string? contentRoot = null, string? layoutFile = null)
     {
         TouchControls.ConfigFolder = ConfigFolder;
         Directory.CreateDirectory(ConfigFolder);
@@ -20,6 +20,7 @@ public sealed class TouchRig : IDisposable
         {
             var obj = new SceneObject("Controls");
             Controls = obj.AddComponent<TouchControls>();
+            if (layoutFile != null) Controls.LayoutFile = layoutFile;
             return [obj];
         }), contentRoot: contentRoot ?? RepositoryContent());
         Host.Engine.Backend = new CapturingWindow(Host.Backend);

@@ -40,19 +40,28 @@ public sealed class NpcBrain : Component
     public float TurnSpeed = 300f;
 
     /// <summary>Seconds between first seeing a target and the first shot.</summary>
-    public float ReactionTime = 0.6f;
+    public float ReactionTime = 1.2f;
 
-    /// <summary>Seconds between shots.</summary>
-    public float FireInterval = 0.45f;
+    /// <summary>Seconds between shots within a burst.</summary>
+    public float FireInterval = 0.35f;
+
+    /// <summary>Shots in a burst before the NPC pauses.</summary>
+    public int BurstLength = 3;
+
+    /// <summary>Seconds of pause between bursts, so a player under fire has a moment to answer.</summary>
+    public float BurstPause = 1.6f;
 
     /// <summary>Damage of a shot that hits.</summary>
-    public float ShotDamage = 7f;
+    public float ShotDamage = 4f;
 
     /// <summary>Chance to hit at point-blank range.</summary>
-    public float AccuracyNear = 0.85f;
+    public float AccuracyNear = 0.55f;
 
     /// <summary>Chance to hit at the edge of the shooting range; it falls linearly in between.</summary>
-    public float AccuracyFar = 0.2f;
+    public float AccuracyFar = 0.05f;
+
+    /// <summary>Factor on the chance to hit a player who is on the move (walking or faster), rewarding a player who keeps moving.</summary>
+    public float MovingTargetAccuracy = 0.6f;
 
     /// <summary>Seconds spent searching before returning to the route.</summary>
     public float SearchTime = 8f;
@@ -69,6 +78,8 @@ public sealed class NpcBrain : Component
     private const int SightMask = NpcMotor.GroundMask;
     private const float TrackingRangeFactor = 1.25f;
     private const float CloseAwareness = 3f;
+    private const float MovingSpeed = 1.5f;
+    private const float TracerShortfall = 3f;
 
     private NpcMotor motor = null!;
     private NpcBody? body;
@@ -84,6 +95,7 @@ public sealed class NpcBrain : Component
     private float pauseTimer;
     private float perceiveTimer;
     private float fireTimer;
+    private int burstShots;
     private float searchTimer;
     private float sinceSeen;
     private float strafeTimer = 1.5f;
@@ -273,6 +285,7 @@ public sealed class NpcBrain : Component
     private void Engage()
     {
         fireTimer = ReactionTime;
+        burstShots = 0;
         State = Vector3.Distance(LastSeenPosition, EyePosition) <= ShootingRange ? NpcState.Attack : NpcState.Chase;
     }
 
@@ -346,7 +359,15 @@ public sealed class NpcBrain : Component
         fireTimer -= dt;
         if (fireTimer > 0 || remaining > 20f || !targetVisible) return;
         Fire(distance);
-        fireTimer = FireInterval * Engine.Services.Random.Range(0.8f, 1.3f);
+        fireTimer = NextShotDelay();
+    }
+
+    private float NextShotDelay()
+    {
+        var random = Engine.Services.Random;
+        if (++burstShots < BurstLength) return FireInterval * random.Range(0.8f, 1.3f);
+        burstShots = 0;
+        return BurstPause * random.Range(0.75f, 1.35f);
     }
 
     // Under fire an NPC does not stand still: now and then it steps to one side for a moment.
@@ -394,17 +415,32 @@ public sealed class NpcBrain : Component
     {
         ShotsFired++;
         var random = Engine.Services.Random;
-        bool hit = random.Range(0f, 1f) < AccuracyAt(distance);
+        bool hit = random.Range(0f, 1f) < AccuracyAt(distance) * TargetMotionFactor();
         var target = LastSeenPosition;
         var muzzle = body?.MuzzlePosition ?? EyePosition;
         var end = hit ? target : target + new Vector3(random.Range(-1.2f, 1.2f), random.Range(-0.6f, 0.9f), random.Range(-1.2f, 1.2f));
         var pool = EffectPool.For(Engine);
         pool.Spawn(EffectKind.MuzzleFlash, muzzle, muzzle, 0.18f, new Color(1f, 0.8f, 0.35f));
-        pool.Spawn(EffectKind.Tracer, muzzle, end, 0.025f, new Color(1f, 0.9f, 0.6f));
+        pool.Spawn(EffectKind.Tracer, muzzle, TracerEnd(muzzle, end), 0.025f, new Color(1f, 0.9f, 0.6f));
         if (ShotClip != null) voice?.PlayOneShot(ShotClip, EffectPool.VolumeAt(Engine, muzzle));
         body?.Fired();
         Noise.Raise(Engine, Transform.Position, ListeningRange, this);
         if (hit) DamageTarget(muzzle, end);
+    }
+
+    // A tracer drawn right up to the player's eyes fills the view like a beam; it fades out a little short of him.
+    private Vector3 TracerEnd(Vector3 muzzle, Vector3 end)
+    {
+        if (targetPlayer == null) return end;
+        var offset = end - muzzle;
+        float length = offset.Length();
+        return length <= TracerShortfall * 2f ? end : muzzle + offset * ((length - TracerShortfall) / length);
+    }
+
+    private float TargetMotionFactor()
+    {
+        var legs = targetPlayer?.GetComponent<PlayerMotor>();
+        return legs != null && legs.Speed >= MovingSpeed ? MovingTargetAccuracy : 1f;
     }
 
     private void DamageTarget(Vector3 muzzle, Vector3 end)

@@ -26,7 +26,7 @@ public sealed class PlayerHud : Component
     private static readonly Vector2[] crossDirections = [new(0, -1), new(0, 1), new(-1, 0), new(1, 0)];
 
     private readonly UiRect[] crossBars = new UiRect[4];
-    private readonly UiImage[] vignette = new UiImage[4];
+    private UiImage? vignette;
     private SceneObject? crosshair;
     private SceneObject? scope;
     private readonly NumberTexts plainNumbers = new("");
@@ -63,8 +63,8 @@ public sealed class PlayerHud : Component
         }
         ShowWeapon(weapon);
         ShowHealthValue();
-        float alpha = MathF.Min(0.7f, Player.HurtAmount * 0.7f + (Player.IsDead ? 0.5f : 0f));
-        for (int i = 0; i < vignette.Length; i++) vignette[i].Color = hurtRed with { A = alpha };
+        float alpha = MathF.Min(0.85f, Player.HurtAmount * 0.85f + (Player.IsDead ? 0.6f : 0f));
+        vignette!.Color = hurtRed with { A = alpha };
     }
 
     private void ShowWeapon(KitWeapon? weapon)
@@ -149,15 +149,8 @@ public sealed class PlayerHud : Component
 
     private void BuildVignette(SceneObject canvas)
     {
-        var edges = new (Vector2 Min, Vector2 Max, Vector2 Size)[]
-        {
-            (new(0, 0), new(1, 0), new(0, 300)),
-            (new(0, 1), new(1, 1), new(0, 300)),
-            (new(0, 0), new(0, 1), new(300, 0)),
-            (new(1, 0), new(1, 1), new(300, 0)),
-        };
-        for (int i = 0; i < edges.Length; i++)
-            vignette[i] = Panel(canvas, edges[i].Min, edges[i].Max, Vector2.Zero, edges[i].Size, hurtRed);
+        vignette = Panel(canvas, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, hurtRed);
+        vignette.Picture = OverlayPictures.HurtVignette();
     }
 
     private SceneObject BuildScope(SceneObject canvas)
@@ -168,6 +161,7 @@ public sealed class PlayerHud : Component
         Panel(root, new(0.5f, 0), new(1, 1), new(hole / 4, 0), new(-hole / 2, 0), ink);
         Panel(root, new(0.5f, 0), new(0.5f, 0.5f), new(0, -hole / 4), new(hole, -hole / 2), ink);
         Panel(root, new(0.5f, 0.5f), new(0.5f, 1), new(0, hole / 4), new(hole, -hole / 2), ink);
+        Panel(root, new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(hole, hole), ink).Picture = OverlayPictures.ScopeMask();
         Panel(root, new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(hole, 2), ink);
         Panel(root, new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(2, hole), ink);
         root.SetActive(false);
