@@ -16,6 +16,7 @@ public sealed unsafe class BareReplay
     private readonly Matrix4x4[] shadows;
     private readonly ViewSetup view;
 
+    /// <summary>Copies the renderer's last frame: its batches, shadows and view.</summary>
     public BareReplay(SceneRenderer renderer)
     {
         shader = renderer.Shader;
@@ -27,8 +28,10 @@ public sealed unsafe class BareReplay
                 batches.Add(new RecordedBatch(group.Parts, group.Key.Color, group.Key.Unlit, !group.Key.Transparent && !group.Key.Unlit, group.Transforms[..group.Count]));
     }
 
+    /// <summary>Instanced draws per replayed frame.</summary>
     public int DrawCalls => batches.Sum(b => b.Parts.Meshes.Length) + (shadows.Length > 0 ? 1 : 0);
 
+    /// <summary>Draws one frame of the recorded list.</summary>
     public void Frame()
     {
         Raylib.BeginDrawing();

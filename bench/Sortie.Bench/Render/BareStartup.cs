@@ -7,6 +7,7 @@ namespace Sortie.Bench.Render;
 /// <summary>The start-up reference: a bare Raylib-cs window showing one cleared frame.</summary>
 public static class BareStartup
 {
+    /// <summary>Opens the window, shows one frame, prints FIRST and the milliseconds since the process started.</summary>
     public static int Run()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);

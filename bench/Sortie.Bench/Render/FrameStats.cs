@@ -5,16 +5,19 @@ public sealed class FrameStats(int capacity)
 {
     private readonly double[] milliseconds = new double[capacity];
 
+    /// <summary>Frames recorded.</summary>
     public int Count { get; private set; }
 
     /// <summary>Managed bytes the measuring thread allocated during the phase.</summary>
     public long AllocatedBytes { get; set; }
 
+    /// <summary>Records one frame's time in milliseconds.</summary>
     public void Add(double ms)
     {
         if (Count < milliseconds.Length) milliseconds[Count++] = ms;
     }
 
+    /// <summary>Mean frame time in milliseconds.</summary>
     public double Mean
     {
         get
@@ -25,6 +28,7 @@ public sealed class FrameStats(int capacity)
         }
     }
 
+    /// <summary>The frame time below which this share (0 to 1) of the frames fall.</summary>
     public double Percentile(double p)
     {
         if (Count == 0) return 0;
@@ -33,8 +37,10 @@ public sealed class FrameStats(int capacity)
         return sorted[Math.Clamp((int)Math.Ceiling(p * Count) - 1, 0, Count - 1)];
     }
 
+    /// <summary>Managed bytes allocated per frame on average.</summary>
     public double BytesPerFrame => Count == 0 ? 0 : (double)AllocatedBytes / Count;
 
+    /// <summary>Adds another phase's frames and bytes to this one.</summary>
     public void Merge(FrameStats other)
     {
         for (int i = 0; i < other.Count; i++) Add(other.milliseconds[i]);

@@ -14,6 +14,7 @@ public static partial class RenderBench
     private static readonly int[] sizes = [200, 1000, 2000];
     private const int StartupRuns = 5;
 
+    /// <summary>Runs every size and the start-up rows; prints the tables.</summary>
     public static int Run(bool multisample)
     {
         using var display = XvfbDisplay.Start();

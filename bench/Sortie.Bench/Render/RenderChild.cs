@@ -17,6 +17,7 @@ public static class RenderChild
     private const double WarmUpSeconds = 3, PhaseSeconds = 3;
     private const int Pairs = 5;
 
+    /// <summary>Measures one size; exit code 1 when the demo scene cannot start.</summary>
     public static int Run(int pieces, string prefsFolder, bool multisample)
     {
         var options = new LaunchOptions { SceneFile = "scenes/demo.json", PrefsFolder = prefsFolder, LogLevel = LogLevel.Error, Benchmark = true };
@@ -60,8 +61,10 @@ public static class RenderChild
         orbit.DegreesPerSecond = 0f;
     }
 
+    // The first frame after the other loop's turn catches up on seconds of game time: it is not a steady frame.
     private static FrameStats Measure(Action frame, double seconds, FrameStats stats)
     {
+        frame();
         long before = GC.GetAllocatedBytesForCurrentThread();
         long start = Stopwatch.GetTimestamp();
         long end = start + (long)(seconds * Stopwatch.Frequency);

@@ -11,6 +11,7 @@ public sealed record LaunchOptions
     /// <summary>Start full screen (borderless on the current monitor).</summary>
     public bool Fullscreen { get; init; }
 
+    /// <summary>Go straight past the splash video.</summary>
     public bool SkipSplash { get; init; }
 
     /// <summary>A level number to start directly in the gameplay scene, or null.</summary>
@@ -31,6 +32,7 @@ public sealed record LaunchOptions
     /// <summary>The preferences folder, or null for the default one.</summary>
     public string? PrefsFolder { get; init; }
 
+    /// <summary>The lowest level written to the log.</summary>
     public LogLevel LogLevel { get; init; } = LogLevel.Info;
 
     /// <summary>Draws a frame-rate readout in a corner.</summary>

@@ -6,8 +6,10 @@ namespace Sortie.Desktop.Hosting;
 /// <summary>The sound, video and browser pieces the host runs with; <see cref="MediaWiring"/> makes them.</summary>
 public sealed class MediaParts
 {
+    /// <summary>Plays the full-screen videos (the splash).</summary>
     public required IVideoPlayer Video { get; init; }
 
+    /// <summary>Opens web addresses in the browser.</summary>
     public required IUrlOpener Urls { get; init; }
 
     /// <summary>Called once per frame after the frame is drawn (audio follows the scene's sources).</summary>

@@ -13,6 +13,7 @@ public sealed class OverlayPainter(TextPainter text, DesktopToast toast, bool sh
     private readonly object fpsOwner = new();
     private readonly object toastOwner = new();
 
+    /// <summary>Draws the overlays over everything else of the frame.</summary>
     public void Draw(int width, int height, float uiScale)
     {
         DrawToast(width, height, uiScale);

@@ -30,6 +30,7 @@ public sealed class RaylibBackend : IEngineBackend, IDisposable
         overlay = new OverlayPainter(text, toast, showFps);
     }
 
+    /// <summary>The 3D renderer (benchmarks record its draw list).</summary>
     public SceneRenderer Scene => scene;
 
     /// <summary>Saved as a PNG at the end of the next drawn frame, then cleared.</summary>
@@ -47,6 +48,7 @@ public sealed class RaylibBackend : IEngineBackend, IDisposable
         input.Poll(state, engine.Ui);
     }
 
+    /// <summary>Gives a captured cursor back to the desktop.</summary>
     public void ReleaseCursor(InputState state) => input.ReleaseCursor(state);
 
     public void Render(Engine frameEngine)

@@ -11,6 +11,7 @@ public static unsafe class RaylibTraceLog
     /// <summary>The last error raylib reported, for a one-line failure message.</summary>
     public static string? LastError { get; private set; }
 
+    /// <summary>Routes raylib's lines at or above the level into the log.</summary>
     public static void Install(LogLevel minimum)
     {
         Raylib.SetTraceLogLevel(minimum == LogLevel.Error ? TraceLogLevel.Error : TraceLogLevel.Info);

@@ -12,8 +12,11 @@ namespace Sortie.Desktop.Hosting;
 /// </summary>
 public sealed class WindowController(IPreferences prefs)
 {
+    /// <summary>Preference: 1 when the last run ended in full screen.</summary>
     public const string FullscreenKey = "Desktop.Fullscreen";
+    /// <summary>Preference: the anti-aliasing samples the window opens with next time.</summary>
     public const string AntiAliasingKey = "Desktop.AntiAliasing";
+    /// <summary>The window's size when it opens.</summary>
     public const int DefaultWidth = 1280, DefaultHeight = 720;
 
     private int appliedQuality = -1;
@@ -42,6 +45,7 @@ public sealed class WindowController(IPreferences prefs)
         if (fullscreen ?? prefs.GetInt(FullscreenKey) == 1) ToggleFullscreen(remember: false);
     }
 
+    /// <summary>Whether the window (and its GL context) opened.</summary>
     public bool IsReady => Raylib.IsWindowReady();
 
     /// <summary>Once per frame: window keys and quality changes.</summary>

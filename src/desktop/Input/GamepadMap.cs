@@ -7,6 +7,7 @@ namespace Sortie.Desktop.Input;
 /// <summary>Our gamepad buttons and axes in raylib's names (its built-in mappings give the Xbox layout).</summary>
 public static class GamepadMap
 {
+    /// <summary>Our buttons and raylib's, one to one.</summary>
     public static readonly (GamepadButton Button, RlButton Code)[] Buttons =
     [
         (GamepadButton.A, RlButton.RightFaceDown), (GamepadButton.B, RlButton.RightFaceRight),
@@ -18,12 +19,14 @@ public static class GamepadMap
         (GamepadButton.DpadLeft, RlButton.LeftFaceLeft), (GamepadButton.DpadRight, RlButton.LeftFaceRight),
     ];
 
+    /// <summary>The stick axes, passed through as raylib reports them (-1 to 1).</summary>
     public static readonly (GamepadAxis Axis, RlAxis Code)[] Sticks =
     [
         (GamepadAxis.LeftX, RlAxis.LeftX), (GamepadAxis.LeftY, RlAxis.LeftY),
         (GamepadAxis.RightX, RlAxis.RightX), (GamepadAxis.RightY, RlAxis.RightY),
     ];
 
+    /// <summary>The trigger axes, remapped by <see cref="TriggerValue"/>.</summary>
     public static readonly (GamepadAxis Axis, RlAxis Code)[] Triggers =
     [
         (GamepadAxis.LeftTrigger, RlAxis.LeftTrigger), (GamepadAxis.RightTrigger, RlAxis.RightTrigger),

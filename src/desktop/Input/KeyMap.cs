@@ -9,6 +9,7 @@ public static class KeyMap
     /// <summary>Every key of ours (except None) with its raylib code.</summary>
     public static readonly (Key Key, KeyboardKey Code)[] Pairs = Build();
 
+    /// <summary>The raylib code of one of our keys (Null for None).</summary>
     public static KeyboardKey ToRaylib(Key key)
     {
         foreach (var (k, code) in Pairs)

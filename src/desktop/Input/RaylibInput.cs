@@ -21,15 +21,17 @@ public sealed class RaylibInput
     private readonly string?[] padNames = new string[InputState.GamepadSlots];
     private bool captured;
 
+    /// <summary>Fills the input state for this frame; the UI system says whether a widget holds the pointer.</summary>
     public void Poll(InputState input, UiSystem ui)
     {
         input.BeginFrame();
         input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         foreach (var (key, code) in KeyMap.Pairs) input.SetKey(key, Raylib.IsKeyDown(code));
         foreach (var (button, code) in mouseButtons) input.SetMouseButton(button, Raylib.IsMouseButtonDown(code));
-        UpdateCapture(input, ui);
+        bool captureChanged = UpdateCapture(input, ui);
         input.MousePosition = Raylib.GetMousePosition();
-        input.MouseDelta = Raylib.GetMouseDelta();
+        // Capturing or releasing moves the cursor itself: that jump is not the player's motion.
+        input.MouseDelta = captureChanged ? Vector2.Zero : Raylib.GetMouseDelta();
         input.Wheel = Raylib.GetMouseWheelMove();
         PollTouches(input);
         for (int i = 0; i < InputState.GamepadSlots; i++) PollGamepad(i, input.Gamepads[i]);
@@ -43,8 +45,9 @@ public sealed class RaylibInput
         input.CursorCaptured = false;
     }
 
-    private void UpdateCapture(InputState input, UiSystem ui)
+    private bool UpdateCapture(InputState input, UiSystem ui)
     {
+        bool was = captured;
         // The UI needs the pointer while a widget is pressed or dragged, so capture waits for it.
         bool want = input.WantsCursorCaptured && Raylib.IsWindowFocused() && !(ui.PointerCaptured && !captured);
         if (want && !captured)
@@ -54,6 +57,7 @@ public sealed class RaylibInput
         }
         else if (!want && captured) ReleaseCursor(input);
         input.CursorCaptured = captured;
+        return was != captured;
     }
 
     // Mouse presses are not touches here: the touch-controls kit makes its own touch from the mouse.

@@ -3,7 +3,9 @@ namespace Sortie.Desktop.Rendering;
 /// <summary>What renderers share to be drawn in one instanced call: the mesh, the colour (packed RGBA) and lit or not.</summary>
 public readonly record struct GroupKey(int MeshId, uint Rgba, bool Unlit)
 {
+    /// <summary>The group's colour in raylib's form.</summary>
     public Raylib_cs.Color Color => ColorConvert.Unpack(Rgba);
 
+    /// <summary>See-through groups draw after the opaque ones.</summary>
     public bool Transparent => (Rgba & 0xFF) < 255;
 }

@@ -83,11 +83,13 @@ public sealed unsafe class LitShader : IDisposable
         Material.Shader = Shader;
     }
 
+    /// <summary>The compiled shader program.</summary>
     public Shader Shader { get; }
 
     /// <summary>The material every batch draws with; its diffuse colour is the batch's colour.</summary>
     public Material Material;
 
+    /// <summary>The sun's direction of travel and colour, and the ambient colour.</summary>
     public void SetLight(Vector3 direction, Vector3 color, Vector3 ambient)
     {
         SetVec3(lightDirLoc, Vector3.Normalize(direction));
@@ -95,6 +97,7 @@ public sealed unsafe class LitShader : IDisposable
         SetVec3(ambientLoc, ambient);
     }
 
+    /// <summary>The camera position for fog, and the fog itself.</summary>
     public void SetView(Vector3 cameraPosition, bool fog, Vector3 fogColor, float fogStart, float fogEnd)
     {
         SetVec3(cameraLoc, cameraPosition);
@@ -104,8 +107,10 @@ public sealed unsafe class LitShader : IDisposable
         SetInt(fogOnLoc, fog ? 1 : 0);
     }
 
+    /// <summary>Glowing batches skip light and fog.</summary>
     public void SetUnlit(bool unlit) => SetInt(unlitLoc, unlit ? 1 : 0);
 
+    /// <summary>The colour of the next batch.</summary>
     public void SetColor(Raylib_cs.Color color) => Material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
 
     private void SetVec3(int location, Vector3 value) => Raylib.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Vec3);

@@ -44,6 +44,7 @@ public sealed unsafe class MeshLibrary : IDisposable
         return id;
     }
 
+    /// <summary>The meshes of an id from <see cref="IdOf"/>.</summary>
     public MeshParts Get(int id) => parts[id];
 
     private int LoadFile(string contentPath)

@@ -17,5 +17,6 @@ public readonly record struct ViewSetup(Vector3 Position, Vector3 Forward, Vecto
         return new ViewSetup(t.Position + shake, t.Forward, t.Up, Math.Clamp(camera.FieldOfView, 5f, 170f), near, far);
     }
 
+    /// <summary>The view as raylib's camera.</summary>
     public Raylib_cs.Camera3D ToRaylib() => new(Position, Position + Forward, Up, FieldOfView, Raylib_cs.CameraProjection.Perspective);
 }

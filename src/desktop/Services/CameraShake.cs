@@ -6,6 +6,7 @@ namespace Sortie.Desktop.Services;
 /// <summary>Vibration on the desktop: a short, fading shake of the camera.</summary>
 public sealed class CameraShake(Func<double> clock) : IVibration
 {
+    /// <summary>How long a shake lasts.</summary>
     public const double Seconds = 0.35;
 
     /// <summary>Largest offset of the camera in metres at the start of a shake.</summary>

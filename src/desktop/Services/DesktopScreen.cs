@@ -10,5 +10,6 @@ public sealed class DesktopScreen : IScreen
 
     public int Height => Raylib.GetScreenHeight();
 
+    /// <summary>Kept as set; the desktop's own screen saver rules apply.</summary>
     public int SleepTimeout { get; set; } = IScreen.NeverSleep;
 }

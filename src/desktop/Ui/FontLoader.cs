@@ -4,13 +4,19 @@ using Sortie.Platform.Logging;
 
 namespace Sortie.Desktop.Ui;
 
-/// <summary>Loads the UI font at a large size with mipmaps, so it stays crisp when drawn small or large.</summary>
+/// <summary>
+/// Loads the UI font at a large size with mipmaps, so it stays crisp when drawn small or large; bilinear
+/// filtering from the nearest mipmap costs half what trilinear does on a software renderer.
+/// </summary>
 public static unsafe class FontLoader
 {
+    /// <summary>The font file in the content folder.</summary>
     public const string FontPath = "assets/fonts/DejaVuSans-Bold.ttf";
 
     private const int BakeSize = 64;
+    private const int GlyphPadding = 4;
 
+    /// <summary>The UI font; raylib's built-in one (with a log line) when the file is missing or unreadable.</summary>
     public static Font Load(ContentStore content)
     {
         var path = content.Resolve(FontPath);
@@ -20,11 +26,24 @@ public static unsafe class FontLoader
             return Raylib.GetFontDefault();
         }
         var codepoints = Codepoints();
-        Font font;
-        using var file = path.ToUtf8Buffer();
-        fixed (int* points = codepoints) font = Raylib.LoadFontEx(file.AsPointer(), BakeSize, points, codepoints.Length);
-        Raylib.GenTextureMipmaps(&font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        var file = File.ReadAllBytes(path);
+        var font = new Font { BaseSize = BakeSize, GlyphCount = codepoints.Length, GlyphPadding = GlyphPadding };
+        fixed (byte* data = file)
+        fixed (int* points = codepoints)
+            font.Glyphs = Raylib.LoadFontData(data, file.Length, BakeSize, points, codepoints.Length, FontType.Default);
+        if (font.Glyphs == null)
+        {
+            Log.Error($"Font '{FontPath}' cannot be read; using raylib's built-in font.");
+            return Raylib.GetFontDefault();
+        }
+        Rectangle* recs;
+        var atlas = Raylib.GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, BakeSize, GlyphPadding, 0);
+        font.Recs = recs;
+        // Mipmaps made on the CPU before the upload: generating them on a software GL costs a tenth of a second.
+        Raylib.ImageMipmaps(&atlas);
+        font.Texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return font;
     }
 

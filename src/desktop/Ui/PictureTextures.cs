@@ -10,6 +10,7 @@ public sealed unsafe class PictureTextures(ContentStore content) : IDisposable
 {
     private readonly List<Texture2D> loaded = [];
 
+    /// <summary>The picture's texture, uploaded the first time (and its size recorded in the picture).</summary>
     public PictureTexture Get(Picture picture)
     {
         if (picture.BackendHandle is PictureTexture known) return known;

@@ -9,6 +9,7 @@ public static class RadialFill
 {
     private const int Steps = 72;
 
+    /// <summary>Draws the swept part in a colour, textured when a texture is given.</summary>
     public static void Draw(ScreenRect rect, float amount, Texture2D? texture, Raylib_cs.Color color)
     {
         amount = Math.Clamp(amount, 0f, 1f);

@@ -3,14 +3,19 @@ namespace Sortie.Desktop.Ui;
 /// <summary>A text broken into lines for one pixel size and width; kept until the text, size or width changes.</summary>
 public sealed class TextLayout(string source, float size, float maxWidth, TextLine[] lines)
 {
+    /// <summary>The text laid out (compared by reference).</summary>
     public string Source { get; } = source;
 
+    /// <summary>The pixel size laid out for.</summary>
     public float Size { get; } = size;
 
+    /// <summary>The wrapping width (infinite: no wrapping).</summary>
     public float MaxWidth { get; } = maxWidth;
 
+    /// <summary>The lines, top first.</summary>
     public TextLine[] Lines { get; } = lines;
 
+    /// <summary>Whether this layout still fits the text, size and width.</summary>
     public bool Matches(string text, float size, float maxWidth) =>
         ReferenceEquals(text, Source) && size == Size && maxWidth == MaxWidth;
 }

@@ -36,6 +36,7 @@ public static class TextWrapper
     public static float Align(float boxStart, float boxLength, float contentLength, float alignment) =>
         boxStart + (boxLength - contentLength) * alignment;
 
+    /// <summary>A line as NUL-terminated UTF-8 for raylib's text calls.</summary>
     public static byte[] ToUtf8(string line)
     {
         var bytes = new byte[Encoding.UTF8.GetByteCount(line) + 1];

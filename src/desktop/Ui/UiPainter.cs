@@ -17,8 +17,10 @@ public sealed class UiPainter(TextPainter text, PictureTextures pictures)
 
     private int sceneLoads = -1;
 
+    /// <summary>The text painter shared with the overlays.</summary>
     public TextPainter Text => text;
 
+    /// <summary>Lays out and draws the UI, then the GUI pass's labels.</summary>
     public void Draw(Engine engine)
     {
         if (engine.Scenes.LoadCount != sceneLoads)
