@@ -63,14 +63,14 @@ public sealed class LevelPlaythroughTests : IDisposable
         mission.SelectedLevel.player!.Invulnerable = true;
         var bot = new ScriptedPlayer(host, mission.SelectedLevel);
 
-        int frames = 0;
+        long start = host.Engine.Time.FrameCount;
+        long frames = 0;
         while (frames < MaxPlayFrames && !Active("Dialogs/LevelCompleteDialog") && !Active("Dialogs/LevelFailDialog"))
         {
             if (Active("Dialogs/SecObjectiveDialog")) ReadSecondaryObjective(bot);
             bot.Think();
             host.Step();
-            frames++;
-
+            frames = host.Engine.Time.FrameCount - start;
         }
 
         output.WriteLine($"Level {level}: {frames} frames ({frames / (float)FramesPerSecond:0.0} s), {bot.ShotsFired} shots, kills {KillText()}");

@@ -7,7 +7,7 @@ using Sortie.Platform.Input;
 
 namespace Sortie.Game.Tests.Playthrough;
 
-/// <summary>The ravine of level 6: a player who drops in before the bridge is down stays in the level.</summary>
+/// <summary>The ravine of level 6: a player who drops in before the bridge is down stays inside the level whichever way it walks.</summary>
 [Collection("Scenes")]
 public sealed class RavineTests : IDisposable
 {
@@ -16,9 +16,11 @@ public sealed class RavineTests : IDisposable
     public void Dispose() => host.Dispose();
 
     [Theory]
-    [InlineData(180f)] // north, toward the far bank
-    [InlineData(0f)] // south, back toward the camp
-    public void Walking_into_a_bank_from_the_ravine_floor_never_passes_under_the_ground(float yaw)
+    [InlineData(0f)] // north, into the far bank
+    [InlineData(180f)] // south, into the camp's bank
+    [InlineData(-90f)] // east, up the ramp and on into the side wall
+    [InlineData(90f)] // west, into the other side wall
+    public void Walking_from_the_ravine_floor_never_passes_under_the_ground_or_the_walls(float yaw)
     {
         host.Prefs.SetInt("SelectedLevelPrefs", 6);
         Assert.True(host.LoadScene(2));
@@ -30,7 +32,7 @@ public sealed class RavineTests : IDisposable
         player.Transform.Rotation = Transform.FromEulerDegrees(new Vector3(0, yaw, 0));
 
         host.HoldKey(Key.W);
-        host.StepSeconds(4);
+        host.StepSeconds(8);
 
         Assert.True(player.Transform.Position.Y > -3.5f, $"the player fell out of the level: {player.Transform.Position}");
         Assert.Empty(host.Exceptions);

@@ -12,9 +12,10 @@ namespace Sortie.Game.Tests.Playthrough;
 /// <summary>
 /// A scripted player for the level play-throughs. Each frame it looks at the level as a player would (the
 /// living enemies, a vehicle on the move, the completion volume once it opens) through the player's own eye,
-/// and answers only with the devices: W/A/S/D through the bindings, mouse motion to aim at the target's chest,
-/// the left button to fire when the target is in sight under the crosshair, R to reload and the digit keys to
-/// change to a gun that still has rounds. It never touches the game's objects.
+/// and answers only with the devices: W, A and D through the bindings, mouse motion to aim at the target's
+/// chest, the left button to fire when the target is in sight under the crosshair, the right button to aim
+/// down the sights at a distance, R to reload and the digit keys to change to a gun that still has rounds.
+/// It never touches the game's objects.
 /// </summary>
 public sealed class ScriptedPlayer
 {
@@ -26,9 +27,10 @@ public sealed class ScriptedPlayer
     private const float ChestHeight = 1.17f;
     private const float TargetHalfWidth = 0.2f;
     private const float SettledSpread = 1.1f;
+    private const int SteadyAimFrames = 3;
+    private const float ZoomDistance = 12f;
     private const float EngageDistance = 45f;
     private const float MinimumReach = 8f;
-    private const float ArrivalDistance = 0.5f;
     private const int RescanFrames = 10;
     private const int ProgressFrames = 30;
     private const float MinimumProgress = 0.6f;
@@ -51,8 +53,8 @@ public sealed class ScriptedPlayer
     private readonly List<NpcDamage> enemies = [];
     private readonly List<VehicleController> vehicles = [];
     private readonly List<LevelTriggers> volumes = [];
-    private readonly List<NpcDamage> scratch = [];
     private int frame;
+    private int steadyFrames;
     private Key tapped = Key.None;
     private bool fireDown;
     private Vector3 checkpoint;
@@ -82,9 +84,12 @@ public sealed class ScriptedPlayer
         if (frame++ % RescanFrames == 0) Rescan();
         var weapon = player.Inventory!.Current;
         var (aimPoint, target, walk) = ChooseGoal();
-        bool aimed = aimPoint is { } point && Aim(point);
+        // The crosshair must rest on the target for a few frames: a shot right after the last one's kick goes wide.
+        steadyFrames = aimPoint is { } point && Aim(point) ? steadyFrames + 1 : 0;
+        bool aimed = steadyFrames >= SteadyAimFrames;
         bool inSight = target != null && InSight(target, aimPoint!.Value);
         Fire(aimed && inSight && Steady(weapon, aimPoint!.Value));
+        Zoom(inSight && Distance(aimPoint!.Value) > ZoomDistance && weapon is { Kind: WeaponKind.Gun, ZoomFieldOfView: > 0f, Reloading: false });
         if (inSight && Distance(aimPoint!.Value) <= Reach(weapon)) walk = false;
         Walk(walk && aimPoint != null);
         KeepArmed(weapon);
@@ -95,6 +100,7 @@ public sealed class ScriptedPlayer
     {
         foreach (var key in new[] { Key.W, Key.A, Key.D, tapped }) host.ReleaseKey(key);
         Backend.SetMouseButton(MouseButton.Left, false);
+        Backend.SetMouseButton(MouseButton.Right, false);
         fireDown = false;
     }
 
@@ -146,6 +152,7 @@ public sealed class ScriptedPlayer
         var eye = player.EyePosition;
         var toPoint = point - eye;
         float distance = toPoint.Length();
+        if (distance < MinimumReach * 0.01f) return true;
         if (!host.Engine.Physics.Raycast(eye, toPoint / distance, distance + 1f, out var hit, KitWeapon.ShotMask)) return false;
         var struck = hit.Collider.Object;
         return target is VehicleController ? struck.GetComponentInParent<VehicleController>() == target : struck.GetComponentInParent<NpcDamage>() == target;
@@ -166,6 +173,9 @@ public sealed class ScriptedPlayer
         fireDown = shoot && !fireDown;
         Backend.SetMouseButton(MouseButton.Left, fireDown);
     }
+
+    /// <summary>Holds the right button to aim down the sights at a distant target (a zoomed gun scatters less).</summary>
+    private void Zoom(bool zoom) => Backend.SetMouseButton(MouseButton.Right, zoom);
 
     /// <summary>
     /// Holds W toward the goal. When half a second makes no headway it looks for the nearer end of the
@@ -243,29 +253,16 @@ public sealed class ScriptedPlayer
         }
     }
 
-    /// <summary>Refreshes what the player can see of the level: enemies (also those spawned at the roots), vehicles and volumes.</summary>
+    /// <summary>Refreshes what the player can see of the level: the hostile soldiers (also those spawned later), vehicles and volumes.</summary>
     private void Rescan()
     {
         enemies.Clear();
-        level.Object.GetComponentsInChildren(enemies);
-        foreach (var root in host.Engine.Roots)
-        {
-            if (root.GetComponent<NpcBrain>() == null) continue;
-            scratch.Clear();
-            root.GetComponentsInChildren(scratch);
-            enemies.AddRange(scratch);
-        }
-        RemoveFriends();
+        foreach (var npc in host.Engine.Registry.Of<NpcDamage>())
+            if (npc.GetComponent<NpcBrain>() is { } brain && brain.IsHostileTo(ShooterPlayer.PlayerFaction)) enemies.Add(npc);
         vehicles.Clear();
         level.Object.GetComponentsInChildren(vehicles);
         volumes.Clear();
         level.Object.GetComponentsInChildren(volumes, includeInactive: true);
-    }
-
-    private void RemoveFriends()
-    {
-        for (int i = enemies.Count - 1; i >= 0; i--)
-            if (enemies[i].GetComponent<NpcBrain>() is not { } brain || !brain.IsHostileTo(ShooterPlayer.PlayerFaction)) enemies.RemoveAt(i);
     }
 
     private void Tap(Key key)
