@@ -57,6 +57,25 @@ public sealed class ShotTests
     }
 
     [Fact]
+    public void The_first_shot_scatters_by_the_resting_spread_not_by_its_own_recoil_bloom()
+    {
+        var (host, player, gun) = Range(25f);
+        using var _host = host;
+        gun.Spread = 0f;
+        gun.SpreadPerShot = 5f;
+        var soldier = Soldier(host, Vector3.Zero);
+        soldier.GetComponent<NpcBrain>()!.Enabled = false;
+        var offset = soldier.Find("Body/Head")!.Transform.Position - soldier.Transform.Position;
+        soldier.Transform.Position = new Vector3(0, 1.6f, -40f) - offset;
+        host.Step(2);
+
+        Shoot(host, player);
+
+        Assert.Equal(75f, soldier.GetComponent<NpcDamage>()!.HitPoints);
+        Assert.True(gun.CurrentSpread > 3f, "the shot's bloom still widens the next one");
+    }
+
+    [Fact]
     public void A_shot_kills_a_patrolling_soldier_who_then_falls_and_takes_no_more_hits()
     {
         var (host, player, gun) = Range(120f);

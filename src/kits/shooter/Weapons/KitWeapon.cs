@@ -204,15 +204,22 @@ public sealed class KitWeapon : Component
         clock.Ammo = Ammo;
         clock.Reserve = ReserveAmmo;
         var stats = WeaponTimingStats.Of(this);
+        // A shot scatters by the bloom of the shots before it, not by its own.
+        float shotSpread = SpreadFor(clock.Bloom, moveSpeed);
         var events = WeaponClock.Step(ref clock, triggers, stats, dt);
         Ammo = clock.Ammo;
         ReserveAmmo = clock.Reserve;
-        CurrentSpread = Spread + clock.Bloom + moveSpeed * 0.25f;
-        if (Zoomed) CurrentSpread *= 0.3f;
+        CurrentSpread = SpreadFor(clock.Bloom, moveSpeed);
         if ((events & WeaponEvents.ReloadStarted) != 0) Play(ReloadClip);
         if ((events & WeaponEvents.DryFire) != 0) Play(DryFireClip);
-        if ((events & WeaponEvents.Fired) != 0) Attack();
+        if ((events & WeaponEvents.Fired) != 0) Attack(shotSpread);
         return events;
+    }
+
+    private float SpreadFor(float bloom, float moveSpeed)
+    {
+        float spread = Spread + bloom + moveSpeed * 0.25f;
+        return Zoomed ? spread * 0.3f : spread;
     }
 
     /// <summary>Adds rounds to the reserve, up to its maximum.</summary>
@@ -234,11 +241,11 @@ public sealed class KitWeapon : Component
         Throw();
     }
 
-    private void Attack()
+    private void Attack(float spread)
     {
         switch (Kind)
         {
-            case WeaponKind.Gun: Shoot(); break;
+            case WeaponKind.Gun: Shoot(spread); break;
             case WeaponKind.Melee:
                 Play(FireClip);
                 Strike(Damage, Range);
@@ -250,10 +257,10 @@ public sealed class KitWeapon : Component
         Fired?.Invoke(this);
     }
 
-    private void Shoot()
+    private void Shoot(float spread)
     {
         var eye = Eye();
-        var direction = Scatter(eye.Forward, eye.Right, eye.Up, CurrentSpread);
+        var direction = Scatter(eye.Forward, eye.Right, eye.Up, spread);
         var origin = eye.Position;
         var muzzle = view?.MuzzlePosition ?? origin + eye.Forward * 0.6f;
         var pool = EffectPool.For(Engine);
