@@ -18,7 +18,7 @@ public static class AdCardLayout
     private static readonly string[] secondsTexts = BuildSecondsTexts(30);
 
     /// <summary>What a card shows and where.</summary>
-    public sealed record Spec(string Title, string Message)
+    public sealed record Content(string Title, string Message)
     {
         /// <summary>Countdown in real seconds; 0 for none.</summary>
         public float Countdown { get; init; }
@@ -41,19 +41,19 @@ public static class AdCardLayout
         seconds >= 0 && seconds < secondsTexts.Length ? secondsTexts[seconds] : seconds + " s";
 
     /// <summary>Adds a card to the engine's scene; it survives scene loads until it is closed.</summary>
-    public static AdCard Show(Engine engine, Spec spec)
+    public static AdCard Show(Engine engine, Content plan)
     {
-        var root = new SceneObject("TestAd " + spec.Title) { SurvivesLoads = true };
+        var root = new SceneObject("TestAd " + plan.Title) { SurvivesLoads = true };
         root.AddComponent(new UiCanvas { SortOrder = SortOrder });
-        if (spec.FullScreen) root.AddChild(Dim());
-        var card = root.AddChild(Card(spec));
+        if (plan.FullScreen) root.AddChild(Dim());
+        var card = root.AddChild(Card(plan));
         var countdown = card.AddChild(Label("Countdown", "", 26, new Vector2(0, 70), amber));
         var close = card.AddChild(CloseButton());
         var component = new AdCard
         {
-            Remaining = spec.Countdown,
-            CloseWhenFinished = spec.CloseWhenFinished,
-            CloseButton = spec.Closable ? close : null,
+            Remaining = plan.Countdown,
+            CloseWhenFinished = plan.CloseWhenFinished,
+            CloseButton = plan.Closable ? close : null,
             CountdownText = countdown.GetComponent<UiText>(),
         };
         root.AddComponent(component);
@@ -72,11 +72,11 @@ public static class AdCardLayout
         return obj;
     }
 
-    private static SceneObject Card(Spec spec)
+    private static SceneObject Card(Content plan)
     {
         var obj = new SceneObject("Card");
         var rect = obj.AddComponent<UiRect>();
-        if (spec.Rect is { } r)
+        if (plan.Rect is { } r)
         {
             rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
             rect.Pivot = Vector2.Zero;
@@ -89,10 +89,10 @@ public static class AdCardLayout
         }
         obj.AddComponent(new UiImage { Color = panel, CornerRadius = 18, BorderColor = border, BorderWidth = 3 });
         obj.AddComponent<UiButton>();
-        float small = spec.Rect is { } s && s.W < 150 ? 0.6f : 1f;
-        obj.AddChild(Label("Title", spec.Title, 34 * small, new Vector2(0, -spec.RectHeight() / 4), Color.White));
-        obj.AddChild(Label("Message", spec.Message, 22 * small, new Vector2(0, 10), khaki));
-        if (spec.Rect == null) obj.AddChild(Badge());
+        float small = plan.Rect is { } s && s.W < 150 ? 0.6f : 1f;
+        obj.AddChild(Label("Title", plan.Title, 34 * small, new Vector2(0, -plan.RectHeight() / 4), Color.White));
+        obj.AddChild(Label("Message", plan.Message, 22 * small, new Vector2(0, 10), khaki));
+        if (plan.Rect == null) obj.AddChild(Badge());
         return obj;
     }
 
@@ -110,7 +110,7 @@ public static class AdCardLayout
         return obj;
     }
 
-    private static float RectHeight(this Spec spec) => spec.Rect?.W ?? 360;
+    private static float RectHeight(this Content plan) => plan.Rect?.W ?? 360;
 
     private static SceneObject Label(string name, string text, float size, Vector2 offset, Color color)
     {

@@ -82,7 +82,7 @@ public sealed class AdvertisingSdk
             engine.MainThread.Post(InterstitialClosed);
             return;
         }
-        var card = AdCardLayout.Show(engine, new AdCardLayout.Spec("Test interstitial", "Advertising SDK placeholder: close it to go on"));
+        var card = AdCardLayout.Show(engine, new AdCardLayout.Content("Test interstitial", "Advertising SDK placeholder: close it to go on"));
         card.Closed += _ => InterstitialClosed();
     }
 
@@ -90,7 +90,7 @@ public sealed class AdvertisingSdk
     public void ShowRewarded()
     {
         if (!Consume(AdKind.Rewarded)) return;
-        var card = AdCardLayout.Show(engine, new AdCardLayout.Spec("Test rewarded video", "Advertising SDK placeholder: the reward comes when the countdown ends")
+        var card = AdCardLayout.Show(engine, new AdCardLayout.Content("Test rewarded video", "Advertising SDK placeholder: the reward comes when the countdown ends")
         {
             Countdown = options.RewardedSeconds,
             CloseWhenFinished = true,
@@ -103,7 +103,7 @@ public sealed class AdvertisingSdk
     {
         if (!Consume(AdKind.Banner)) return;
         if (!options.ShowTestAds || banner is { IsDestroyed: false }) return;
-        banner = AdCardLayout.Show(engine, new AdCardLayout.Spec("Test banner", "Advertising SDK placeholder")
+        banner = AdCardLayout.Show(engine, new AdCardLayout.Content("Test banner", "Advertising SDK placeholder")
         {
             FullScreen = false,
             Rect = bannerRect,

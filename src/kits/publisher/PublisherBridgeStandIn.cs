@@ -88,7 +88,7 @@ public sealed class PublisherBridgeStandIn : IJavaClass
 
     private void ShowVideo(JavaProxy callback)
     {
-        var card = AdCardLayout.Show(engine, new AdCardLayout.Spec("Publisher rewarded video", "Test advert of the publisher's SDK: the reward comes when the countdown ends")
+        var card = AdCardLayout.Show(engine, new AdCardLayout.Content("Publisher rewarded video", "Test advert of the publisher's SDK: the reward comes when the countdown ends")
         {
             Countdown = VideoSeconds,
             CloseWhenFinished = true,
@@ -100,7 +100,7 @@ public sealed class PublisherBridgeStandIn : IJavaClass
     {
         if (banner is not { IsDestroyed: false })
         {
-            banner = AdCardLayout.Show(engine, new AdCardLayout.Spec("Publisher banner", "Test advert") { FullScreen = false, Rect = new Vector4(406, 4, 468, 60) });
+            banner = AdCardLayout.Show(engine, new AdCardLayout.Content("Publisher banner", "Test advert") { FullScreen = false, Rect = new Vector4(406, 4, 468, 60) });
             Wire(banner, callback, rewardWhenFinished: false, Succ);
         }
         else
@@ -111,7 +111,7 @@ public sealed class PublisherBridgeStandIn : IJavaClass
 
     private void ShowInterstitial(JavaProxy callback, string title, float countdown)
     {
-        var card = AdCardLayout.Show(engine, new AdCardLayout.Spec(title, "Test advert of the publisher's SDK: close it to go on") { Countdown = countdown });
+        var card = AdCardLayout.Show(engine, new AdCardLayout.Content(title, "Test advert of the publisher's SDK: close it to go on") { Countdown = countdown });
         Wire(card, callback, rewardWhenFinished: false);
     }
 
@@ -123,7 +123,7 @@ public sealed class PublisherBridgeStandIn : IJavaClass
         // The rectangle comes in screen pixels; the card is laid out in reference pixels.
         var screen = new Vector2(engine.Services.Screen.Width, engine.Services.Screen.Height);
         var toReference = reference / Vector2.Max(screen, Vector2.One);
-        inner = AdCardLayout.Show(engine, new AdCardLayout.Spec("Publisher inner advert", "Test advert")
+        inner = AdCardLayout.Show(engine, new AdCardLayout.Content("Publisher inner advert", "Test advert")
         {
             FullScreen = false,
             Rect = new Vector4(left * toReference.X, top * toReference.Y, width * toReference.X, height * toReference.Y),

@@ -137,7 +137,7 @@ internal static class FieldBinder
         var instance = Activator.CreateInstance(type)!;
         foreach (var (key, value) in node.Properties)
         {
-            var field = SpecReader.Field(type, key, value, site.Origin);
+            var field = PlanReader.Field(type, key, value, site.Origin);
             Bind(value, field.FieldType, site, v => field.SetValue(instance, v));
         }
         // A struct is copied when stored, so store it after any reference inside it is resolved.

@@ -3,7 +3,7 @@ namespace Sortie.Platform.Data;
 /// <summary>Every prefab file under prefabs/ builds, and so does every level file under levels/ that holds an object.</summary>
 public sealed class PrefabFilesCheck : IContentCheck
 {
-    private static readonly string[] objectKeys = ["prefab", .. SpecReader.PlacementKeys, "components", "children", "overrides"];
+    private static readonly string[] objectKeys = ["prefab", .. PlanReader.PlacementKeys, "components", "children", "overrides"];
 
     /// <inheritdoc />
     public void Run(ContentCheckContext context, Action<ContentProblem> report)

@@ -3,16 +3,16 @@ using Sortie.Platform.Core;
 namespace Sortie.Platform.Data;
 
 /// <summary>
-/// Applies a prefab instance's "overrides" to the prefab's spec. Rules: everything not named is inherited;
+/// Applies a prefab instance's "overrides" to the prefab's plan. Rules: everything not named is inherited;
 /// "Type" (or "Type@suffix") changes fields of that component; "-Type" removes it; "+Type" adds one, and
 /// "+Type@suffix" a further one of a type the object already has; "children" changes a descendant by path.
 /// </summary>
 internal static class PrefabOverrides
 {
     private static readonly string[] overrideKeys = ["components", "children"];
-    private static readonly string[] childKeys = [.. SpecReader.PlacementKeys, "components", "children"];
+    private static readonly string[] childKeys = [.. PlanReader.PlacementKeys, "components", "children"];
 
-    public static void Apply(SpecReader reader, ObjectSpec instance, DataNode overrides, Origin user, string prefab)
+    public static void Apply(PlanReader reader, ObjectPlan instance, DataNode overrides, Origin user, string prefab)
     {
         var origin = new Origin(user.Scope, user.Chain($"overriding {prefab}"));
         DataRead.ExpectObject(overrides, origin);
@@ -20,13 +20,13 @@ internal static class PrefabOverrides
         ApplyParts(reader, instance, overrides, origin, prefab);
     }
 
-    private static void ApplyParts(SpecReader reader, ObjectSpec target, DataNode node, Origin origin, string prefab)
+    private static void ApplyParts(PlanReader reader, ObjectPlan target, DataNode node, Origin origin, string prefab)
     {
         if (node.Get("components") is { } components) ApplyComponents(reader, target, components, origin, prefab);
         if (node.Get("children") is { } children) ApplyChildren(reader, target, children, origin, prefab);
     }
 
-    private static void ApplyComponents(SpecReader reader, ObjectSpec target, DataNode map, Origin origin, string prefab)
+    private static void ApplyComponents(PlanReader reader, ObjectPlan target, DataNode map, Origin origin, string prefab)
     {
         DataRead.ExpectObject(map, origin, "an object of components by type");
         foreach (var (key, value) in map.Properties)
@@ -38,7 +38,7 @@ internal static class PrefabOverrides
             });
     }
 
-    private static void Remove(SpecReader reader, ObjectSpec target, string key, DataNode value, Origin origin, string prefab)
+    private static void Remove(PlanReader reader, ObjectPlan target, string key, DataNode value, Origin origin, string prefab)
     {
         reader.ComponentKey(value, key, origin);
         var existing = target.FindComponent(key) ?? throw origin.Fail(value, $"no component \"{key}\" on \"{target.Name}\" to remove");
@@ -46,17 +46,17 @@ internal static class PrefabOverrides
         target.Components.Remove(existing);
     }
 
-    private static void Add(SpecReader reader, ObjectSpec target, string key, DataNode value, Origin origin, string prefab)
+    private static void Add(PlanReader reader, ObjectPlan target, string key, DataNode value, Origin origin, string prefab)
     {
         var (type, _) = reader.ComponentKey(value, key, origin);
         if (target.FindComponent(key) != null)
             throw origin.Fail(value, $"\"{target.Name}\" has a \"{key}\" already; add another under a suffix, like \"+{type.Name}@2\"");
-        var component = new ComponentSpec { Type = type, Key = key, Node = value, Origin = origin };
+        var component = new ComponentPlan { Type = type, Key = key, Node = value, Origin = origin };
         Fill(reader, component, value, origin);
         target.Components.Add(component);
     }
 
-    private static void Change(SpecReader reader, ObjectSpec target, string key, DataNode value, Origin origin, string prefab)
+    private static void Change(PlanReader reader, ObjectPlan target, string key, DataNode value, Origin origin, string prefab)
     {
         reader.ComponentKey(value, key, origin);
         var existing = target.FindComponent(key)
@@ -64,7 +64,7 @@ internal static class PrefabOverrides
         Fill(reader, existing, value, origin);
     }
 
-    private static void Fill(SpecReader reader, ComponentSpec component, DataNode value, Origin origin)
+    private static void Fill(PlanReader reader, ComponentPlan component, DataNode value, Origin origin)
     {
         DataRead.ExpectObject(value, origin, "an object of fields");
         if (value.Get("type") is { } type && !Array.Exists(TemplateCopier.DataFields(component.Type), f => f.Name == "type"))
@@ -72,14 +72,14 @@ internal static class PrefabOverrides
         reader.ReadFields(component, value, origin);
     }
 
-    private static void ApplyChildren(SpecReader reader, ObjectSpec target, DataNode map, Origin origin, string prefab)
+    private static void ApplyChildren(PlanReader reader, ObjectPlan target, DataNode map, Origin origin, string prefab)
     {
         DataRead.ExpectObject(map, origin, "an object of children by path");
         foreach (var (path, value) in map.Properties)
             reader.Loader.Part(() => ApplyChild(reader, target, path, value, origin, prefab));
     }
 
-    private static void ApplyChild(SpecReader reader, ObjectSpec target, string path, DataNode value, Origin origin, string prefab)
+    private static void ApplyChild(PlanReader reader, ObjectPlan target, string path, DataNode value, Origin origin, string prefab)
     {
         var child = target.FindChild(path) ?? throw origin.Fail(value, $"no child \"{DataParser.Short(path)}\" below \"{target.Name}\"");
         DataRead.ExpectObject(value, origin);

@@ -3,7 +3,7 @@ using Sortie.Platform.Core;
 
 namespace Sortie.Platform.Data;
 
-/// <summary>Builds scene objects from specs; references wait until the whole tree exists, then <see cref="Resolve"/> sets them.</summary>
+/// <summary>Builds scene objects from plans; references wait until the whole tree exists, then <see cref="Resolve"/> sets them.</summary>
 internal sealed class SceneBuilder
 {
     private readonly List<Action> fixups = [];
@@ -12,15 +12,15 @@ internal sealed class SceneBuilder
 
     public SceneLoader Loader { get; }
 
-    public SceneObject Build(ObjectSpec spec)
+    public SceneObject Build(ObjectPlan plan)
     {
-        var obj = new SceneObject(spec.Name, spec.Active) { Tag = spec.Tag };
-        obj.Transform.LocalPosition = spec.Position;
-        obj.Transform.LocalRotation = spec.Rotation;
-        obj.Transform.LocalScale = spec.Scale;
-        foreach (var (scope, name) in spec.RootOf) scope.AddRoot(name, obj);
-        foreach (var component in spec.Components) Loader.Part(() => obj.AddComponent(Create(component, obj)));
-        foreach (var child in spec.Children) obj.AddChild(Build(child));
+        var obj = new SceneObject(plan.Name, plan.Active) { Tag = plan.Tag };
+        obj.Transform.LocalPosition = plan.Position;
+        obj.Transform.LocalRotation = plan.Rotation;
+        obj.Transform.LocalScale = plan.Scale;
+        foreach (var (scope, name) in plan.RootOf) scope.AddRoot(name, obj);
+        foreach (var component in plan.Components) Loader.Part(() => obj.AddComponent(Create(component, obj)));
+        foreach (var child in plan.Children) obj.AddChild(Build(child));
         return obj;
     }
 
@@ -33,19 +33,19 @@ internal sealed class SceneBuilder
         fixups.Clear();
     }
 
-    private Component Create(ComponentSpec spec, SceneObject holder)
+    private Component Create(ComponentPlan plan, SceneObject holder)
     {
         Component component;
         try
         {
-            component = (Component)Activator.CreateInstance(spec.Type)!;
+            component = (Component)Activator.CreateInstance(plan.Type)!;
         }
         catch (TargetInvocationException ex)
         {
-            throw spec.Origin.Fail(spec.Node, $"{spec.Type.Name} could not be made: {ex.InnerException?.Message}");
+            throw plan.Origin.Fail(plan.Node, $"{plan.Type.Name} could not be made: {ex.InnerException?.Message}");
         }
-        component.Enabled = spec.Enabled;
-        foreach (var field in spec.Fields)
+        component.Enabled = plan.Enabled;
+        foreach (var field in plan.Fields)
         {
             var site = new BindSite(this, holder, field.Origin);
             var info = field.Field;

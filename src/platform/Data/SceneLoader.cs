@@ -40,16 +40,16 @@ public sealed class SceneLoader
         DataRead.CheckKeys(root, origin, sceneKeys, Part);
         var objects = root.Get("objects") ?? throw origin.Fail(root, "a scene needs \"objects\"");
         DataRead.ExpectArray(objects, origin, "an array of objects");
-        var reader = new SpecReader(this);
-        var specs = new List<ObjectSpec>();
-        foreach (var item in objects.Items) Part(() => specs.Add(reader.ReadObject(item, origin)));
+        var reader = new PlanReader(this);
+        var plans = new List<ObjectPlan>();
+        foreach (var item in objects.Items) Part(() => plans.Add(reader.ReadObject(item, origin)));
         var builder = new SceneBuilder(this);
         var settings = new SceneSettings();
         Part(() => settings = SceneSettings.Read(root.Get("settings"), builder, origin));
-        var roots = new List<SceneObject>(specs.Count);
-        foreach (var spec in specs)
+        var roots = new List<SceneObject>(plans.Count);
+        foreach (var plan in plans)
         {
-            var obj = builder.Build(spec);
+            var obj = builder.Build(plan);
             origin.Scope.AddRoot(obj.Name, obj);
             roots.Add(obj);
         }
@@ -135,7 +135,7 @@ public sealed class SceneLoader
     private SceneObject BuildPrefab(string contentPath, Action<SceneObject>? beforeResolve = null)
     {
         var builder = new SceneBuilder(this);
-        var root = builder.Build(new SpecReader(this).ReadPrefabFile(contentPath, null, null));
+        var root = builder.Build(new PlanReader(this).ReadPrefabFile(contentPath, null, null));
         beforeResolve?.Invoke(root);
         builder.Resolve();
         return root;

@@ -4,10 +4,10 @@ using Sortie.Platform.Core;
 namespace Sortie.Platform.Data;
 
 /// <summary>
-/// Reads objects from data into <see cref="ObjectSpec"/>s, checking keys, component types and field names,
+/// Reads objects from data into <see cref="ObjectPlan"/>s, checking keys, component types and field names,
 /// and expands prefab references in place with their overrides.
 /// </summary>
-internal sealed class SpecReader
+internal sealed class PlanReader
 {
     /// <summary>How deep prefabs may include prefabs.</summary>
     public const int MaxPrefabNesting = 8;
@@ -18,28 +18,28 @@ internal sealed class SpecReader
 
     private readonly List<string> prefabStack = [];
 
-    public SpecReader(SceneLoader loader) => Loader = loader;
+    public PlanReader(SceneLoader loader) => Loader = loader;
 
     public SceneLoader Loader { get; }
 
-    public ObjectSpec ReadObject(DataNode node, Origin origin)
+    public ObjectPlan ReadObject(DataNode node, Origin origin)
     {
         DataRead.ExpectObject(node, origin, "an object");
         if (node.Get("prefab") is { } prefab) return ReadInstance(node, prefab, origin);
         DataRead.CheckKeys(node, origin, objectKeys, Loader.Part);
-        var spec = new ObjectSpec { Node = node };
-        ReadPlacement(spec, node, origin);
+        var plan = new ObjectPlan { Node = node };
+        ReadPlacement(plan, node, origin);
         if (node.Get("components") is { } components)
         {
             DataRead.ExpectArray(components, origin, "an array of components");
-            foreach (var item in components.Items) Loader.Part(() => AddComponent(spec, item, origin));
+            foreach (var item in components.Items) Loader.Part(() => AddComponent(plan, item, origin));
         }
-        ReadChildren(spec, node, origin);
-        return spec;
+        ReadChildren(plan, node, origin);
+        return plan;
     }
 
-    /// <summary>Reads a prefab file into a fresh spec whose "/" paths start at its root.</summary>
-    public ObjectSpec ReadPrefabFile(string path, DataNode? usedBy, Origin? user)
+    /// <summary>Reads a prefab file into a fresh plan whose "/" paths start at its root.</summary>
+    public ObjectPlan ReadPrefabFile(string path, DataNode? usedBy, Origin? user)
     {
         if (usedBy != null && user != null) CheckNesting(path, usedBy, user);
         var note = usedBy == null || user == null ? "" : user.Chain($"prefab used by {usedBy.File.Name} at {usedBy.Path}");
@@ -48,9 +48,9 @@ internal sealed class SpecReader
         prefabStack.Add(path);
         try
         {
-            var spec = ReadObject(root, origin);
-            spec.RootOf.Add((origin.Scope, spec.Name));
-            return spec;
+            var plan = ReadObject(root, origin);
+            plan.RootOf.Add((origin.Scope, plan.Name));
+            return plan;
         }
         finally
         {
@@ -59,14 +59,14 @@ internal sealed class SpecReader
     }
 
     /// <summary>Name, tag, active flag and transform, each only where the data gives it.</summary>
-    public void ReadPlacement(ObjectSpec spec, DataNode node, Origin origin)
+    public void ReadPlacement(ObjectPlan plan, DataNode node, Origin origin)
     {
-        if (node.Get("name") is { } name) spec.Name = ObjectName(name, origin);
-        if (node.Get("tag") is { } tag) spec.Tag = DataRead.Text(tag, origin);
-        if (node.Get("active") is { } active) spec.Active = DataRead.Bool(active, origin);
-        if (node.Get("position") is { } position) spec.Position = DataRead.Vector3(position, origin);
-        if (node.Get("rotation") is { } rotation) spec.Rotation = Transform.FromEulerDegrees(DataRead.Vector3(rotation, origin));
-        if (node.Get("scale") is { } scale) spec.Scale = DataRead.Vector3(scale, origin);
+        if (node.Get("name") is { } name) plan.Name = ObjectName(name, origin);
+        if (node.Get("tag") is { } tag) plan.Tag = DataRead.Text(tag, origin);
+        if (node.Get("active") is { } active) plan.Active = DataRead.Bool(active, origin);
+        if (node.Get("position") is { } position) plan.Position = DataRead.Vector3(position, origin);
+        if (node.Get("rotation") is { } rotation) plan.Rotation = Transform.FromEulerDegrees(DataRead.Vector3(rotation, origin));
+        if (node.Get("scale") is { } scale) plan.Scale = DataRead.Vector3(scale, origin);
     }
 
     /// <summary>The component type and override key of "Type" or "Type@suffix".</summary>
@@ -81,13 +81,13 @@ internal sealed class SpecReader
     }
 
     /// <summary>Sets the component's fields from an object's keys (the key naming the type is skipped, "enabled" switches it).</summary>
-    public void ReadFields(ComponentSpec spec, DataNode node, Origin origin, string? typeKey = null)
+    public void ReadFields(ComponentPlan plan, DataNode node, Origin origin, string? typeKey = null)
     {
         foreach (var (key, value) in node.Properties)
         {
             if (key == typeKey) continue;
-            if (key == "enabled") Loader.Part(() => spec.Enabled = DataRead.Bool(value, origin));
-            else Loader.Part(() => spec.Set(new FieldSpec(Field(spec.Type, key, value, origin), value, origin)));
+            if (key == "enabled") Loader.Part(() => plan.Enabled = DataRead.Bool(value, origin));
+            else Loader.Part(() => plan.Set(new FieldPlan(Field(plan.Type, key, value, origin), value, origin)));
         }
     }
 
@@ -102,42 +102,42 @@ internal sealed class SpecReader
         throw origin.Fail(at, $"{type.Name} has no field \"{DataParser.Short(key)}\"{hint}");
     }
 
-    private ComponentSpec ReadComponent(DataNode node, Origin origin)
+    private ComponentPlan ReadComponent(DataNode node, Origin origin)
     {
         DataRead.ExpectObject(node, origin, "a component object");
         // A component with a field called "type" names its own type under "component" instead.
         var typeKey = node.Get("component") != null ? "component" : "type";
         var typeNode = node.Get(typeKey) ?? throw origin.Fail(node, "a component needs a \"type\"");
         var (type, key) = ComponentKey(typeNode, DataRead.Text(typeNode, origin), origin);
-        var spec = new ComponentSpec { Type = type, Key = key, Node = typeNode, Origin = origin };
-        ReadFields(spec, node, origin, typeKey);
-        return spec;
+        var plan = new ComponentPlan { Type = type, Key = key, Node = typeNode, Origin = origin };
+        ReadFields(plan, node, origin, typeKey);
+        return plan;
     }
 
-    private void AddComponent(ObjectSpec spec, DataNode node, Origin origin)
+    private void AddComponent(ObjectPlan plan, DataNode node, Origin origin)
     {
         var component = ReadComponent(node, origin);
-        if (spec.FindComponent(component.Key) != null)
+        if (plan.FindComponent(component.Key) != null)
             throw origin.Fail(component.Node, $"a second {component.Key} needs a suffix to tell it apart, like \"{component.Key}@2\"");
-        spec.Components.Add(component);
+        plan.Components.Add(component);
     }
 
-    private ObjectSpec ReadInstance(DataNode node, DataNode prefab, Origin origin)
+    private ObjectPlan ReadInstance(DataNode node, DataNode prefab, Origin origin)
     {
         DataRead.CheckKeys(node, origin, instanceKeys, Loader.Part);
         var path = DataRead.ContentPath(prefab, origin);
-        var spec = ReadPrefabFile(path, node, origin);
-        ReadPlacement(spec, node, origin);
-        if (node.Get("overrides") is { } overrides) PrefabOverrides.Apply(this, spec, overrides, origin, path);
-        ReadChildren(spec, node, origin);
-        return spec;
+        var plan = ReadPrefabFile(path, node, origin);
+        ReadPlacement(plan, node, origin);
+        if (node.Get("overrides") is { } overrides) PrefabOverrides.Apply(this, plan, overrides, origin, path);
+        ReadChildren(plan, node, origin);
+        return plan;
     }
 
-    private void ReadChildren(ObjectSpec spec, DataNode node, Origin origin)
+    private void ReadChildren(ObjectPlan plan, DataNode node, Origin origin)
     {
         if (node.Get("children") is not { } children) return;
         DataRead.ExpectArray(children, origin, "an array of objects");
-        foreach (var child in children.Items) Loader.Part(() => spec.Children.Add(ReadObject(child, origin)));
+        foreach (var child in children.Items) Loader.Part(() => plan.Children.Add(ReadObject(child, origin)));
     }
 
     private void CheckNesting(string path, DataNode usedBy, Origin user)

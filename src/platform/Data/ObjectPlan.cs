@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Sortie.Platform.Data;
 
 /// <summary>An object as read from data, with prefab instances and their overrides already merged in.</summary>
-internal sealed class ObjectSpec
+internal sealed class ObjectPlan
 {
     public required DataNode Node { get; init; }
 
@@ -19,17 +19,17 @@ internal sealed class ObjectSpec
 
     public Vector3 Scale { get; set; } = Vector3.One;
 
-    public List<ComponentSpec> Components { get; } = [];
+    public List<ComponentPlan> Components { get; } = [];
 
-    public List<ObjectSpec> Children { get; } = [];
+    public List<ObjectPlan> Children { get; } = [];
 
     /// <summary>The prefab scopes this object is the root of (a prefab of a prefab is the root of both), with its name in each file.</summary>
     public List<(LoadScope Scope, string Name)> RootOf { get; } = [];
 
-    public ComponentSpec? FindComponent(string key) => Components.Find(c => c.Key == key);
+    public ComponentPlan? FindComponent(string key) => Components.Find(c => c.Key == key);
 
     /// <summary>The descendant at a slash-separated path of child names.</summary>
-    public ObjectSpec? FindChild(string path)
+    public ObjectPlan? FindChild(string path)
     {
         var current = this;
         foreach (var part in path.Split('/'))

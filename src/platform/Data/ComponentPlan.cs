@@ -3,7 +3,7 @@ using System.Reflection;
 namespace Sortie.Platform.Data;
 
 /// <summary>A component as read from data: its type, its key for overrides ("Type" or "Type@suffix") and its field values.</summary>
-internal sealed class ComponentSpec
+internal sealed class ComponentPlan
 {
     public required Type Type { get; init; }
 
@@ -17,10 +17,10 @@ internal sealed class ComponentSpec
 
     public bool Enabled { get; set; } = true;
 
-    public List<FieldSpec> Fields { get; } = [];
+    public List<FieldPlan> Fields { get; } = [];
 
     /// <summary>Sets a field's value, replacing an earlier one (an override wins over the prefab).</summary>
-    public void Set(FieldSpec field)
+    public void Set(FieldPlan field)
     {
         int index = Fields.FindIndex(f => f.Field == field.Field);
         if (index >= 0) Fields[index] = field;
@@ -29,4 +29,4 @@ internal sealed class ComponentSpec
 }
 
 /// <summary>One field's value as written, with where it comes from.</summary>
-internal sealed record FieldSpec(FieldInfo Field, DataNode Value, Origin Origin);
+internal sealed record FieldPlan(FieldInfo Field, DataNode Value, Origin Origin);
