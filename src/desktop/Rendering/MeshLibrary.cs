@@ -23,12 +23,12 @@ public sealed unsafe class MeshLibrary : IDisposable
     public MeshLibrary(ContentStore content)
     {
         this.content = content;
-        parts.Add(MeshParts.Single(Raylib.GenMeshCube(1, 1, 1)));
-        parts.Add(MeshParts.Single(Raylib.GenMeshSphere(0.5f, 6, 10)));
+        parts.Add(MeshParts.Single(WeldedMesh.Replacing(Raylib.GenMeshCube(1, 1, 1))));
+        parts.Add(MeshParts.Single(WeldedMesh.Replacing(Raylib.GenMeshSphere(0.5f, 6, 10))));
         parts.Add(MeshParts.Single(Cylinder(12)));
-        parts.Add(MeshParts.Single(Capsule()));
-        parts.Add(MeshParts.Single(Raylib.GenMeshPlane(1, 1, 1, 1)));
-        ShadowDisc = Raylib.GenMeshPoly(20, 0.5f);
+        parts.Add(MeshParts.Single(WeldedMesh.Replacing(Capsule())));
+        parts.Add(MeshParts.Single(WeldedMesh.Replacing(Raylib.GenMeshPlane(1, 1, 1, 1))));
+        ShadowDisc = WeldedMesh.Replacing(Raylib.GenMeshPoly(20, 0.5f));
     }
 
     /// <summary>A flat disc for blob shadows.</summary>
@@ -98,11 +98,7 @@ public sealed unsafe class MeshLibrary : IDisposable
             corners.AddRange([b0, t1, b1, b0, t0, t1]);
             corners.AddRange([new Vector3(0, 0.5f, 0), t1, t0, new Vector3(0, -0.5f, 0), b0, b1]);
         }
-        var mesh = new Mesh { VertexCount = corners.Count, TriangleCount = corners.Count / 3 };
-        mesh.Vertices = (float*)Raylib.MemAlloc((uint)(corners.Count * sizeof(Vector3)));
-        for (int i = 0; i < corners.Count; i++) ((Vector3*)mesh.Vertices)[i] = corners[i];
-        Raylib.UploadMesh(&mesh, false);
-        return mesh;
+        return WeldedMesh.FromCorners(corners);
     }
 
     // A sphere whose halves are pulled apart by one diameter: the band between them is the capsule's side.
@@ -118,7 +114,6 @@ public sealed unsafe class MeshLibrary : IDisposable
     {
         var vertices = (Vector3*)mesh.Vertices;
         for (int i = 0; i < mesh.VertexCount; i++) vertices[i] = move(vertices[i]);
-        Raylib.UpdateMeshBuffer(mesh, 0, vertices, mesh.VertexCount * sizeof(Vector3), 0);
     }
 
     public void Dispose()

@@ -109,7 +109,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 float distance = Vector3.DistanceSquared(world.Translation, view.Position);
                 if (distance > reach && !IsLarge(world)) continue;
                 bool seen = frustum.Sees(world.Translation, BoundingRadius(world));
-                if (shadows && distance < shadowReach && CastsShadow(renderer)) AddShadow(world);
+                if (shadows && distance < shadowReach && CastsShadow(renderer)) AddShadow(world, frustum);
                 if (seen) group.Transforms[count++] = Matrix4x4.Transpose(world);
             }
             group.Count = count;
@@ -135,7 +135,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private static bool CastsShadow(MeshRenderer renderer) => renderer.CastsShadow && !renderer.Unlit && renderer.Mesh != PrimitiveMesh.Plane;
 
-    private void AddShadow(Matrix4x4 world)
+    private void AddShadow(Matrix4x4 world, ViewFrustum frustum)
     {
         var position = world.Translation;
         float height = new Vector3(world.M21, world.M22, world.M23).Length();
@@ -147,6 +147,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         bool lyingFlat = height < 0.1f * MathF.Max(sizeX, sizeZ) && MathF.Abs(world.M22) > 0.9f * height;
         if (MathF.Max(sizeX, sizeZ) > ShadowMaxSize || lyingFlat) return;
         float grow = 1.25f - bottom * 0.1f;
+        // A disc off screen costs vertex work for nothing (its caster may still be seen, or not).
+        if (!frustum.Sees(new Vector3(position.X, 0.02f, position.Z), 0.5f * grow * MathF.Max(sizeX, sizeZ))) return;
         var disc = Matrix4x4.CreateScale(sizeX * grow, 1f, sizeZ * grow) * Matrix4x4.CreateTranslation(position.X, 0.02f, position.Z);
         shadowTransforms[shadowCount++] = Matrix4x4.Transpose(disc);
     }
