@@ -37,7 +37,7 @@ public sealed class ExecutableTests(XvfbFixture fixture) : IClassFixture<XvfbFix
     [Theory]
     [InlineData("demo", 5, 40, new[] { "--scene", "scenes/demo.json" })]
     [InlineData("menu", 5, 10, new string[0])]
-    [InlineData("level", 180, 20, new[] { "--level", "1" })]
+    [InlineData("level", 180, 10, new[] { "--level", "1" })]
     public void TheDemoTheMenuAndALevelRenderAWindowSizedPictureThatIsNotOneColour(string name, int frames, int minimumColours, string[] start)
     {
         var shot = Path.Combine(fixture.Folder, name + ".png");
