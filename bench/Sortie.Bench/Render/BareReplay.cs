@@ -12,24 +12,33 @@ public sealed unsafe class BareReplay
 {
     private readonly List<RecordedBatch> batches = [];
     private readonly LitShader shader;
-    private readonly Mesh shadowDisc;
-    private readonly Matrix4x4[] shadows;
+    private readonly (Mesh Disc, Matrix4x4[] Transforms)[] shadows;
     private readonly ViewSetup view;
+    private readonly bool anyShadows;
 
     /// <summary>Copies the renderer's last frame: its batches, shadows and view.</summary>
     public BareReplay(SceneRenderer renderer)
     {
         shader = renderer.Shader;
-        shadowDisc = renderer.ShadowDisc;
-        shadows = renderer.Shadows.ToArray();
+        shadows = [(renderer.ShadowDisc, renderer.Shadows.Items.ToArray()), (renderer.CoarseShadowDisc, renderer.CoarseShadows.Items.ToArray())];
+        anyShadows = renderer.Shadows.Count + renderer.CoarseShadows.Count > 0;
         view = renderer.LastView;
         foreach (var group in renderer.Groups)
-            if (group.Count > 0)
-                batches.Add(new RecordedBatch(group.Parts, group.Key.Color, group.Key.Unlit, !group.Key.Transparent && !group.Key.Unlit, group.Transforms[..group.Count]));
+        {
+            Record(group, group.Parts, group.Full);
+            if (group.CoarseParts != null) Record(group, group.CoarseParts, group.Coarse);
+        }
+    }
+
+    private void Record(RenderGroup group, MeshParts parts, InstanceBuffer instances)
+    {
+        if (instances.Count == 0) return;
+        bool opaque = !group.Key.Transparent && !group.Key.Unlit;
+        batches.Add(new RecordedBatch(parts, group.Key.Color, group.Key.Unlit, opaque, instances.Items.ToArray()));
     }
 
     /// <summary>Instanced draws per replayed frame.</summary>
-    public int DrawCalls => batches.Sum(b => b.Parts.Meshes.Length) + (shadows.Length > 0 ? 1 : 0);
+    public int DrawCalls => batches.Sum(b => b.Parts.Meshes.Length) + shadows.Count(s => s.Transforms.Length > 0);
 
     /// <summary>Draws one frame of the recorded list.</summary>
     public void Frame()
@@ -62,13 +71,15 @@ public sealed unsafe class BareReplay
 
     private void DrawShadows()
     {
-        if (shadows.Length == 0) return;
+        if (!anyShadows) return;
         shader.SetUnlit(true);
         shader.SetColor(SceneRenderer.ShadowColor);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        fixed (Matrix4x4* matrices = shadows) Raylib.DrawMeshInstanced(shadowDisc, shader.Material, matrices, shadows.Length);
+        foreach (var (disc, transforms) in shadows)
+            if (transforms.Length > 0)
+                fixed (Matrix4x4* matrices = transforms) Raylib.DrawMeshInstanced(disc, shader.Material, matrices, transforms.Length);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }

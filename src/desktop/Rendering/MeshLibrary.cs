@@ -7,8 +7,8 @@ using Sortie.Platform.Rendering;
 namespace Sortie.Desktop.Rendering;
 
 /// <summary>
-/// The meshes of the scene: the built-in primitives, centred on the origin (box, sphere and cylinder of unit
-/// size, plane 1x1 facing up, capsule 1 wide and 2 tall like its collider), and mesh files loaded once by path.
+/// The meshes of the scene: the built-in primitives (round ones also in a coarse version for pieces small on
+/// screen), and mesh files loaded once by path.
 /// </summary>
 public sealed unsafe class MeshLibrary : IDisposable
 {
@@ -17,22 +17,28 @@ public sealed unsafe class MeshLibrary : IDisposable
 
     private readonly ContentStore content;
     private readonly List<MeshParts> parts = [];
+    private readonly List<MeshParts?> coarseParts = [];
     private readonly List<Model> models = [];
     private readonly Dictionary<string, int> fileIds = new(StringComparer.Ordinal);
 
     public MeshLibrary(ContentStore content)
     {
         this.content = content;
-        parts.Add(MeshParts.Single(WeldedMesh.Replacing(Raylib.GenMeshCube(1, 1, 1))));
-        parts.Add(MeshParts.Single(WeldedMesh.Replacing(Raylib.GenMeshSphere(0.5f, 6, 10))));
-        parts.Add(MeshParts.Single(Cylinder(12)));
-        parts.Add(MeshParts.Single(WeldedMesh.Replacing(Capsule())));
-        parts.Add(MeshParts.Single(WeldedMesh.Replacing(Raylib.GenMeshPlane(1, 1, 1, 1))));
-        ShadowDisc = WeldedMesh.Replacing(Raylib.GenMeshPoly(20, 0.5f));
+        // In the order of PrimitiveMesh, so a primitive's id is its value.
+        AddPrimitive(PrimitiveShapes.Box(), null);
+        AddPrimitive(PrimitiveShapes.Sphere(coarse: false), PrimitiveShapes.Sphere(coarse: true));
+        AddPrimitive(PrimitiveShapes.Cylinder(coarse: false), PrimitiveShapes.Cylinder(coarse: true));
+        AddPrimitive(PrimitiveShapes.Capsule(coarse: false), PrimitiveShapes.Capsule(coarse: true));
+        AddPrimitive(PrimitiveShapes.Plane(), null);
+        ShadowDisc = PrimitiveShapes.Disc(coarse: false);
+        CoarseShadowDisc = PrimitiveShapes.Disc(coarse: true);
     }
 
     /// <summary>A flat disc for blob shadows.</summary>
     public Mesh ShadowDisc { get; }
+
+    /// <summary>The disc for blob shadows small on screen.</summary>
+    public Mesh CoarseShadowDisc { get; }
 
     /// <summary>The id of a renderer's mesh (loading its file the first time), or <see cref="Missing"/>.</summary>
     public int IdOf(MeshRenderer renderer)
@@ -46,6 +52,15 @@ public sealed unsafe class MeshLibrary : IDisposable
 
     /// <summary>The meshes of an id from <see cref="IdOf"/>.</summary>
     public MeshParts Get(int id) => parts[id];
+
+    /// <summary>The coarse meshes of an id, or null when it has one level only.</summary>
+    public MeshParts? GetCoarse(int id) => coarseParts[id];
+
+    private void AddPrimitive(Mesh full, Mesh? coarse)
+    {
+        parts.Add(MeshParts.Single(full));
+        coarseParts.Add(coarse is { } c ? MeshParts.Single(c) : null);
+    }
 
     private int LoadFile(string contentPath)
     {
@@ -70,6 +85,7 @@ public sealed unsafe class MeshLibrary : IDisposable
         }
         models.Add(model);
         parts.Add(PartsOf(model));
+        coarseParts.Add(null);
         return parts.Count - 1;
     }
 
@@ -86,40 +102,15 @@ public sealed unsafe class MeshLibrary : IDisposable
         return new MeshParts(meshes, tints);
     }
 
-    // Raylib's cylinder has eight rings up its side; one is enough for flat faces, at a sixth of the vertices.
-    private static Mesh Cylinder(int sides)
-    {
-        var corners = new List<Vector3>();
-        for (int i = 0; i < sides; i++)
-        {
-            Vector3 At(int k, float y) => new(0.5f * MathF.Cos(k * MathF.Tau / sides), y, 0.5f * MathF.Sin(k * MathF.Tau / sides));
-            Vector3 b0 = At(i, -0.5f), b1 = At(i + 1, -0.5f), t0 = At(i, 0.5f), t1 = At(i + 1, 0.5f);
-            // Counter-clockwise seen from outside, as back-face culling expects.
-            corners.AddRange([b0, t1, b1, b0, t0, t1]);
-            corners.AddRange([new Vector3(0, 0.5f, 0), t1, t0, new Vector3(0, -0.5f, 0), b0, b1]);
-        }
-        return WeldedMesh.FromCorners(corners);
-    }
-
-    // A sphere whose halves are pulled apart by one diameter: the band between them is the capsule's side.
-    // An odd ring count keeps every vertex off the equator, so each goes clearly up or down.
-    private static Mesh Capsule()
-    {
-        var mesh = Raylib.GenMeshSphere(0.5f, 7, 10);
-        MoveVertices(mesh, static v => v + new Vector3(0, v.Y >= 0 ? 0.5f : -0.5f, 0));
-        return mesh;
-    }
-
-    private static void MoveVertices(Mesh mesh, Func<Vector3, Vector3> move)
-    {
-        var vertices = (Vector3*)mesh.Vertices;
-        for (int i = 0; i < mesh.VertexCount; i++) vertices[i] = move(vertices[i]);
-    }
-
     public void Dispose()
     {
-        for (int i = 0; i < (int)PrimitiveMesh.File; i++) Raylib.UnloadMesh(parts[i].Meshes[0]);
+        for (int i = 0; i < (int)PrimitiveMesh.File; i++)
+        {
+            Raylib.UnloadMesh(parts[i].Meshes[0]);
+            if (coarseParts[i] is { } coarse) Raylib.UnloadMesh(coarse.Meshes[0]);
+        }
         foreach (var model in models) Raylib.UnloadModel(model);
         Raylib.UnloadMesh(ShadowDisc);
+        Raylib.UnloadMesh(CoarseShadowDisc);
     }
 }

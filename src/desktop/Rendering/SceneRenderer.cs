@@ -6,9 +6,9 @@ using Sortie.Platform.Rendering;
 namespace Sortie.Desktop.Rendering;
 
 /// <summary>
-/// Draws the scene's mesh renderers: one instanced call per mesh and colour, opaque first, then see-through,
-/// then unlit effects; blob shadows when the quality preset has them. Groups are rebuilt only when the set of
-/// renderers (or one renderer's mesh or colour) changes; each frame only copies matrices into kept arrays.
+/// Draws the scene's mesh renderers: one instanced call per mesh, colour and level of detail, opaque first, then
+/// see-through, then unlit effects; blob shadows when the quality preset has them. Groups are rebuilt only when
+/// the set of renderers (or one renderer's mesh or colour) changes; each frame only copies matrices into kept arrays.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
@@ -22,8 +22,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly MeshLibrary meshes;
     private readonly Dictionary<GroupKey, RenderGroup> groupsByKey = [];
     private readonly List<RenderGroup> groups = [];
-    private Matrix4x4[] shadowTransforms = new Matrix4x4[64];
-    private int shadowCount;
+    private readonly InstanceBuffer shadows = new(), coarseShadows = new();
     private int registryVersion = -1;
     private bool groupsStale = true;
 
@@ -34,10 +33,14 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     internal LitShader Shader => shader;
 
-    /// <summary>This frame's blob shadow discs (benchmarks replay them).</summary>
-    internal ReadOnlySpan<Matrix4x4> Shadows => shadowTransforms.AsSpan(0, shadowCount);
+    /// <summary>This frame's blob shadow discs, full and coarse (benchmarks replay them).</summary>
+    internal InstanceBuffer Shadows => shadows;
+
+    internal InstanceBuffer CoarseShadows => coarseShadows;
 
     internal Mesh ShadowDisc => meshes.ShadowDisc;
+
+    internal Mesh CoarseShadowDisc => meshes.CoarseShadowDisc;
 
     /// <summary>The colour blob shadows are drawn in.</summary>
     internal static readonly Raylib_cs.Color ShadowColor = new(20, 22, 16, 80);
@@ -51,7 +54,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         LastView = view;
         var renderers = engine.Registry.Of<MeshRenderer>();
         if (groupsStale || renderers.Version != registryVersion) Rebuild(renderers);
-        FillTransforms(view, new ViewFrustum(view, (float)width / Math.Max(1, height)), preset.DrawDistance, preset.Shadows);
+        var frustum = new ViewFrustum(view, (float)width / Math.Max(1, height));
+        FillTransforms(view, frustum, new ScreenDetail(view.FieldOfView, height), preset.DrawDistance, preset.Shadows);
         SkyPainter.Paint(engine.Render.Sky, view, width, height);
         Rlgl.SetClipPlanes(view.Near, view.Far);
         Raylib.BeginMode3D(view.ToRaylib());
@@ -74,7 +78,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (key.MeshId == MeshLibrary.Missing) continue;
             if (!groupsByKey.TryGetValue(key, out var group))
             {
-                group = new RenderGroup(key, meshes.Get(key.MeshId));
+                group = new RenderGroup(key, meshes.Get(key.MeshId), meshes.GetCoarse(key.MeshId));
                 groupsByKey[key] = group;
             }
             if (group.Members.Count == 0) groups.Add(group);
@@ -83,22 +87,23 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (var group in groups) group.Reserve();
         // Opaque lit first, see-through after them, glowing effects last.
         groups.Sort(static (a, b) => Rank(a.Key).CompareTo(Rank(b.Key)));
-        if (shadowTransforms.Length < renderers.Count)
-            shadowTransforms = new Matrix4x4[(int)BitOperations.RoundUpToPowerOf2((uint)renderers.Count)];
+        shadows.Reserve(renderers.Count);
+        coarseShadows.Reserve(renderers.Count);
     }
 
     private static int Rank(GroupKey key) => (key.Unlit ? 2 : 0) + (key.Transparent ? 1 : 0);
 
     private GroupKey KeyOf(MeshRenderer renderer) => new(meshes.IdOf(renderer), ColorConvert.Pack(renderer.Color), renderer.Unlit);
 
-    private void FillTransforms(ViewSetup view, ViewFrustum frustum, float drawDistance, bool shadows)
+    private void FillTransforms(ViewSetup view, ViewFrustum frustum, ScreenDetail detail, float drawDistance, bool withShadows)
     {
         float reach = drawDistance * drawDistance;
         float shadowReach = reach * 0.16f;
-        shadowCount = 0;
+        shadows.Clear();
+        coarseShadows.Clear();
         foreach (var group in groups)
         {
-            int count = 0;
+            group.Clear();
             var members = group.Members;
             for (int i = 0; i < members.Count; i++)
             {
@@ -108,11 +113,12 @@ public sealed unsafe class SceneRenderer : IDisposable
                 var world = renderer.Transform.LocalToWorld;
                 float distance = Vector3.DistanceSquared(world.Translation, view.Position);
                 if (distance > reach && !IsLarge(world)) continue;
-                bool seen = frustum.Sees(world.Translation, BoundingRadius(world));
-                if (shadows && distance < shadowReach && CastsShadow(renderer)) AddShadow(world, frustum);
-                if (seen) group.Transforms[count++] = Matrix4x4.Transpose(world);
+                if (withShadows && distance < shadowReach && CastsShadow(renderer)) AddShadow(world, frustum, detail, view.Position);
+                float radius = BoundingRadius(world);
+                if (!frustum.Sees(world.Translation, radius)) continue;
+                var level = detail.LevelOf(radius, world.Translation, view.Position);
+                if (level != DetailLevel.Hidden) group.Add(world, level);
             }
-            group.Count = count;
         }
     }
 
@@ -135,7 +141,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private static bool CastsShadow(MeshRenderer renderer) => renderer.CastsShadow && !renderer.Unlit && renderer.Mesh != PrimitiveMesh.Plane;
 
-    private void AddShadow(Matrix4x4 world, ViewFrustum frustum)
+    private void AddShadow(Matrix4x4 world, ViewFrustum frustum, ScreenDetail detail, Vector3 camera)
     {
         var position = world.Translation;
         float height = new Vector3(world.M21, world.M22, world.M23).Length();
@@ -147,10 +153,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         bool lyingFlat = height < 0.1f * MathF.Max(sizeX, sizeZ) && MathF.Abs(world.M22) > 0.9f * height;
         if (MathF.Max(sizeX, sizeZ) > ShadowMaxSize || lyingFlat) return;
         float grow = 1.25f - bottom * 0.1f;
+        var center = new Vector3(position.X, 0.02f, position.Z);
+        float radius = 0.5f * grow * MathF.Max(sizeX, sizeZ);
         // A disc off screen costs vertex work for nothing (its caster may still be seen, or not).
-        if (!frustum.Sees(new Vector3(position.X, 0.02f, position.Z), 0.5f * grow * MathF.Max(sizeX, sizeZ))) return;
-        var disc = Matrix4x4.CreateScale(sizeX * grow, 1f, sizeZ * grow) * Matrix4x4.CreateTranslation(position.X, 0.02f, position.Z);
-        shadowTransforms[shadowCount++] = Matrix4x4.Transpose(disc);
+        if (!frustum.Sees(center, radius)) return;
+        var level = detail.LevelOf(radius, center, camera);
+        if (level == DetailLevel.Hidden) return;
+        var disc = Matrix4x4.CreateScale(sizeX * grow, 1f, sizeZ * grow) * Matrix4x4.CreateTranslation(center);
+        (level == DetailLevel.Coarse ? coarseShadows : shadows).AddWorld(disc);
     }
 
     private void SetUniforms(RenderSettings settings, Engine engine, ViewSetup view, QualityPreset preset)
@@ -176,35 +186,44 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (var group in groups)
         {
             bool isOpaque = !group.Key.Transparent && !group.Key.Unlit;
-            if (isOpaque != opaque || group.Count == 0) continue;
+            if (isOpaque != opaque) continue;
             shader.SetUnlit(group.Key.Unlit);
-            DrawInstances(group.Parts, group.Key.Color, group.Transforms, group.Count);
+            DrawInstances(group.Parts, group.Key.Color, group.Full);
+            if (group.CoarseParts != null) DrawInstances(group.CoarseParts, group.Key.Color, group.Coarse);
         }
     }
 
-    private void DrawInstances(MeshParts parts, Raylib_cs.Color color, Matrix4x4[] transforms, int count)
+    private void DrawInstances(MeshParts parts, Raylib_cs.Color color, InstanceBuffer instances)
     {
-        fixed (Matrix4x4* matrices = transforms)
+        if (instances.Count == 0) return;
+        fixed (Matrix4x4* matrices = instances.Items)
         {
             for (int i = 0; i < parts.Meshes.Length; i++)
             {
                 shader.SetColor(ColorConvert.Multiply(color, parts.Tints[i]));
-                Raylib.DrawMeshInstanced(parts.Meshes[i], shader.Material, matrices, count);
+                Raylib.DrawMeshInstanced(parts.Meshes[i], shader.Material, matrices, instances.Count);
             }
         }
     }
 
     private void DrawShadows()
     {
-        if (shadowCount == 0) return;
+        if (shadows.Count + coarseShadows.Count == 0) return;
         shader.SetUnlit(true);
         shader.SetColor(ShadowColor);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        fixed (Matrix4x4* matrices = shadowTransforms) Raylib.DrawMeshInstanced(meshes.ShadowDisc, shader.Material, matrices, shadowCount);
+        DrawDiscs(meshes.ShadowDisc, shadows);
+        DrawDiscs(meshes.CoarseShadowDisc, coarseShadows);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
+    }
+
+    private void DrawDiscs(Mesh disc, InstanceBuffer instances)
+    {
+        if (instances.Count == 0) return;
+        fixed (Matrix4x4* matrices = instances.Items) Raylib.DrawMeshInstanced(disc, shader.Material, matrices, instances.Count);
     }
 
     public void Dispose()

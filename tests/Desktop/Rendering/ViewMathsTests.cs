@@ -30,4 +30,16 @@ public sealed class ViewMathsTests
     [InlineData(0, 12, -10, 0.5f, false)]   // above the top edge
     public void TheFrustumKeepsWhatTheCameraCanSee(float x, float y, float z, float radius, bool seen) =>
         Assert.Equal(seen, new ViewFrustum(LookingDownMinusZ(), 16f / 9f).Sees(new Vector3(x, y, z), radius));
+
+    // At 60 degrees and 720 rows the focal length is 623.5 pixels: a 1 m sphere at 10 m is 62 pixels in radius.
+    [Theory]
+    [InlineData(1f, 10f, DetailLevel.Full)]
+    [InlineData(1f, 31f, DetailLevel.Full)]      // 20.1 pixels
+    [InlineData(1f, 32f, DetailLevel.Coarse)]    // 19.5 pixels
+    [InlineData(1f, 1000f, DetailLevel.Hidden)]  // 0.6 pixels
+    [InlineData(0.05f, 60f, DetailLevel.Hidden)] // a twig far off
+    [InlineData(300f, 100f, DetailLevel.Full)]   // the camera is inside it
+    [InlineData(1f, 0f, DetailLevel.Full)]
+    public void PiecesSmallOnScreenGetFewerTrianglesOrNone(float radius, float distance, DetailLevel level) =>
+        Assert.Equal(level, new ScreenDetail(60f, 720).LevelOf(radius, new Vector3(0, 0, -distance), Vector3.Zero));
 }
