@@ -6,7 +6,7 @@ namespace Sortie.Bench.Render;
 
 /// <summary>
 /// The reference frame: a plain Raylib-cs loop drawing the renderer's recorded draw list with the same meshes,
-/// shader and transforms, and nothing else (no engine, no sky, no UI).
+/// shader and transforms, after the same sky strips, and nothing else (no engine, no UI).
 /// </summary>
 public sealed unsafe class BareReplay
 {
@@ -14,15 +14,17 @@ public sealed unsafe class BareReplay
     private readonly LitShader shader;
     private readonly (Mesh Disc, Matrix4x4[] Transforms)[] shadows;
     private readonly ViewSetup view;
+    private readonly SkyBands sky;
     private readonly bool anyShadows;
 
-    /// <summary>Copies the renderer's last frame: its batches, shadows and view.</summary>
+    /// <summary>Copies the renderer's last frame: its sky, batches, shadows and view.</summary>
     public BareReplay(SceneRenderer renderer)
     {
         shader = renderer.Shader;
         shadows = [(renderer.ShadowDisc, renderer.Shadows.Items.ToArray()), (renderer.CoarseShadowDisc, renderer.CoarseShadows.Items.ToArray())];
         anyShadows = renderer.Shadows.Count + renderer.CoarseShadows.Count > 0;
         view = renderer.LastView;
+        sky = renderer.LastSky;
         foreach (var group in renderer.Groups)
         {
             Record(group, group.Parts, group.Full);
@@ -44,7 +46,7 @@ public sealed unsafe class BareReplay
     public void Frame()
     {
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Raylib_cs.Color(239, 211, 160, 255));
+        SkyPainter.Paint(sky);
         Rlgl.SetClipPlanes(view.Near, view.Far);
         Raylib.BeginMode3D(view.ToRaylib());
         DrawBatches(opaque: true);

@@ -4,6 +4,7 @@ using Sortie.Desktop.CommandLine;
 using Sortie.Desktop.Demo;
 using Sortie.Desktop.Hosting;
 using Sortie.Platform.Logging;
+using Sortie.Platform.Prefs;
 using Sortie.Platform.Rendering;
 
 namespace Sortie.Bench.Render;
@@ -20,11 +21,11 @@ public static class RenderChild
     /// <summary>Measures one size; exit code 1 when the demo scene cannot start.</summary>
     public static int Run(int pieces, string prefsFolder, bool multisample)
     {
+        PresetAntiAliasing(prefsFolder, multisample);
         var options = new LaunchOptions { SceneFile = "scenes/demo.json", PrefsFolder = prefsFolder, LogLevel = LogLevel.Error, Benchmark = true };
         using var app = new DesktopApp(options);
         if (!app.Open() || !app.Started) return 1;
         var engine = app.Engine!;
-        if (!multisample) engine.Quality.SetAntiAliasing(0);
         int live = SceneScaler.Grow(engine, pieces);
         app.Frame();
         FreezeCamera(engine);
@@ -49,6 +50,14 @@ public static class RenderChild
             $"RESULT pieces={live} calls={bare.DrawCalls} ours_mean={oursAll.Mean:0.000} ours_p99={oursAll.Percentile(0.99):0.000} bare_mean={bareAll.Mean:0.000} bare_p99={bareAll.Percentile(0.99):0.000} ours_bytes={oursAll.BytesPerFrame:0.0} bare_bytes={bareAll.BytesPerFrame:0.0} ratio={ratios[Pairs / 2]:0.000} gc0={GC.CollectionCount(0) - gcBefore}");
         Console.Out.WriteLine(line);
         return 0;
+    }
+
+    // Multisampling is chosen when the window opens, from the stored preference.
+    private static void PresetAntiAliasing(string prefsFolder, bool multisample)
+    {
+        var prefs = new FilePreferences(prefsFolder);
+        prefs.SetInt(WindowController.AntiAliasingKey, multisample ? 4 : 0);
+        prefs.Save();
     }
 
     // The same view for both loops: the orbit stops where the first frame put it, a little higher and further out.

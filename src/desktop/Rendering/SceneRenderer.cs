@@ -48,6 +48,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The view of the last frame drawn.</summary>
     internal ViewSetup LastView { get; private set; }
 
+    /// <summary>The sky of the last frame drawn.</summary>
+    internal SkyBands LastSky { get; private set; }
+
     public void Draw(Engine engine, ViewSetup view, int width, int height)
     {
         var preset = engine.Quality.Current;
@@ -56,7 +59,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (groupsStale || renderers.Version != registryVersion) Rebuild(renderers);
         var frustum = new ViewFrustum(view, (float)width / Math.Max(1, height));
         FillTransforms(view, frustum, new ScreenDetail(view.FieldOfView, height), preset.DrawDistance, preset.Shadows);
-        SkyPainter.Paint(engine.Render.Sky, view, width, height);
+        LastSky = SkyPainter.Layout(engine.Render.Sky, view, width, height);
+        SkyPainter.Paint(LastSky);
         Rlgl.SetClipPlanes(view.Near, view.Far);
         Raylib.BeginMode3D(view.ToRaylib());
         SetUniforms(engine.Render, engine, view, preset);
@@ -85,13 +89,15 @@ public sealed unsafe class SceneRenderer : IDisposable
             group.Members.Add(renderer);
         }
         foreach (var group in groups) group.Reserve();
-        // Opaque lit first, see-through after them, glowing effects last.
+        // Opaque lit first, ground planes after the pieces standing on them (whose pixels then cost the ground
+        // no shading), see-through after them, glowing effects last.
         groups.Sort(static (a, b) => Rank(a.Key).CompareTo(Rank(b.Key)));
         shadows.Reserve(renderers.Count);
         coarseShadows.Reserve(renderers.Count);
     }
 
-    private static int Rank(GroupKey key) => (key.Unlit ? 2 : 0) + (key.Transparent ? 1 : 0);
+    private static int Rank(GroupKey key) =>
+        key.Unlit ? (key.Transparent ? 4 : 3) : key.Transparent ? 2 : key.MeshId == (int)PrimitiveMesh.Plane ? 1 : 0;
 
     private GroupKey KeyOf(MeshRenderer renderer) => new(meshes.IdOf(renderer), ColorConvert.Pack(renderer.Color), renderer.Unlit);
 
@@ -157,7 +163,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         float radius = 0.5f * grow * MathF.Max(sizeX, sizeZ);
         // A disc off screen costs vertex work for nothing (its caster may still be seen, or not).
         if (!frustum.Sees(center, radius)) return;
-        var level = detail.LevelOf(radius, center, camera);
+        var level = detail.LevelOf(radius, center, camera, ScreenDetail.ShadowHiddenBelowPixels);
         if (level == DetailLevel.Hidden) return;
         var disc = Matrix4x4.CreateScale(sizeX * grow, 1f, sizeZ * grow) * Matrix4x4.CreateTranslation(center);
         (level == DetailLevel.Coarse ? coarseShadows : shadows).AddWorld(disc);

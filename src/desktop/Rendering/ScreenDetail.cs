@@ -9,10 +9,13 @@ namespace Sortie.Desktop.Rendering;
 public readonly struct ScreenDetail
 {
     /// <summary>Pieces whose bounding sphere is under this many pixels in radius use their coarse mesh.</summary>
-    public const float CoarseBelowPixels = 20f;
+    public const float CoarseBelowPixels = 28f;
 
     /// <summary>Pieces under this many pixels in radius are not drawn.</summary>
     public const float HiddenBelowPixels = 0.75f;
+
+    /// <summary>Blob shadows under this many pixels in radius are not drawn: a faint smudge that small reads as nothing.</summary>
+    public const float ShadowHiddenBelowPixels = 3f;
 
     private readonly float focal;
 
@@ -23,10 +26,10 @@ public readonly struct ScreenDetail
     public float PixelRadius(float radius, float distance) => distance <= radius ? float.PositiveInfinity : radius * focal / distance;
 
     /// <summary>The level for a bounding sphere seen from the camera's position.</summary>
-    public DetailLevel LevelOf(float radius, Vector3 center, Vector3 camera)
+    public DetailLevel LevelOf(float radius, Vector3 center, Vector3 camera, float hiddenBelowPixels = HiddenBelowPixels)
     {
         float pixels = PixelRadius(radius, Vector3.Distance(center, camera));
-        if (pixels < HiddenBelowPixels) return DetailLevel.Hidden;
+        if (pixels < hiddenBelowPixels) return DetailLevel.Hidden;
         return pixels < CoarseBelowPixels ? DetailLevel.Coarse : DetailLevel.Full;
     }
 }

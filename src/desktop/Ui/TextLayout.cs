@@ -15,6 +15,9 @@ public sealed class TextLayout(string source, float size, float maxWidth, TextLi
     /// <summary>The lines, top first.</summary>
     public TextLine[] Lines { get; } = lines;
 
+    /// <summary>The texture this text is shown from once it is outlined and settled, or null.</summary>
+    public BakedText? Baked { get; set; }
+
     /// <summary>Whether this layout still fits the text, size and width.</summary>
     public bool Matches(string text, float size, float maxWidth) =>
         ReferenceEquals(text, Source) && size == Size && maxWidth == MaxWidth;

@@ -6,7 +6,8 @@ namespace Sortie.Desktop.Ui;
 
 /// <summary>
 /// Draws text with the game's font: aligned in a rectangle, wrapped, with an optional outline. Line layouts
-/// are cached per owner (a text component or a label string), so an unchanged text costs no allocation.
+/// are cached per owner (a text component or a label string), so an unchanged text costs no allocation, and
+/// an unchanged outlined text is shown from a texture it was baked into.
 /// </summary>
 public sealed unsafe class TextPainter : IDisposable
 {
@@ -21,7 +22,11 @@ public sealed unsafe class TextPainter : IDisposable
     public Font Font { get; }
 
     /// <summary>Forgets every layout (a new scene); layouts of labels are also dropped when too many pile up.</summary>
-    public void Clear() => layouts.Clear();
+    public void Clear()
+    {
+        foreach (var layout in layouts.Values) layout.Baked?.Dispose();
+        layouts.Clear();
+    }
 
     /// <summary>Draws a text in a box; <paramref name="owner"/> keys the cached layout (a component, or the text itself).</summary>
     public void Draw(object owner, string text, ScreenRect box, float size, TextAnchor alignment, bool wrap,
@@ -29,30 +34,61 @@ public sealed unsafe class TextPainter : IDisposable
     {
         if (text.Length == 0 || size < 1f) return;
         var layout = LayoutOf(owner, text, size, wrap ? box.Width : float.PositiveInfinity);
-        float lineHeight = size * LineSpacing;
         var (alignX, alignY) = Factors(alignment);
-        float y = TextWrapper.Align(box.Y, box.Height, layout.Lines.Length * lineHeight - (lineHeight - size), alignY);
-        float spacing = Spacing(size);
-        float outlineOffset = MathF.Max(1f, size / 18f);
-        foreach (var line in layout.Lines)
+        var block = BlockSize(layout);
+        var origin = new Vector2(MathF.Round(TextWrapper.Align(box.X, box.Width, block.X, alignX)), MathF.Round(TextWrapper.Align(box.Y, box.Height, block.Y, alignY)));
+        if (outline is not { } o)
         {
-            var position = new Vector2(MathF.Round(TextWrapper.Align(box.X, box.Width, line.Width, alignX)), MathF.Round(y));
+            DrawLines(layout, origin, alignX, color, null);
+            return;
+        }
+        var baked = layout.Baked ??= new BakedText();
+        if (!baked.Holds(color, o))
+        {
+            if (!baked.Settled(color, o))
+            {
+                DrawLines(layout, origin, alignX, color, o);
+                return;
+            }
+            baked.BeginBake(block, (int)MathF.Ceiling(OutlineOffset(size)) + 2);
+            DrawLines(layout, new Vector2(baked.Padding), alignX, color, o);
+            baked.EndBake();
+        }
+        baked.Draw(origin);
+    }
+
+    // Lines at whole pixels from the block's corner, so a baked text and a direct one look the same.
+    private void DrawLines(TextLayout layout, Vector2 origin, float alignX, Raylib_cs.Color color, Raylib_cs.Color? outline)
+    {
+        float size = layout.Size, lineHeight = size * LineSpacing, spacing = Spacing(size);
+        float blockWidth = BlockSize(layout).X;
+        for (int i = 0; i < layout.Lines.Length; i++)
+        {
+            var line = layout.Lines[i];
+            var position = origin + new Vector2(MathF.Round((blockWidth - line.Width) * alignX), MathF.Round(i * lineHeight));
             fixed (byte* utf8 = line.Utf8)
             {
-                if (outline is { } o) DrawOutline((sbyte*)utf8, position, size, spacing, outlineOffset, o);
+                if (outline is { } o) DrawOutline((sbyte*)utf8, position, size, spacing, OutlineOffset(size), o);
                 Raylib.DrawTextEx(Font, (sbyte*)utf8, position, size, spacing, color);
             }
-            y += lineHeight;
         }
     }
+
+    private static Vector2 BlockSize(TextLayout layout)
+    {
+        float width = 0;
+        foreach (var line in layout.Lines) width = MathF.Max(width, line.Width);
+        float lineHeight = layout.Size * LineSpacing;
+        return new Vector2(width, layout.Lines.Length * lineHeight - (lineHeight - layout.Size));
+    }
+
+    private static float OutlineOffset(float size) => MathF.Max(1f, size / 18f);
 
     /// <summary>The width and height of a text at a size without wrapping.</summary>
     public Vector2 Measure(object owner, string text, float size)
     {
         var layout = LayoutOf(owner, text, size, float.PositiveInfinity);
-        float width = 0;
-        foreach (var line in layout.Lines) width = MathF.Max(width, line.Width);
-        return new Vector2(width, layout.Lines.Length * size * LineSpacing);
+        return new Vector2(BlockSize(layout).X, layout.Lines.Length * size * LineSpacing);
     }
 
     // Four diagonal copies read as an outline at UI sizes for half the cost of eight.
@@ -72,7 +108,8 @@ public sealed unsafe class TextPainter : IDisposable
     // Apart from the lookup, so the measuring closure is only made when a layout is really built.
     private TextLayout Relayout(object owner, string text, float size, float maxWidth)
     {
-        if (layouts.Count >= CacheLimit) layouts.Clear();
+        if (layouts.Count >= CacheLimit) Clear();
+        else if (layouts.TryGetValue(owner, out var replaced)) replaced.Baked?.Dispose();
         var lines = TextWrapper.Wrap(text, maxWidth, s => MeasureWidth(s, size));
         var built = new TextLine[lines.Count];
         for (int i = 0; i < built.Length; i++) built[i] = new TextLine(TextWrapper.ToUtf8(lines[i]), MeasureWidth(lines[i], size));
@@ -95,5 +132,9 @@ public sealed unsafe class TextPainter : IDisposable
         TextAnchor.LowerLeft => (0f, 1f), TextAnchor.LowerCenter => (0.5f, 1f), _ => (1f, 1f),
     };
 
-    public void Dispose() => Raylib.UnloadFont(Font);
+    public void Dispose()
+    {
+        Clear();
+        Raylib.UnloadFont(Font);
+    }
 }

@@ -34,12 +34,21 @@ public sealed class ViewMathsTests
     // At 60 degrees and 720 rows the focal length is 623.5 pixels: a 1 m sphere at 10 m is 62 pixels in radius.
     [Theory]
     [InlineData(1f, 10f, DetailLevel.Full)]
-    [InlineData(1f, 31f, DetailLevel.Full)]      // 20.1 pixels
-    [InlineData(1f, 32f, DetailLevel.Coarse)]    // 19.5 pixels
+    [InlineData(1f, 22f, DetailLevel.Full)]      // 28.3 pixels
+    [InlineData(1f, 23f, DetailLevel.Coarse)]    // 27.1 pixels
     [InlineData(1f, 1000f, DetailLevel.Hidden)]  // 0.6 pixels
     [InlineData(0.05f, 60f, DetailLevel.Hidden)] // a twig far off
     [InlineData(300f, 100f, DetailLevel.Full)]   // the camera is inside it
     [InlineData(1f, 0f, DetailLevel.Full)]
     public void PiecesSmallOnScreenGetFewerTrianglesOrNone(float radius, float distance, DetailLevel level) =>
         Assert.Equal(level, new ScreenDetail(60f, 720).LevelOf(radius, new Vector3(0, 0, -distance), Vector3.Zero));
+
+    [Fact]
+    public void AShadowTooSmallToReadIsDroppedBeforeItsCaster()
+    {
+        var detail = new ScreenDetail(60f, 720);
+        var far = new Vector3(0, 0, -300); // a 1 m disc is 2 pixels in radius there
+        Assert.Equal(DetailLevel.Coarse, detail.LevelOf(1f, far, Vector3.Zero));
+        Assert.Equal(DetailLevel.Hidden, detail.LevelOf(1f, far, Vector3.Zero, ScreenDetail.ShadowHiddenBelowPixels));
+    }
 }
