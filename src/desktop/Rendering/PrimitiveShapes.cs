@@ -13,7 +13,44 @@ public static unsafe class PrimitiveShapes
 
     public static Mesh Plane() => WeldedMesh.Replacing(Raylib.GenMeshPlane(1, 1, 1, 1));
 
-    public static Mesh Sphere(bool coarse) => WeldedMesh.Replacing(coarse ? Raylib.GenMeshSphere(0.5f, 3, 7) : Raylib.GenMeshSphere(0.5f, 6, 10));
+    // An icosahedron split once: rounder than a ring-and-slice sphere with a third fewer triangles.
+    public static Mesh Sphere(bool coarse) => coarse ? WeldedMesh.Replacing(Raylib.GenMeshSphere(0.5f, 3, 7)) : WeldedMesh.FromCorners(Icosphere());
+
+    private static List<Vector3> Icosphere()
+    {
+        float t = (1f + MathF.Sqrt(5f)) / 2f;
+        Vector3[] v =
+        [
+            new(-1, t, 0), new(1, t, 0), new(-1, -t, 0), new(1, -t, 0), new(0, -1, t), new(0, 1, t),
+            new(0, -1, -t), new(0, 1, -t), new(t, 0, -1), new(t, 0, 1), new(-t, 0, -1), new(-t, 0, 1),
+        ];
+        int[] faces =
+        [
+            0, 11, 5, 0, 5, 1, 0, 1, 7, 0, 7, 10, 0, 10, 11, 1, 5, 9, 5, 11, 4, 11, 10, 2, 10, 7, 6, 7, 1, 8,
+            3, 9, 4, 3, 4, 2, 3, 2, 6, 3, 6, 8, 3, 8, 9, 4, 9, 5, 2, 4, 11, 6, 2, 10, 8, 6, 7, 9, 8, 1,
+        ];
+        var corners = new List<Vector3>(faces.Length * 4);
+        for (int i = 0; i < faces.Length; i += 3)
+        {
+            Vector3 a = v[faces[i]], b = v[faces[i + 1]], c = v[faces[i + 2]];
+            Vector3 ab = (a + b) / 2f, bc = (b + c) / 2f, ca = (c + a) / 2f;
+            AddOutward(corners, a, ab, ca);
+            AddOutward(corners, b, bc, ab);
+            AddOutward(corners, c, ca, bc);
+            AddOutward(corners, ab, bc, ca);
+        }
+        return corners;
+    }
+
+    // On the sphere of diameter 1, counter-clockwise seen from outside, as back-face culling expects.
+    private static void AddOutward(List<Vector3> corners, Vector3 a, Vector3 b, Vector3 c)
+    {
+        a = Vector3.Normalize(a) * 0.5f;
+        b = Vector3.Normalize(b) * 0.5f;
+        c = Vector3.Normalize(c) * 0.5f;
+        bool outward = Vector3.Dot(Vector3.Cross(b - a, c - a), a + b + c) > 0;
+        corners.AddRange(outward ? [a, b, c] : [a, c, b]);
+    }
 
     public static Mesh Disc(bool coarse) => WeldedMesh.Replacing(Raylib.GenMeshPoly(coarse ? 8 : 20, 0.5f));
 
