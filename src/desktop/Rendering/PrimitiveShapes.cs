@@ -16,7 +16,7 @@ public static unsafe class PrimitiveShapes
     // An icosahedron split once: rounder than a ring-and-slice sphere with a third fewer triangles.
     public static Mesh Sphere(bool coarse) => coarse ? WeldedMesh.Replacing(Raylib.GenMeshSphere(0.5f, 3, 7)) : WeldedMesh.FromCorners(Icosphere());
 
-    private static List<Vector3> Icosphere()
+    internal static List<Vector3> Icosphere()
     {
         float t = (1f + MathF.Sqrt(5f)) / 2f;
         Vector3[] v =
