@@ -12,6 +12,8 @@ public sealed class OverlayPainter(TextPainter text, DesktopToast toast, bool sh
     private readonly string[] fpsTexts = new string[1000];
     private readonly object fpsOwner = new();
     private readonly object toastOwner = new();
+    // Measured unwrapped and drawn wrapped: two layouts, each kept under its own owner.
+    private readonly object toastMeasureOwner = new();
 
     /// <summary>Draws the overlays over everything else of the frame.</summary>
     public void Draw(int width, int height, float uiScale)
@@ -25,7 +27,7 @@ public sealed class OverlayPainter(TextPainter text, DesktopToast toast, bool sh
         var message = toast.Current(out float opacity);
         if (message == null) return;
         float size = 24f * scale;
-        var extent = text.Measure(toastOwner, message, size);
+        var extent = text.Measure(toastMeasureOwner, message, size);
         float padX = 26f * scale, padY = 14f * scale;
         float w = MathF.Min(extent.X + 2 * padX, width * 0.9f), h = extent.Y + 2 * padY;
         var box = new ScreenRect((width - w) / 2, height - h - 70f * scale, w, h);
