@@ -1,3 +1,4 @@
+using System.Numerics;
 using Sortie.Platform.Rendering;
 
 namespace Sortie.Desktop.Rendering;
@@ -31,7 +32,7 @@ public sealed class RenderGroup(GroupKey key, MeshParts parts, MeshParts? coarse
     }
 
     /// <summary>Files a visible member's world matrix under its level of detail.</summary>
-    public void Add(in System.Numerics.Matrix4x4 world, DetailLevel level)
+    public void Add(in Matrix4x4 world, DetailLevel level)
     {
         if (level == DetailLevel.Coarse && CoarseParts != null) Coarse.AddWorld(world);
         else Full.AddWorld(world);

@@ -39,7 +39,7 @@ public sealed unsafe class TextPainter : IDisposable
         var origin = new Vector2(MathF.Round(TextWrapper.Align(box.X, box.Width, block.X, alignX)), MathF.Round(TextWrapper.Align(box.Y, box.Height, block.Y, alignY)));
         if (outline is not { } o)
         {
-            DrawLines(layout, origin, alignX, color, null);
+            DrawLines(layout, origin, block.X, alignX, color, null);
             return;
         }
         var baked = layout.Baked ??= new BakedText();
@@ -47,21 +47,20 @@ public sealed unsafe class TextPainter : IDisposable
         {
             if (!baked.Settled(color, o))
             {
-                DrawLines(layout, origin, alignX, color, o);
+                DrawLines(layout, origin, block.X, alignX, color, o);
                 return;
             }
             baked.BeginBake(block, (int)MathF.Ceiling(OutlineOffset(size)) + 2);
-            DrawLines(layout, new Vector2(baked.Padding), alignX, color, o);
+            DrawLines(layout, new Vector2(baked.Padding), block.X, alignX, color, o);
             baked.EndBake();
         }
         baked.Draw(origin);
     }
 
     // Lines at whole pixels from the block's corner, so a baked text and a direct one look the same.
-    private void DrawLines(TextLayout layout, Vector2 origin, float alignX, Raylib_cs.Color color, Raylib_cs.Color? outline)
+    private void DrawLines(TextLayout layout, Vector2 origin, float blockWidth, float alignX, Raylib_cs.Color color, Raylib_cs.Color? outline)
     {
         float size = layout.Size, lineHeight = size * LineSpacing, spacing = Spacing(size);
-        float blockWidth = BlockSize(layout).X;
         for (int i = 0; i < layout.Lines.Length; i++)
         {
             var line = layout.Lines[i];
