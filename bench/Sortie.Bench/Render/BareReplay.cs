@@ -6,13 +6,13 @@ namespace Sortie.Bench.Render;
 
 /// <summary>
 /// The reference frame: a plain Raylib-cs loop drawing the renderer's recorded draw list with the same meshes,
-/// shader and transforms, after the same sky strips, and nothing else (no engine, no UI).
+/// shader and transforms (the same batched draws), after the same sky strips, and nothing else (no engine, no UI).
 /// </summary>
-public sealed unsafe class BareReplay
+public sealed class BareReplay
 {
     private readonly List<RecordedBatch> batches = [];
     private readonly LitShader shader;
-    private readonly (Mesh Disc, Matrix4x4[] Transforms)[] shadows;
+    private readonly (MeshCopies Disc, Vector4[] Rows)[] shadows;
     private readonly ViewSetup view;
     private readonly SkyBands sky;
     private readonly bool anyShadows;
@@ -21,7 +21,7 @@ public sealed unsafe class BareReplay
     public BareReplay(SceneRenderer renderer)
     {
         shader = renderer.Shader;
-        shadows = [(renderer.ShadowDisc, renderer.Shadows.Items.ToArray()), (renderer.CoarseShadowDisc, renderer.CoarseShadows.Items.ToArray())];
+        shadows = [(renderer.ShadowDisc, renderer.Shadows.Rows.ToArray()), (renderer.CoarseShadowDisc, renderer.CoarseShadows.Rows.ToArray())];
         anyShadows = renderer.Shadows.Count + renderer.CoarseShadows.Count > 0;
         view = renderer.LastView;
         sky = renderer.LastSky;
@@ -36,11 +36,13 @@ public sealed unsafe class BareReplay
     {
         if (instances.Count == 0) return;
         bool opaque = !group.Key.Transparent && !group.Key.Unlit;
-        batches.Add(new RecordedBatch(parts, group.Key.Color, group.Key.Unlit, opaque, instances.Items.ToArray()));
+        batches.Add(new RecordedBatch(parts, group.Key.Color, group.Key.Unlit, opaque, instances.Rows.ToArray()));
     }
 
-    /// <summary>Instanced draws per replayed frame.</summary>
-    public int DrawCalls => batches.Sum(b => b.Parts.Meshes.Length) + shadows.Count(s => s.Transforms.Length > 0);
+    /// <summary>Draw calls per replayed frame.</summary>
+    public int DrawCalls => batches.Sum(b => b.Parts.Copies.Sum(c => Calls(c, b.Rows))) + shadows.Sum(s => Calls(s.Disc, s.Rows));
+
+    private static int Calls(MeshCopies copies, Vector4[] rows) => (rows.Length / InstanceBuffer.RowsPerInstance + copies.Copies - 1) / copies.Copies;
 
     /// <summary>Draws one frame of the recorded list.</summary>
     public void Frame()
@@ -62,12 +64,11 @@ public sealed unsafe class BareReplay
         {
             if (batch.Opaque != opaque) continue;
             shader.SetUnlit(batch.Unlit);
-            fixed (Matrix4x4* matrices = batch.Transforms)
-                for (int i = 0; i < batch.Parts.Meshes.Length; i++)
-                {
-                    shader.SetColor(ColorConvert.Multiply(batch.Color, batch.Parts.Tints[i]));
-                    Raylib.DrawMeshInstanced(batch.Parts.Meshes[i], shader.Material, matrices, batch.Transforms.Length);
-                }
+            for (int i = 0; i < batch.Parts.Copies.Length; i++)
+            {
+                shader.SetColor(ColorConvert.Multiply(batch.Color, batch.Parts.Tints[i]));
+                batch.Parts.Copies[i].Draw(shader, batch.Rows);
+            }
         }
     }
 
@@ -79,9 +80,7 @@ public sealed unsafe class BareReplay
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        foreach (var (disc, transforms) in shadows)
-            if (transforms.Length > 0)
-                fixed (Matrix4x4* matrices = transforms) Raylib.DrawMeshInstanced(disc, shader.Material, matrices, transforms.Length);
+        foreach (var (disc, rows) in shadows) disc.Draw(shader, rows);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }

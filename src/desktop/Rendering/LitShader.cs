@@ -1,34 +1,46 @@
 using System.Numerics;
 using Raylib_cs;
+using Sortie.Platform.Logging;
 
 namespace Sortie.Desktop.Rendering;
 
 /// <summary>
-/// The one shader of the 3D scene: instanced transforms, a directional sun, soft sky ambient, distance fog,
+/// The one shader of the 3D scene: batched transforms, a directional sun, soft sky ambient, distance fog,
 /// flat faces from screen-space derivatives (the low-poly look) with a little per-face variation.
 /// </summary>
 public sealed unsafe class LitShader : IDisposable
 {
-    private const string VertexSource = """
+    /// <summary>Pieces one draw places where the driver has room for their rows (every GL 3.3 card we know of does).</summary>
+    public const int MaxInstancesPerDraw = 256;
+
+    /// <summary>Pieces per draw whose rows fit the smallest vertex uniform space GL 3.3 promises.</summary>
+    private const int SafeInstancesPerDraw = 64;
+
+    // Each vertex finds its piece's transform by the copy number in its texture coordinate. The facet seed comes
+    // from the piece's position, so a piece keeps its shading when others enter or leave the view.
+    private static string VertexSource(int instances) => $$"""
         #version 330
         in vec3 vertexPosition;
-        in mat4 instanceTransform;
+        in vec2 vertexTexCoord;
         uniform mat4 mvp;
+        uniform vec4 instanceRows[{{instances * InstanceBuffer.RowsPerInstance}}];
         out vec3 worldPos;
-        flat out int instanceId;
+        flat out float facetSeed;
         void main()
         {
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            worldPos = world.xyz;
-            instanceId = gl_InstanceID;
-            gl_Position = mvp * world;
+            int row = int(vertexTexCoord.x + 0.5) * 3;
+            vec4 x = instanceRows[row], y = instanceRows[row + 1], z = instanceRows[row + 2];
+            vec4 local = vec4(vertexPosition, 1.0);
+            worldPos = vec3(dot(x, local), dot(y, local), dot(z, local));
+            facetSeed = fract(dot(vec3(x.w, y.w, z.w), vec3(0.1031, 0.1130, 0.0973))) * 97.0;
+            gl_Position = mvp * vec4(worldPos, 1.0);
         }
         """;
 
     private const string FragmentSource = """
         #version 330
         in vec3 worldPos;
-        flat in int instanceId;
+        flat in float facetSeed;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
@@ -50,7 +62,7 @@ public sealed unsafe class LitShader : IDisposable
             vec3 n = normalize(cross(dFdx(worldPos), dFdy(worldPos)));
             float sun = max(dot(n, -lightDir), 0.0);
             float sky = 0.8 + 0.35 * n.y;
-            float facet = 0.95 + 0.1 * hash(floor(n * 7.0 + 0.5) + float(instanceId % 97) * 0.731);
+            float facet = 0.95 + 0.1 * hash(floor(n * 7.0 + 0.5) + facetSeed * 0.731);
             vec3 light = ambientColor * 1.15 * sky + lightColor * sun * 0.8;
             // Full sun on a top face would wash pale colours out: above 1, light grows slowly.
             light = min(light, vec3(1.0)) + max(light - vec3(1.0), vec3(0.0)) * 0.3;
@@ -64,13 +76,19 @@ public sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    private readonly int lightDirLoc, lightColorLoc, ambientLoc, cameraLoc, fogColorLoc, fogRangeLoc, fogOnLoc, unlitLoc;
+    private readonly int rowsLoc, lightDirLoc, lightColorLoc, ambientLoc, cameraLoc, fogColorLoc, fogRangeLoc, fogOnLoc, unlitLoc;
 
     public LitShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        // Instanced drawing sends each model matrix through this attribute; without it nothing is drawn.
-        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+        InstancesPerDraw = MaxInstancesPerDraw;
+        Shader = Raylib.LoadShaderFromMemory(VertexSource(InstancesPerDraw), FragmentSource);
+        if (Shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            Log.Info($"The scene shader did not link with room for {MaxInstancesPerDraw} pieces a draw; drawing {SafeInstancesPerDraw} at a time.");
+            InstancesPerDraw = SafeInstancesPerDraw;
+            Shader = Raylib.LoadShaderFromMemory(VertexSource(InstancesPerDraw), FragmentSource);
+        }
+        rowsLoc = Raylib.GetShaderLocation(Shader, "instanceRows");
         lightDirLoc = Raylib.GetShaderLocation(Shader, "lightDir");
         lightColorLoc = Raylib.GetShaderLocation(Shader, "lightColor");
         ambientLoc = Raylib.GetShaderLocation(Shader, "ambientColor");
@@ -82,6 +100,9 @@ public sealed unsafe class LitShader : IDisposable
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
     }
+
+    /// <summary>How many pieces one draw can place.</summary>
+    public int InstancesPerDraw { get; }
 
     /// <summary>The compiled shader program.</summary>
     public Shader Shader { get; }
@@ -112,6 +133,9 @@ public sealed unsafe class LitShader : IDisposable
 
     /// <summary>The colour of the next batch.</summary>
     public void SetColor(Raylib_cs.Color color) => Material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+
+    /// <summary>The transforms of the next draw's copies, <see cref="InstanceBuffer.RowsPerInstance"/> rows each.</summary>
+    public void SetInstanceRows(Vector4* rows, int count) => Raylib.SetShaderValueV(Shader, rowsLoc, rows, ShaderUniformDataType.Vec4, count);
 
     private void SetVec3(int location, Vector3 value) => Raylib.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Vec3);
 

@@ -18,7 +18,6 @@ public sealed unsafe class MeshLibrary : IDisposable
     private readonly ContentStore content;
     private readonly List<MeshParts> parts = [];
     private readonly List<MeshParts?> coarseParts = [];
-    private readonly List<Model> models = [];
     private readonly Dictionary<string, int> fileIds = new(StringComparer.Ordinal);
 
     public MeshLibrary(ContentStore content)
@@ -30,15 +29,15 @@ public sealed unsafe class MeshLibrary : IDisposable
         AddPrimitive(PrimitiveShapes.Cylinder(coarse: false), PrimitiveShapes.Cylinder(coarse: true));
         AddPrimitive(PrimitiveShapes.Capsule(coarse: false), PrimitiveShapes.Capsule(coarse: true));
         AddPrimitive(PrimitiveShapes.Plane(), null);
-        ShadowDisc = PrimitiveShapes.Disc(coarse: false);
-        CoarseShadowDisc = PrimitiveShapes.Disc(coarse: true);
+        ShadowDisc = CopiesOf(PrimitiveShapes.Disc(coarse: false));
+        CoarseShadowDisc = CopiesOf(PrimitiveShapes.Disc(coarse: true));
     }
 
     /// <summary>A flat disc for blob shadows.</summary>
-    public Mesh ShadowDisc { get; }
+    public MeshCopies ShadowDisc { get; }
 
     /// <summary>The disc for blob shadows small on screen.</summary>
-    public Mesh CoarseShadowDisc { get; }
+    public MeshCopies CoarseShadowDisc { get; }
 
     /// <summary>The id of a renderer's mesh (loading its file the first time), or <see cref="Missing"/>.</summary>
     public int IdOf(MeshRenderer renderer)
@@ -56,10 +55,25 @@ public sealed unsafe class MeshLibrary : IDisposable
     /// <summary>The coarse meshes of an id, or null when it has one level only.</summary>
     public MeshParts? GetCoarse(int id) => coarseParts[id];
 
+    // Only the batched copies are drawn: the generated mesh is let go once they are made.
     private void AddPrimitive(Mesh full, Mesh? coarse)
     {
-        parts.Add(MeshParts.Single(full));
-        coarseParts.Add(coarse is { } c ? MeshParts.Single(c) : null);
+        parts.Add(Drawn(full));
+        coarseParts.Add(coarse is { } c ? Drawn(c) : null);
+    }
+
+    private static MeshParts Drawn(Mesh mesh)
+    {
+        var drawn = MeshParts.Single(mesh);
+        Raylib.UnloadMesh(mesh);
+        return drawn;
+    }
+
+    private static MeshCopies CopiesOf(Mesh mesh)
+    {
+        var copies = new MeshCopies(mesh, LitShader.MaxInstancesPerDraw);
+        Raylib.UnloadMesh(mesh);
+        return copies;
     }
 
     private int LoadFile(string contentPath)
@@ -83,8 +97,8 @@ public sealed unsafe class MeshLibrary : IDisposable
             Log.Error($"Mesh '{contentPath}' not drawn: the file holds no mesh raylib can read.");
             return Missing;
         }
-        models.Add(model);
         parts.Add(PartsOf(model));
+        Raylib.UnloadModel(model);
         coarseParts.Add(null);
         return parts.Count - 1;
     }
@@ -104,13 +118,9 @@ public sealed unsafe class MeshLibrary : IDisposable
 
     public void Dispose()
     {
-        for (int i = 0; i < (int)PrimitiveMesh.File; i++)
-        {
-            Raylib.UnloadMesh(parts[i].Meshes[0]);
-            if (coarseParts[i] is { } coarse) Raylib.UnloadMesh(coarse.Meshes[0]);
-        }
-        foreach (var model in models) Raylib.UnloadModel(model);
-        Raylib.UnloadMesh(ShadowDisc);
-        Raylib.UnloadMesh(CoarseShadowDisc);
+        foreach (var drawn in parts) drawn.Dispose();
+        foreach (var drawn in coarseParts) drawn?.Dispose();
+        ShadowDisc.Dispose();
+        CoarseShadowDisc.Dispose();
     }
 }

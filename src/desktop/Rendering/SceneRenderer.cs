@@ -6,7 +6,7 @@ using Sortie.Platform.Rendering;
 namespace Sortie.Desktop.Rendering;
 
 /// <summary>
-/// Draws the scene's mesh renderers: one instanced call per mesh, colour and level of detail, opaque first, then
+/// Draws the scene's mesh renderers: one batch of copies per mesh, colour and level of detail, opaque first, then
 /// see-through, then unlit effects; blob shadows when the quality preset has them. Groups are rebuilt only when
 /// the set of renderers (or one renderer's mesh or colour) changes; each frame only copies matrices into kept arrays.
 /// </summary>
@@ -38,9 +38,9 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     internal InstanceBuffer CoarseShadows => coarseShadows;
 
-    internal Mesh ShadowDisc => meshes.ShadowDisc;
+    internal MeshCopies ShadowDisc => meshes.ShadowDisc;
 
-    internal Mesh CoarseShadowDisc => meshes.CoarseShadowDisc;
+    internal MeshCopies CoarseShadowDisc => meshes.CoarseShadowDisc;
 
     /// <summary>The colour blob shadows are drawn in.</summary>
     internal static readonly Raylib_cs.Color ShadowColor = new(20, 22, 16, 80);
@@ -202,13 +202,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void DrawInstances(MeshParts parts, Raylib_cs.Color color, InstanceBuffer instances)
     {
         if (instances.Count == 0) return;
-        fixed (Matrix4x4* matrices = instances.Items)
+        for (int i = 0; i < parts.Copies.Length; i++)
         {
-            for (int i = 0; i < parts.Meshes.Length; i++)
-            {
-                shader.SetColor(ColorConvert.Multiply(color, parts.Tints[i]));
-                Raylib.DrawMeshInstanced(parts.Meshes[i], shader.Material, matrices, instances.Count);
-            }
+            shader.SetColor(ColorConvert.Multiply(color, parts.Tints[i]));
+            parts.Copies[i].Draw(shader, instances.Rows);
         }
     }
 
@@ -220,16 +217,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        DrawDiscs(meshes.ShadowDisc, shadows);
-        DrawDiscs(meshes.CoarseShadowDisc, coarseShadows);
+        meshes.ShadowDisc.Draw(shader, shadows.Rows);
+        meshes.CoarseShadowDisc.Draw(shader, coarseShadows.Rows);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
-    }
-
-    private void DrawDiscs(Mesh disc, InstanceBuffer instances)
-    {
-        if (instances.Count == 0) return;
-        fixed (Matrix4x4* matrices = instances.Items) Raylib.DrawMeshInstanced(disc, shader.Material, matrices, instances.Count);
     }
 
     public void Dispose()
