@@ -7,7 +7,8 @@ namespace Sortie.Bench.Render;
 
 /// <summary>
 /// The reference frame: a plain Raylib-cs loop drawing the recorded draw list of one of our frames: the same sky
-/// strips, batched draws with the same meshes, shader and transforms, then the same UI calls; no engine, no layout.
+/// strips, batched draws with the same meshes, shader and transforms and the same driver flushes, then the same UI
+/// calls; no engine, no layout.
 /// </summary>
 public sealed class BareReplay
 {
@@ -60,9 +61,11 @@ public sealed class BareReplay
         Rlgl.SetClipPlanes(view.Near, view.Far);
         Raylib.BeginMode3D(view.ToRaylib());
         DrawBatches(opaque: true);
+        DriverFlush.Submit();
         DrawShadows();
         DrawBatches(opaque: false);
         Raylib.EndMode3D();
+        DriverFlush.Submit();
         foreach (ref readonly var call in uiCalls.AsSpan()) ui.Replay(call);
         Raylib.EndDrawing();
     }

@@ -65,9 +65,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginMode3D(view.ToRaylib());
         SetUniforms(engine.Render, engine, view, preset);
         DrawGroups(opaque: true);
+        DriverFlush.Submit();
         if (preset.Shadows) DrawShadows();
         DrawGroups(opaque: false);
         Raylib.EndMode3D();
+        DriverFlush.Submit();
     }
 
     private void Rebuild(RegisteredSet<MeshRenderer> renderers)
