@@ -79,15 +79,12 @@ public static unsafe class PrimitiveShapes
     public static Mesh Cylinder(DetailLevel level)
     {
         int sides = cylinderSides[(int)level];
+        Vector3 At(int k, float y) => new(0.5f * MathF.Cos(k * MathF.Tau / sides), y, 0.5f * MathF.Sin(k * MathF.Tau / sides));
         var corners = new List<Vector3>();
-        for (int i = 0; i < sides; i++)
-        {
-            Vector3 At(int k, float y) => new(0.5f * MathF.Cos(k * MathF.Tau / sides), y, 0.5f * MathF.Sin(k * MathF.Tau / sides));
-            Vector3 b0 = At(i, -0.5f), b1 = At(i + 1, -0.5f), t0 = At(i, 0.5f), t1 = At(i + 1, 0.5f);
-            // Counter-clockwise seen from outside, as back-face culling expects.
-            corners.AddRange([b0, t1, b1, b0, t0, t1]);
-            corners.AddRange([new Vector3(0, 0.5f, 0), t1, t0, new Vector3(0, -0.5f, 0), b0, b1]);
-        }
+        // Counter-clockwise seen from outside, as back-face culling expects.
+        for (int i = 0; i < sides; i++) corners.AddRange([At(i, -0.5f), At(i + 1, 0.5f), At(i + 1, -0.5f), At(i, -0.5f), At(i, 0.5f), At(i + 1, 0.5f)]);
+        // Each cap a fan from its first corner: flat all the same, with two triangles fewer than a fan from its centre.
+        for (int i = 1; i < sides - 1; i++) corners.AddRange([At(0, 0.5f), At(i + 1, 0.5f), At(i, 0.5f), At(0, -0.5f), At(i, -0.5f), At(i + 1, -0.5f)]);
         return WeldedMesh.FromCorners(corners);
     }
 
