@@ -1,12 +1,13 @@
 using System.Numerics;
 using Raylib_cs;
 using Sortie.Desktop.Rendering;
+using Sortie.Desktop.Ui;
 
 namespace Sortie.Bench.Render;
 
 /// <summary>
-/// The reference frame: a plain Raylib-cs loop drawing the renderer's recorded draw list with the same meshes,
-/// shader and transforms (the same batched draws), after the same sky strips, and nothing else (no engine, no UI).
+/// The reference frame: a plain Raylib-cs loop drawing the recorded draw list of one of our frames: the same sky
+/// strips, batched draws with the same meshes, shader and transforms, then the same UI calls; no engine, no layout.
 /// </summary>
 public sealed class BareReplay
 {
@@ -16,10 +17,14 @@ public sealed class BareReplay
     private readonly ViewSetup view;
     private readonly SkyBands sky;
     private readonly bool anyShadows;
+    private readonly UiDrawing ui;
+    private readonly UiCommand[] uiCalls;
 
-    /// <summary>Copies the renderer's last frame: its sky, batches, shadows and view.</summary>
-    public BareReplay(SceneRenderer renderer)
+    /// <summary>Copies the renderer's last frame (its sky, batches, shadows and view) and that frame's UI calls.</summary>
+    public BareReplay(SceneRenderer renderer, UiDrawing ui, IReadOnlyList<UiCommand> uiCalls)
     {
+        this.ui = ui;
+        this.uiCalls = [.. uiCalls];
         shader = renderer.Shader;
         shadows = renderer.Shadows.Select((buffer, level) => (renderer.ShadowDiscs[level], buffer.Rows.ToArray())).ToArray();
         anyShadows = renderer.Shadows.Any(buffer => buffer.Count > 0);
@@ -41,6 +46,9 @@ public sealed class BareReplay
 
     private static int Calls(MeshCopies copies, Vector4[] rows) => (rows.Length / InstanceBuffer.RowsPerInstance + copies.Copies - 1) / copies.Copies;
 
+    /// <summary>UI draw calls per replayed frame.</summary>
+    public int UiCalls => uiCalls.Length;
+
     /// <summary>Draws one frame of the recorded list.</summary>
     public void Frame()
     {
@@ -52,6 +60,7 @@ public sealed class BareReplay
         DrawShadows();
         DrawBatches(opaque: false);
         Raylib.EndMode3D();
+        foreach (ref readonly var call in uiCalls.AsSpan()) ui.Replay(call);
         Raylib.EndDrawing();
     }
 

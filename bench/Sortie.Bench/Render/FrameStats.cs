@@ -11,6 +11,14 @@ public sealed class FrameStats(int capacity)
     /// <summary>Managed bytes the measuring thread allocated during the phase.</summary>
     public long AllocatedBytes { get; set; }
 
+    /// <summary>Forgets every frame, so one buffer serves every phase (no allocation, no collection, between them).</summary>
+    public FrameStats Reset()
+    {
+        Count = 0;
+        AllocatedBytes = 0;
+        return this;
+    }
+
     /// <summary>Records one frame's time in milliseconds.</summary>
     public void Add(double ms)
     {

@@ -3,6 +3,7 @@ using System.Globalization;
 using Sortie.Desktop.CommandLine;
 using Sortie.Desktop.Demo;
 using Sortie.Desktop.Hosting;
+using Sortie.Desktop.Ui;
 using Sortie.Platform.Logging;
 using Sortie.Platform.Prefs;
 using Sortie.Platform.Rendering;
@@ -31,25 +32,38 @@ public static class RenderChild
         FreezeCamera(engine);
         Action ours = app.Frame;
         Measure(ours, WarmUpSeconds, new FrameStats(200_000));
-        var bare = new BareReplay(app.Backend!.Scene);
+        var bare = RecordFrame(app);
         Action reference = bare.Frame;
         var oursAll = new FrameStats(400_000);
         var bareAll = new FrameStats(400_000);
         var ratios = new double[Pairs];
+        var oursPhase = new FrameStats(200_000);
+        var barePhase = new FrameStats(200_000);
         int gcBefore = GC.CollectionCount(0);
         for (int i = 0; i < Pairs; i++)
         {
-            var a = Measure(ours, PhaseSeconds, new FrameStats(200_000));
-            var b = Measure(reference, PhaseSeconds, new FrameStats(200_000));
+            var a = Measure(ours, PhaseSeconds, oursPhase.Reset());
+            var b = Measure(reference, PhaseSeconds, barePhase.Reset());
             ratios[i] = a.Mean / b.Mean;
             oursAll.Merge(a);
             bareAll.Merge(b);
         }
         Array.Sort(ratios);
         var line = string.Create(CultureInfo.InvariantCulture,
-            $"RESULT pieces={live} calls={bare.DrawCalls} ours_mean={oursAll.Mean:0.000} ours_p99={oursAll.Percentile(0.99):0.000} bare_mean={bareAll.Mean:0.000} bare_p99={bareAll.Percentile(0.99):0.000} ours_bytes={oursAll.BytesPerFrame:0.0} bare_bytes={bareAll.BytesPerFrame:0.0} ratio={ratios[Pairs / 2]:0.000} gc0={GC.CollectionCount(0) - gcBefore}");
+            $"RESULT pieces={live} calls={bare.DrawCalls} ui_calls={bare.UiCalls} ours_mean={oursAll.Mean:0.000} ours_p99={oursAll.Percentile(0.99):0.000} bare_mean={bareAll.Mean:0.000} bare_p99={bareAll.Percentile(0.99):0.000} ours_bytes={oursAll.BytesPerFrame:0.0} bare_bytes={bareAll.BytesPerFrame:0.0} ratio={ratios[Pairs / 2]:0.000} gc0={GC.CollectionCount(0) - gcBefore}");
         Console.Out.WriteLine(line);
         return 0;
+    }
+
+    // One more frame of ours, with its UI calls kept, gives the draw list the bare loop replays.
+    private static BareReplay RecordFrame(DesktopApp app)
+    {
+        var backend = app.Backend!;
+        var uiCalls = new List<UiCommand>();
+        backend.UiDrawing.Record(uiCalls);
+        app.Frame();
+        backend.UiDrawing.Record(null);
+        return new BareReplay(backend.Scene, backend.UiDrawing, uiCalls);
     }
 
     // Multisampling is chosen when the window opens, from the stored preference.

@@ -7,7 +7,7 @@ using Sortie.Platform.UI;
 namespace Sortie.Desktop.Hosting;
 
 /// <summary>What the desktop draws over the game: the toast near the bottom and the optional frame-rate readout.</summary>
-public sealed class OverlayPainter(TextPainter text, DesktopToast toast, bool showFps)
+public sealed class OverlayPainter(UiDrawing draw, TextPainter text, DesktopToast toast, bool showFps)
 {
     private readonly string[] fpsTexts = new string[1000];
     private readonly object fpsOwner = new();
@@ -32,8 +32,8 @@ public sealed class OverlayPainter(TextPainter text, DesktopToast toast, bool sh
         float w = MathF.Min(extent.X + 2 * padX, width * 0.9f), h = extent.Y + 2 * padY;
         var box = new ScreenRect((width - w) / 2, height - h - 70f * scale, w, h);
         var panel = new Rectangle(box.X, box.Y, box.Width, box.Height);
-        Raylib.DrawRectangleRounded(panel, 0.5f, 10, new Raylib_cs.Color(18, 20, 16, (int)(215 * opacity)));
-        Raylib.DrawRectangleRoundedLinesEx(panel, 0.5f, 10, MathF.Max(1f, 1.5f * scale), new Raylib_cs.Color(222, 208, 160, (int)(160 * opacity)));
+        draw.RoundedRectangle(panel, 0.5f, 10, new Raylib_cs.Color(18, 20, 16, (int)(215 * opacity)));
+        draw.RoundedOutline(panel, 0.5f, 10, MathF.Max(1f, 1.5f * scale), new Raylib_cs.Color(222, 208, 160, (int)(160 * opacity)));
         text.Draw(toastOwner, message, box, size, TextAnchor.MiddleCenter, true, new Raylib_cs.Color(245, 242, 230, (int)(255 * opacity)), null);
     }
 

@@ -24,11 +24,14 @@ public sealed class RaylibBackend : IEngineBackend, IDisposable
     {
         this.shake = shake;
         scene = new SceneRenderer(content);
-        text = new TextPainter(FontLoader.Load(content));
+        text = new TextPainter(FontLoader.Load(content), UiDrawing);
         pictures = new PictureTextures(content);
-        ui = new UiPainter(text, pictures);
-        overlay = new OverlayPainter(text, toast, showFps);
+        ui = new UiPainter(UiDrawing, text, pictures);
+        overlay = new OverlayPainter(UiDrawing, text, toast, showFps);
     }
+
+    /// <summary>The calls the UI and overlays are drawn with (benchmarks record them).</summary>
+    public UiDrawing UiDrawing { get; } = new();
 
     /// <summary>The 3D renderer (benchmarks record its draw list).</summary>
     public SceneRenderer Scene => scene;

@@ -54,13 +54,11 @@ public sealed class BakedText : IDisposable
     }
 
     /// <summary>Shows the baked text with its block's top-left corner at a whole pixel.</summary>
-    public void Draw(Vector2 blockOrigin)
+    public void Draw(UiDrawing draw, Vector2 blockOrigin)
     {
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         // Render textures are stored bottom row first.
         var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
-        Raylib.DrawTextureRec(target.Texture, source, blockOrigin - new Vector2(Padding), Raylib_cs.Color.White);
-        Raylib.EndBlendMode();
+        draw.Premultiplied(target.Texture, source, blockOrigin - new Vector2(Padding));
     }
 
     private bool SameColors(Raylib_cs.Color fillColor, Raylib_cs.Color outlineColor) =>

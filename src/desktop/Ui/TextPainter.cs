@@ -14,9 +14,14 @@ public sealed unsafe class TextPainter : IDisposable
     private const int CacheLimit = 512;
     private const float LineSpacing = 1.12f;
 
+    private readonly UiDrawing draw;
     private readonly Dictionary<object, TextLayout> layouts = new(ReferenceEqualityComparer.Instance);
 
-    public TextPainter(Font font) => Font = font;
+    public TextPainter(Font font, UiDrawing draw)
+    {
+        Font = font;
+        this.draw = draw;
+    }
 
     /// <summary>The font drawn with.</summary>
     public Font Font { get; }
@@ -54,7 +59,7 @@ public sealed unsafe class TextPainter : IDisposable
             DrawLines(layout, new Vector2(baked.Padding), block.X, alignX, color, o);
             baked.EndBake();
         }
-        baked.Draw(origin);
+        baked.Draw(draw, origin);
     }
 
     // Lines at whole pixels from the block's corner, so a baked text and a direct one look the same.
@@ -65,11 +70,8 @@ public sealed unsafe class TextPainter : IDisposable
         {
             var line = layout.Lines[i];
             var position = origin + new Vector2(MathF.Round((blockWidth - line.Width) * alignX), MathF.Round(i * lineHeight));
-            fixed (byte* utf8 = line.Utf8)
-            {
-                if (outline is { } o) DrawOutline((sbyte*)utf8, position, size, spacing, OutlineOffset(size), o);
-                Raylib.DrawTextEx(Font, (sbyte*)utf8, position, size, spacing, color);
-            }
+            if (outline is { } o) DrawOutline(line.Utf8, position, size, spacing, OutlineOffset(size), o);
+            draw.Text(Font, line.Utf8, position, size, spacing, color);
         }
     }
 
@@ -91,11 +93,11 @@ public sealed unsafe class TextPainter : IDisposable
     }
 
     // Four diagonal copies read as an outline at UI sizes for half the cost of eight.
-    private void DrawOutline(sbyte* utf8, Vector2 position, float size, float spacing, float offset, Raylib_cs.Color color)
+    private void DrawOutline(byte[] utf8, Vector2 position, float size, float spacing, float offset, Raylib_cs.Color color)
     {
         for (int dx = -1; dx <= 1; dx += 2)
             for (int dy = -1; dy <= 1; dy += 2)
-                Raylib.DrawTextEx(Font, utf8, position + new Vector2(dx, dy) * offset, size, spacing, color);
+                draw.Text(Font, utf8, position + new Vector2(dx, dy) * offset, size, spacing, color);
     }
 
     private TextLayout LayoutOf(object owner, string text, float size, float maxWidth)

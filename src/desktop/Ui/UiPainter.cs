@@ -11,7 +11,7 @@ namespace Sortie.Desktop.Ui;
 /// Draws the UI model over the scene in the UI system's order: images and panels (rounded, bordered, tinted by
 /// their button's state, partly filled), sliders and texts; then this frame's GUI labels.
 /// </summary>
-public sealed class UiPainter(TextPainter text, PictureTextures pictures)
+public sealed class UiPainter(UiDrawing draw, TextPainter text, PictureTextures pictures)
 {
     private const int CornerSegments = 8;
 
@@ -59,15 +59,15 @@ public sealed class UiPainter(TextPainter text, PictureTextures pictures)
             if (texture.Loaded) DrawPicture(image, texture.Texture, box, color);
             return;
         }
-        if (image.Fill == FillMethod.Radial) { RadialFill.Draw(box, image.FillAmount, null, color); return; }
+        if (image.Fill == FillMethod.Radial) { draw.Radial(ToRaylib(box), image.FillAmount, null, color); return; }
         var filled = FilledPart(box, image.Fill, image.FillAmount);
         float radius = image.CornerRadius * scale;
-        if (radius <= 0.5f) Raylib.DrawRectangleRec(ToRaylib(filled), color);
-        else Raylib.DrawRectangleRounded(ToRaylib(filled), Roundness(filled, radius), CornerSegments, color);
+        if (radius <= 0.5f) draw.Rectangle(ToRaylib(filled), color);
+        else draw.RoundedRectangle(ToRaylib(filled), Roundness(filled, radius), CornerSegments, color);
         if (image.BorderWidth > 0 && image.BorderColor.A > 0) DrawBorder(image, box, scale, radius, tint);
     }
 
-    private static void DrawBorder(UiImage image, ScreenRect box, float scale, float radius, Color tint)
+    private void DrawBorder(UiImage image, ScreenRect box, float scale, float radius, Color tint)
     {
         float width = MathF.Max(1f, image.BorderWidth * scale);
         var color = ColorConvert.ToRaylib(image.BorderColor, tint);
@@ -75,32 +75,32 @@ public sealed class UiPainter(TextPainter text, PictureTextures pictures)
         var inner = new ScreenRect(box.X + width, box.Y + width, box.Width - 2 * width, box.Height - 2 * width);
         if (inner.Width <= 0 || inner.Height <= 0) return;
         float innerRadius = MathF.Max(0f, radius - width);
-        Raylib.DrawRectangleRoundedLinesEx(ToRaylib(inner), innerRadius > 0 ? Roundness(inner, innerRadius) : 0f, CornerSegments, width, color);
+        draw.RoundedOutline(ToRaylib(inner), innerRadius > 0 ? Roundness(inner, innerRadius) : 0f, CornerSegments, width, color);
     }
 
-    private static void DrawPicture(UiImage image, Texture2D texture, ScreenRect box, Raylib_cs.Color color)
+    private void DrawPicture(UiImage image, Texture2D texture, ScreenRect box, Raylib_cs.Color color)
     {
         if (image.PreserveAspect) box = Fit(box, texture.Width, texture.Height);
-        if (image.Fill == FillMethod.Radial) { RadialFill.Draw(box, image.FillAmount, texture, color); return; }
+        if (image.Fill == FillMethod.Radial) { draw.Radial(ToRaylib(box), image.FillAmount, texture, color); return; }
         var filled = FilledPart(box, image.Fill, image.FillAmount);
         float u0 = (filled.X - box.X) / box.Width, v0 = (filled.Y - box.Y) / box.Height;
         var source = new Rectangle(u0 * texture.Width, v0 * texture.Height, filled.Width / box.Width * texture.Width, filled.Height / box.Height * texture.Height);
-        Raylib.DrawTexturePro(texture, source, ToRaylib(filled), Vector2.Zero, 0f, color);
+        draw.Picture(texture, source, ToRaylib(filled), color);
     }
 
-    private static void DrawSlider(UiSlider slider, ScreenRect box)
+    private void DrawSlider(UiSlider slider, ScreenRect box)
     {
         float dim = slider.Interactable ? 1f : 0.55f;
         var shade = new Color(dim, dim, dim);
         float trackHeight = MathF.Max(4f, box.Height * 0.32f);
         var track = new ScreenRect(box.X, box.Center.Y - trackHeight / 2, box.Width, trackHeight);
-        Raylib.DrawRectangleRounded(ToRaylib(track), 1f, CornerSegments, ColorConvert.ToRaylib(slider.TrackColor, shade));
+        draw.RoundedRectangle(ToRaylib(track), 1f, CornerSegments, ColorConvert.ToRaylib(slider.TrackColor, shade));
         var fill = track with { Width = track.Width * slider.NormalizedValue };
-        if (fill.Width > 1f) Raylib.DrawRectangleRounded(ToRaylib(fill), 1f, CornerSegments, ColorConvert.ToRaylib(slider.FillColor, shade));
+        if (fill.Width > 1f) draw.RoundedRectangle(ToRaylib(fill), 1f, CornerSegments, ColorConvert.ToRaylib(slider.FillColor, shade));
         var handle = new Vector2(box.X + box.Width * slider.NormalizedValue, box.Center.Y);
         float radius = MathF.Max(6f, box.Height * 0.45f) * (slider.Dragging ? 1.12f : 1f);
-        Raylib.DrawCircleV(handle, radius + 1.5f, new Raylib_cs.Color(20, 22, 16, 200));
-        Raylib.DrawCircleV(handle, radius, ColorConvert.ToRaylib(slider.HandleColor, shade));
+        draw.Circle(handle, radius + 1.5f, new Raylib_cs.Color(20, 22, 16, 200));
+        draw.Circle(handle, radius, ColorConvert.ToRaylib(slider.HandleColor, shade));
     }
 
     private void DrawLabel(GuiLabel label) =>

@@ -1,0 +1,89 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Sortie.Desktop.Ui;
+
+/// <summary>
+/// The raylib calls the UI and the overlays are drawn with, in one place. One frame of them can be recorded and
+/// replayed as they were (the render benchmark compares our frame with a bare loop making the same calls).
+/// </summary>
+public sealed unsafe class UiDrawing
+{
+    private List<UiCommand>? recording;
+
+    /// <summary>Starts keeping every call made from now on in <paramref name="into"/>; null stops.</summary>
+    public void Record(List<UiCommand>? into) => recording = into;
+
+    public void Rectangle(Rectangle box, Raylib_cs.Color color)
+    {
+        if (recording != null) Keep(new UiCommand { Kind = UiCommandKind.Rectangle, Box = box, Color = color });
+        Raylib.DrawRectangleRec(box, color);
+    }
+
+    public void RoundedRectangle(Rectangle box, float roundness, int segments, Raylib_cs.Color color)
+    {
+        if (recording != null) Keep(new UiCommand { Kind = UiCommandKind.RoundedRectangle, Box = box, A = roundness, Segments = segments, Color = color });
+        Raylib.DrawRectangleRounded(box, roundness, segments, color);
+    }
+
+    /// <summary>A rounded outline stroked outside <paramref name="box"/>.</summary>
+    public void RoundedOutline(Rectangle box, float roundness, int segments, float width, Raylib_cs.Color color)
+    {
+        if (recording != null) Keep(new UiCommand { Kind = UiCommandKind.RoundedOutline, Box = box, A = roundness, B = width, Segments = segments, Color = color });
+        Raylib.DrawRectangleRoundedLinesEx(box, roundness, segments, width, color);
+    }
+
+    /// <summary>Part of a texture stretched over a box.</summary>
+    public void Picture(Texture2D texture, Rectangle source, Rectangle box, Raylib_cs.Color color)
+    {
+        if (recording != null) Keep(new UiCommand { Kind = UiCommandKind.Picture, Texture = texture, Source = source, Box = box, Color = color });
+        Raylib.DrawTexturePro(texture, source, box, Vector2.Zero, 0f, color);
+    }
+
+    public void Circle(Vector2 center, float radius, Raylib_cs.Color color)
+    {
+        if (recording != null) Keep(new UiCommand { Kind = UiCommandKind.Circle, Position = center, A = radius, Color = color });
+        Raylib.DrawCircleV(center, radius, color);
+    }
+
+    /// <summary>One line of UTF-8 text (null-terminated) with its top-left corner at <paramref name="position"/>.</summary>
+    public void Text(Font font, byte[] utf8, Vector2 position, float size, float spacing, Raylib_cs.Color color)
+    {
+        if (recording != null) Keep(new UiCommand { Kind = UiCommandKind.Text, Font = font, Utf8 = utf8, Position = position, A = size, B = spacing, Color = color });
+        fixed (byte* text = utf8) Raylib.DrawTextEx(font, (sbyte*)text, position, size, spacing, color);
+    }
+
+    /// <summary>A texture of premultiplied colour, such as a baked text.</summary>
+    public void Premultiplied(Texture2D texture, Rectangle source, Vector2 position)
+    {
+        if (recording != null) Keep(new UiCommand { Kind = UiCommandKind.Baked, Texture = texture, Source = source, Position = position });
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Raylib.DrawTextureRec(texture, source, position, Raylib_cs.Color.White);
+        Raylib.EndBlendMode();
+    }
+
+    /// <summary>The part of a box swept clockwise from twelve o'clock, textured when a texture is given.</summary>
+    public void Radial(Rectangle box, float amount, Texture2D? texture, Raylib_cs.Color color)
+    {
+        if (recording != null) Keep(new UiCommand { Kind = UiCommandKind.Radial, Box = box, A = amount, Texture = texture ?? default, Color = color });
+        RadialFill.Draw(new Platform.UI.ScreenRect(box.X, box.Y, box.Width, box.Height), amount, texture, color);
+    }
+
+    /// <summary>Makes a recorded call again (with recording off, or it would be kept twice).</summary>
+    public void Replay(in UiCommand c)
+    {
+        switch (c.Kind)
+        {
+            case UiCommandKind.Rectangle: Rectangle(c.Box, c.Color); break;
+            case UiCommandKind.RoundedRectangle: RoundedRectangle(c.Box, c.A, c.Segments, c.Color); break;
+            case UiCommandKind.RoundedOutline: RoundedOutline(c.Box, c.A, c.Segments, c.B, c.Color); break;
+            case UiCommandKind.Picture: Picture(c.Texture, c.Source, c.Box, c.Color); break;
+            case UiCommandKind.Circle: Circle(c.Position, c.A, c.Color); break;
+            case UiCommandKind.Text: Text(c.Font, c.Utf8!, c.Position, c.A, c.B, c.Color); break;
+            case UiCommandKind.Baked: Premultiplied(c.Texture, c.Source, c.Position); break;
+            case UiCommandKind.Radial: Radial(c.Box, c.A, c.Texture.Id == 0 ? null : c.Texture, c.Color); break;
+        }
+    }
+
+    private void Keep(in UiCommand command) => recording!.Add(command);
+}
