@@ -27,15 +27,12 @@ public sealed class BareReplay
         this.ui = ui;
         this.uiCalls = [.. uiCalls];
         shader = renderer.Shader;
-        shadows = [(renderer.ShadowDisc, renderer.Shadows.Rows.ToArray()), (renderer.CoarseShadowDisc, renderer.CoarseShadows.Rows.ToArray())];
-        anyShadows = renderer.Shadows.Count + renderer.CoarseShadows.Count > 0;
+        shadows = renderer.Shadows.Select((buffer, level) => (renderer.ShadowDiscs[level], buffer.Rows.ToArray())).ToArray();
+        anyShadows = renderer.Shadows.Any(buffer => buffer.Count > 0);
         view = renderer.LastView;
         sky = renderer.LastSky;
         foreach (var group in renderer.Groups)
-        {
-            Record(group, group.Parts, group.Full);
-            if (group.CoarseParts != null) Record(group, group.CoarseParts, group.Coarse);
-        }
+            foreach (var batch in group.Batches) Record(group, batch.Parts, batch.Instances);
     }
 
     private void Record(RenderGroup group, MeshParts parts, InstanceBuffer instances)

@@ -7,8 +7,8 @@ using Sortie.Platform.Rendering;
 namespace Sortie.Desktop.Rendering;
 
 /// <summary>
-/// The meshes of the scene: the built-in primitives (round ones also in a coarse version for pieces small on
-/// screen), and mesh files loaded once by path.
+/// The meshes of the scene: the built-in primitives (round ones at every level of detail, fewer triangles for
+/// pieces smaller on screen), and mesh files loaded once by path (one level).
 /// </summary>
 public sealed unsafe class MeshLibrary : IDisposable
 {
@@ -16,28 +16,24 @@ public sealed unsafe class MeshLibrary : IDisposable
     public const int Missing = -1;
 
     private readonly ContentStore content;
-    private readonly List<MeshParts> parts = [];
-    private readonly List<MeshParts?> coarseParts = [];
+    // Per id, the meshes of each drawn level; a mesh with one level repeats the same parts at every level.
+    private readonly List<MeshParts[]> levels = [];
     private readonly Dictionary<string, int> fileIds = new(StringComparer.Ordinal);
 
     public MeshLibrary(ContentStore content)
     {
         this.content = content;
         // In the order of PrimitiveMesh, so a primitive's id is its value.
-        AddPrimitive(PrimitiveShapes.Box(), null);
-        AddPrimitive(PrimitiveShapes.Sphere(coarse: false), PrimitiveShapes.Sphere(coarse: true));
-        AddPrimitive(PrimitiveShapes.Cylinder(coarse: false), PrimitiveShapes.Cylinder(coarse: true));
-        AddPrimitive(PrimitiveShapes.Capsule(coarse: false), PrimitiveShapes.Capsule(coarse: true));
-        AddPrimitive(PrimitiveShapes.Plane(), null);
-        ShadowDisc = CopiesOf(PrimitiveShapes.Disc(coarse: false));
-        CoarseShadowDisc = CopiesOf(PrimitiveShapes.Disc(coarse: true));
+        AddOneLevel(Drawn(PrimitiveShapes.Box()));
+        AddLevels(PrimitiveShapes.Sphere);
+        AddLevels(PrimitiveShapes.Cylinder);
+        AddLevels(PrimitiveShapes.Capsule);
+        AddOneLevel(Drawn(PrimitiveShapes.Plane()));
+        ShadowDiscs = DetailLevels.Each(level => CopiesOf(PrimitiveShapes.Disc(level)));
     }
 
-    /// <summary>A flat disc for blob shadows.</summary>
-    public MeshCopies ShadowDisc { get; }
-
-    /// <summary>The disc for blob shadows small on screen.</summary>
-    public MeshCopies CoarseShadowDisc { get; }
+    /// <summary>The flat disc for blob shadows, per level of detail.</summary>
+    public IReadOnlyList<MeshCopies> ShadowDiscs { get; }
 
     /// <summary>The id of a renderer's mesh (loading its file the first time), or <see cref="Missing"/>.</summary>
     public int IdOf(MeshRenderer renderer)
@@ -49,19 +45,14 @@ public sealed unsafe class MeshLibrary : IDisposable
         return id;
     }
 
-    /// <summary>The meshes of an id from <see cref="IdOf"/>.</summary>
-    public MeshParts Get(int id) => parts[id];
+    /// <summary>The meshes of an id from <see cref="IdOf"/> for each drawn level (the same parts where it has fewer levels).</summary>
+    public IReadOnlyList<MeshParts> LevelsOf(int id) => levels[id];
 
-    /// <summary>The coarse meshes of an id, or null when it has one level only.</summary>
-    public MeshParts? GetCoarse(int id) => coarseParts[id];
+    private void AddLevels(Func<DetailLevel, Mesh> build) => levels.Add(DetailLevels.Each(level => Drawn(build(level))));
+
+    private void AddOneLevel(MeshParts parts) => levels.Add(DetailLevels.Each(_ => parts));
 
     // Only the batched copies are drawn: the generated mesh is let go once they are made.
-    private void AddPrimitive(Mesh full, Mesh? coarse)
-    {
-        parts.Add(Drawn(full));
-        coarseParts.Add(coarse is { } c ? Drawn(c) : null);
-    }
-
     private static MeshParts Drawn(Mesh mesh)
     {
         var drawn = MeshParts.Single(mesh);
@@ -97,10 +88,9 @@ public sealed unsafe class MeshLibrary : IDisposable
             Log.Error($"Mesh '{contentPath}' not drawn: the file holds no mesh raylib can read.");
             return Missing;
         }
-        parts.Add(PartsOf(model));
+        AddOneLevel(PartsOf(model));
         Raylib.UnloadModel(model);
-        coarseParts.Add(null);
-        return parts.Count - 1;
+        return levels.Count - 1;
     }
 
     private static MeshParts PartsOf(Model model)
@@ -118,9 +108,7 @@ public sealed unsafe class MeshLibrary : IDisposable
 
     public void Dispose()
     {
-        foreach (var drawn in parts) drawn.Dispose();
-        foreach (var drawn in coarseParts) drawn?.Dispose();
-        ShadowDisc.Dispose();
-        CoarseShadowDisc.Dispose();
+        foreach (var drawn in levels.SelectMany(parts => parts).Distinct()) drawn.Dispose();
+        foreach (var disc in ShadowDiscs) disc.Dispose();
     }
 }

@@ -4,44 +4,47 @@ using Sortie.Platform.Rendering;
 namespace Sortie.Desktop.Rendering;
 
 /// <summary>
-/// The renderers of one mesh and colour, and this frame's model matrices for them: those near enough for the
-/// full mesh, and those drawn with its coarse version (when the mesh has one).
+/// The renderers of one mesh and colour, and this frame's model matrices for them, one batch per distinct mesh
+/// among the levels of detail (a box, the same at every level, is a single batch and a single draw).
 /// </summary>
-public sealed class RenderGroup(GroupKey key, MeshParts parts, MeshParts? coarseParts)
+public sealed class RenderGroup
 {
-    public GroupKey Key { get; } = key;
+    private readonly DetailBatch[] batches;
+    private readonly DetailBatch[] batchOfLevel;
 
-    public MeshParts Parts { get; } = parts;
+    /// <summary>A group drawing <paramref name="levels"/>, the mesh's parts for each drawn level.</summary>
+    public RenderGroup(GroupKey key, IReadOnlyList<MeshParts> levels)
+    {
+        Key = key;
+        batchOfLevel = new DetailBatch[levels.Count];
+        var distinct = new List<DetailBatch>(levels.Count);
+        for (int i = 0; i < levels.Count; i++)
+        {
+            if (i == 0 || levels[i] != levels[i - 1]) distinct.Add(new DetailBatch(levels[i]));
+            batchOfLevel[i] = distinct[^1];
+        }
+        batches = [.. distinct];
+    }
 
-    /// <summary>The mesh's coarse version, or null when it has only one.</summary>
-    public MeshParts? CoarseParts { get; } = coarseParts;
+    public GroupKey Key { get; }
 
     public List<MeshRenderer> Members { get; } = [];
 
-    /// <summary>This frame's pieces drawn with <see cref="Parts"/>.</summary>
-    public InstanceBuffer Full { get; } = new();
+    /// <summary>This frame's batches, from the most detailed down.</summary>
+    public ReadOnlySpan<DetailBatch> Batches => batches;
 
-    /// <summary>This frame's pieces drawn with <see cref="CoarseParts"/>.</summary>
-    public InstanceBuffer Coarse { get; } = new();
-
-    /// <summary>Makes room for every member (done when the groups are rebuilt, never per frame).</summary>
+    /// <summary>Makes room for every member in each batch (done when the groups are rebuilt, never per frame).</summary>
     public void Reserve()
     {
-        Full.Reserve(Members.Count);
-        Coarse.Reserve(CoarseParts == null ? 0 : Members.Count);
+        foreach (var batch in batches) batch.Instances.Reserve(Members.Count);
     }
 
     /// <summary>Files a visible member's world matrix under its level of detail.</summary>
-    public void Add(in Matrix4x4 world, DetailLevel level)
-    {
-        if (level == DetailLevel.Coarse && CoarseParts != null) Coarse.AddWorld(world);
-        else Full.AddWorld(world);
-    }
+    public void Add(in Matrix4x4 world, DetailLevel level) => batchOfLevel[(int)level].Instances.AddWorld(world);
 
-    /// <summary>Empties this frame's buffers.</summary>
+    /// <summary>Empties this frame's batches.</summary>
     public void Clear()
     {
-        Full.Clear();
-        Coarse.Clear();
+        foreach (var batch in batches) batch.Instances.Clear();
     }
 }

@@ -22,7 +22,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly MeshLibrary meshes;
     private readonly Dictionary<GroupKey, RenderGroup> groupsByKey = [];
     private readonly List<RenderGroup> groups = [];
-    private readonly InstanceBuffer shadows = new(), coarseShadows = new();
+    private readonly InstanceBuffer[] shadows = DetailLevels.Each(_ => new InstanceBuffer());
     private int registryVersion = -1;
     private bool groupsStale = true;
 
@@ -33,14 +33,11 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     internal LitShader Shader => shader;
 
-    /// <summary>This frame's blob shadow discs, full and coarse (benchmarks replay them).</summary>
-    internal InstanceBuffer Shadows => shadows;
+    /// <summary>This frame's blob shadow discs per level of detail (benchmarks replay them).</summary>
+    internal IReadOnlyList<InstanceBuffer> Shadows => shadows;
 
-    internal InstanceBuffer CoarseShadows => coarseShadows;
-
-    internal MeshCopies ShadowDisc => meshes.ShadowDisc;
-
-    internal MeshCopies CoarseShadowDisc => meshes.CoarseShadowDisc;
+    /// <summary>The disc drawn for each level's blob shadows.</summary>
+    internal IReadOnlyList<MeshCopies> ShadowDiscs => meshes.ShadowDiscs;
 
     /// <summary>The colour blob shadows are drawn in.</summary>
     internal static readonly Raylib_cs.Color ShadowColor = new(20, 22, 16, 80);
@@ -84,7 +81,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (key.MeshId == MeshLibrary.Missing) continue;
             if (!groupsByKey.TryGetValue(key, out var group))
             {
-                group = new RenderGroup(key, meshes.Get(key.MeshId), meshes.GetCoarse(key.MeshId));
+                group = new RenderGroup(key, meshes.LevelsOf(key.MeshId));
                 groupsByKey[key] = group;
             }
             if (group.Members.Count == 0) groups.Add(group);
@@ -94,8 +91,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         // Opaque lit first, ground planes after the pieces standing on them (whose pixels then cost the ground
         // no shading), see-through after them, glowing effects last.
         groups.Sort(static (a, b) => Rank(a.Key).CompareTo(Rank(b.Key)));
-        shadows.Reserve(renderers.Count);
-        coarseShadows.Reserve(renderers.Count);
+        foreach (var buffer in shadows) buffer.Reserve(renderers.Count);
     }
 
     private static int Rank(GroupKey key) =>
@@ -107,8 +103,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         float reach = drawDistance * drawDistance;
         float shadowReach = reach * 0.16f;
-        shadows.Clear();
-        coarseShadows.Clear();
+        foreach (var buffer in shadows) buffer.Clear();
         foreach (var group in groups)
         {
             group.Clear();
@@ -124,7 +119,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 if (withShadows && distance < shadowReach && CastsShadow(renderer)) AddShadow(world, frustum, detail, view.Position);
                 float radius = BoundingRadius(world);
                 if (!frustum.Sees(world.Translation, radius)) continue;
-                var level = detail.LevelOf(radius, world.Translation, view.Position);
+                var level = detail.LevelOf(radius, world.Translation, view.Position, DetailThresholds.Pieces);
                 if (level != DetailLevel.Hidden) group.Add(world, level);
             }
         }
@@ -165,10 +160,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         float radius = 0.5f * grow * MathF.Max(sizeX, sizeZ);
         // A disc off screen costs vertex work for nothing (its caster may still be seen, or not).
         if (!frustum.Sees(center, radius)) return;
-        var level = detail.LevelOf(radius, center, camera, ScreenDetail.ShadowHiddenBelowPixels);
+        var level = detail.LevelOf(radius, center, camera, DetailThresholds.Shadows);
         if (level == DetailLevel.Hidden) return;
         var disc = Matrix4x4.CreateScale(sizeX * grow, 1f, sizeZ * grow) * Matrix4x4.CreateTranslation(center);
-        (level == DetailLevel.Coarse ? coarseShadows : shadows).AddWorld(disc);
+        shadows[(int)level].AddWorld(disc);
     }
 
     private void SetUniforms(RenderSettings settings, Engine engine, ViewSetup view, QualityPreset preset)
@@ -196,8 +191,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             bool isOpaque = !group.Key.Transparent && !group.Key.Unlit;
             if (isOpaque != opaque) continue;
             shader.SetUnlit(group.Key.Unlit);
-            DrawInstances(group.Parts, group.Key.Color, group.Full);
-            if (group.CoarseParts != null) DrawInstances(group.CoarseParts, group.Key.Color, group.Coarse);
+            foreach (var batch in group.Batches) DrawInstances(batch.Parts, group.Key.Color, batch.Instances);
         }
     }
 
@@ -213,16 +207,22 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawShadows()
     {
-        if (shadows.Count + coarseShadows.Count == 0) return;
+        if (!AnyShadows()) return;
         shader.SetUnlit(true);
         shader.SetColor(ShadowColor);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        meshes.ShadowDisc.Draw(shader, shadows.Rows);
-        meshes.CoarseShadowDisc.Draw(shader, coarseShadows.Rows);
+        for (int i = 0; i < shadows.Length; i++) meshes.ShadowDiscs[i].Draw(shader, shadows[i].Rows);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
+    }
+
+    private bool AnyShadows()
+    {
+        foreach (var buffer in shadows)
+            if (buffer.Count > 0) return true;
+        return false;
     }
 
     public void Dispose()

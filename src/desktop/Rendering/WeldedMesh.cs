@@ -18,26 +18,32 @@ public static unsafe class WeldedMesh
     {
         var unique = new List<Vector3>();
         var indexOf = new Dictionary<(int, int, int), ushort>();
-        var indices = new ushort[corners.Count];
-        for (int i = 0; i < corners.Count; i++)
+        var indices = new List<ushort>(corners.Count);
+        for (int i = 0; i < corners.Count; i += 3)
         {
-            var c = corners[i];
-            var key = ((int)MathF.Round(c.X / Snap), (int)MathF.Round(c.Y / Snap), (int)MathF.Round(c.Z / Snap));
-            if (!indexOf.TryGetValue(key, out var index))
-            {
-                index = (ushort)unique.Count;
-                indexOf[key] = index;
-                unique.Add(c);
-            }
-            indices[i] = index;
+            ushort a = Weld(corners[i], unique, indexOf), b = Weld(corners[i + 1], unique, indexOf), c = Weld(corners[i + 2], unique, indexOf);
+            // A triangle with two corners welded into one covers no pixel but still costs its set-up (raylib's
+            // ring-and-slice spheres have a fan of them at each pole).
+            if (a == b || b == c || c == a) continue;
+            indices.AddRange([a, b, c]);
         }
-        var mesh = new Mesh { VertexCount = unique.Count, TriangleCount = corners.Count / 3 };
+        var mesh = new Mesh { VertexCount = unique.Count, TriangleCount = indices.Count / 3 };
         mesh.Vertices = (float*)Raylib.MemAlloc((uint)(unique.Count * sizeof(Vector3)));
-        mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(indices.Length * sizeof(ushort)));
+        mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(indices.Count * sizeof(ushort)));
         for (int i = 0; i < unique.Count; i++) ((Vector3*)mesh.Vertices)[i] = unique[i];
-        for (int i = 0; i < indices.Length; i++) mesh.Indices[i] = indices[i];
+        for (int i = 0; i < indices.Count; i++) mesh.Indices[i] = indices[i];
         Raylib.UploadMesh(&mesh, false);
         return mesh;
+    }
+
+    private static ushort Weld(Vector3 corner, List<Vector3> unique, Dictionary<(int, int, int), ushort> indexOf)
+    {
+        var key = ((int)MathF.Round(corner.X / Snap), (int)MathF.Round(corner.Y / Snap), (int)MathF.Round(corner.Z / Snap));
+        if (indexOf.TryGetValue(key, out var index)) return index;
+        index = (ushort)unique.Count;
+        indexOf[key] = index;
+        unique.Add(corner);
+        return index;
     }
 
     /// <summary>A welded copy of a generated mesh (indexed or not), which is unloaded.</summary>

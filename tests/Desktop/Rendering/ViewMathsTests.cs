@@ -36,19 +36,26 @@ public sealed class ViewMathsTests
     [InlineData(1f, 10f, DetailLevel.Full)]
     [InlineData(1f, 22f, DetailLevel.Full)]      // 28.3 pixels
     [InlineData(1f, 23f, DetailLevel.Coarse)]    // 27.1 pixels
+    [InlineData(1f, 25f, DetailLevel.Coarse)]    // 24.9 pixels
+    [InlineData(1f, 27f, DetailLevel.Far)]       // 23.1 pixels
+    [InlineData(1f, 800f, DetailLevel.Far)]      // 0.8 pixels, still drawn
     [InlineData(1f, 1000f, DetailLevel.Hidden)]  // 0.6 pixels
     [InlineData(0.05f, 60f, DetailLevel.Hidden)] // a twig far off
     [InlineData(300f, 100f, DetailLevel.Full)]   // the camera is inside it
     [InlineData(1f, 0f, DetailLevel.Full)]
     public void PiecesSmallOnScreenGetFewerTrianglesOrNone(float radius, float distance, DetailLevel level) =>
-        Assert.Equal(level, new ScreenDetail(60f, 720).LevelOf(radius, new Vector3(0, 0, -distance), Vector3.Zero));
+        Assert.Equal(level, new ScreenDetail(60f, 720).LevelOf(radius, new Vector3(0, 0, -distance), Vector3.Zero, DetailThresholds.Pieces));
 
-    [Fact]
-    public void AShadowTooSmallToReadIsDroppedBeforeItsCaster()
+    // Shadows are measured by the disc itself, pieces by a generous bounding sphere: the disc keeps its sides
+    // longer, but is dropped before its caster.
+    [Theory]
+    [InlineData(40f, DetailLevel.Coarse, DetailLevel.Far)]   // 15.6 pixels
+    [InlineData(300f, DetailLevel.Hidden, DetailLevel.Far)]  // 2.1 pixels
+    public void ShadowsHaveTheirOwnThresholds(float distance, DetailLevel shadow, DetailLevel piece)
     {
         var detail = new ScreenDetail(60f, 720);
-        var far = new Vector3(0, 0, -300); // a 1 m disc is 2 pixels in radius there
-        Assert.Equal(DetailLevel.Coarse, detail.LevelOf(1f, far, Vector3.Zero));
-        Assert.Equal(DetailLevel.Hidden, detail.LevelOf(1f, far, Vector3.Zero, ScreenDetail.ShadowHiddenBelowPixels));
+        var at = new Vector3(0, 0, -distance);
+        Assert.Equal(shadow, detail.LevelOf(1f, at, Vector3.Zero, DetailThresholds.Shadows));
+        Assert.Equal(piece, detail.LevelOf(1f, at, Vector3.Zero, DetailThresholds.Pieces));
     }
 }
