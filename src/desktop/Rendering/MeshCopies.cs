@@ -17,14 +17,18 @@ public sealed unsafe class MeshCopies : IDisposable
     {
         int vertices = source.VertexCount;
         int corners = source.Indices != null ? source.TriangleCount * 3 : vertices;
-        Copies = Math.Clamp((ushort.MaxValue + 1) / Math.Max(1, vertices), 1, maxCopies);
+        Copies = CopiesFor(vertices, maxCopies);
         TrianglesPerCopy = corners / 3;
         bool indexed = Copies * vertices <= ushort.MaxValue + 1;
         var built = new Mesh { VertexCount = vertices * Copies, TriangleCount = TrianglesPerCopy * Copies };
         built.Vertices = (float*)Raylib.MemAlloc((uint)(built.VertexCount * sizeof(Vector3)));
         built.TexCoords = (float*)Raylib.MemAlloc((uint)(built.VertexCount * sizeof(Vector2)));
-        if (indexed) built.Indices = (ushort*)Raylib.MemAlloc((uint)(corners * Copies * sizeof(ushort)));
-        for (int copy = 0; copy < Copies; copy++) Fill(ref built, source, copy, corners, indexed);
+        int builtCorners = indexed ? corners * Copies : 0;
+        if (indexed) built.Indices = (ushort*)Raylib.MemAlloc((uint)(builtCorners * sizeof(ushort)));
+        Lay(new ReadOnlySpan<Vector3>(source.Vertices, vertices),
+            source.Indices != null ? new ReadOnlySpan<ushort>(source.Indices, corners) : default, Copies,
+            new Span<Vector3>(built.Vertices, built.VertexCount), new Span<Vector2>(built.TexCoords, built.VertexCount),
+            new Span<ushort>(built.Indices, builtCorners));
         Raylib.UploadMesh(&built, false);
         mesh = built;
     }
@@ -35,14 +39,26 @@ public sealed unsafe class MeshCopies : IDisposable
     /// <summary>The triangles of one copy.</summary>
     public int TrianglesPerCopy { get; }
 
-    private static void Fill(ref Mesh built, Mesh source, int copy, int corners, bool indexed)
+    /// <summary>How many copies of a mesh of this many vertices 16-bit indices can reach (at least one).</summary>
+    internal static int CopiesFor(int vertices, int maxCopies) => Math.Clamp((ushort.MaxValue + 1) / Math.Max(1, vertices), 1, maxCopies);
+
+    /// <summary>
+    /// Lays out the copies: positions repeated, each vertex's copy number, and the source's triangles (its
+    /// indices, or its vertices in order when it has none) for every copy; no indices when there is no room for them.
+    /// </summary>
+    internal static void Lay(ReadOnlySpan<Vector3> positions, ReadOnlySpan<ushort> indices, int copies,
+        Span<Vector3> copiedPositions, Span<Vector2> copyNumbers, Span<ushort> copiedIndices)
     {
-        int vertices = source.VertexCount, first = copy * vertices;
-        new ReadOnlySpan<Vector3>(source.Vertices, vertices).CopyTo(new Span<Vector3>((Vector3*)built.Vertices + first, vertices));
-        new Span<Vector2>((Vector2*)built.TexCoords + first, vertices).Fill(new Vector2(copy, 0f));
-        if (!indexed) return;
-        for (int i = 0; i < corners; i++)
-            built.Indices[copy * corners + i] = (ushort)(first + (source.Indices != null ? source.Indices[i] : i));
+        int vertices = positions.Length, corners = indices.IsEmpty ? vertices : indices.Length;
+        for (int copy = 0; copy < copies; copy++)
+        {
+            int first = copy * vertices;
+            positions.CopyTo(copiedPositions[first..]);
+            copyNumbers.Slice(first, vertices).Fill(new Vector2(copy, 0f));
+            if (copiedIndices.IsEmpty) continue;
+            var into = copiedIndices.Slice(copy * corners, corners);
+            for (int i = 0; i < corners; i++) into[i] = (ushort)(first + (indices.IsEmpty ? i : indices[i]));
+        }
     }
 
     /// <summary>Draws one piece per transform in <paramref name="rows"/>, as many per call as the copies and the shader allow.</summary>
