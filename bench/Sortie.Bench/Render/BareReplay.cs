@@ -47,6 +47,11 @@ public sealed class BareReplay
 
     private static int Calls(MeshCopies copies, Vector4[] rows) => (rows.Length / InstanceBuffer.RowsPerInstance + copies.Copies - 1) / copies.Copies;
 
+    /// <summary>Triangles the 3D draws send per replayed frame.</summary>
+    public long Triangles => batches.Sum(b => b.Parts.Copies.Sum(c => Drawn(c, b.Rows))) + shadows.Sum(s => Drawn(s.Disc, s.Rows));
+
+    private static long Drawn(MeshCopies copies, Vector4[] rows) => (long)copies.TrianglesPerCopy * rows.Length / InstanceBuffer.RowsPerInstance;
+
     /// <summary>UI draw calls per replayed frame.</summary>
     public int UiCalls => uiCalls.Length;
 

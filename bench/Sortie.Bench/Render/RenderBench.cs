@@ -41,8 +41,8 @@ public static partial class RenderBench
     {
         Console.WriteLine($"Machine: {Environment.ProcessorCount} cores, LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "(unset)"}, Xvfb {display} 1280x720, MSAA {(multisample ? "4x" : "off")}");
         Console.WriteLine();
-        Console.WriteLine("| pieces | 3D draws | UI calls | ours mean ms | ours p99 ms | bare mean ms | bare p99 ms | ours B/frame | bare B/frame | median ratio of 5 pairs | gen0 GCs |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|");
+        Console.WriteLine("| pieces | 3D draws | triangles | UI calls | ours mean ms | ours p99 ms | bare mean ms | bare p99 ms | ours B/frame | bare B/frame | median ratio of 5 pairs | gen0 GCs |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|");
     }
 
     private static void PrintRow(int size, string output)
@@ -54,7 +54,7 @@ public static partial class RenderBench
             return;
         }
         string V(string name) => match.Groups[name].Value;
-        Console.WriteLine($"| {V("pieces")} | {V("calls")} | {V("ui")} | {V("om")} | {V("op")} | {V("bm")} | {V("bp")} | {V("ob")} | {V("bb")} | {V("ratio")} | {V("gc")} |");
+        Console.WriteLine($"| {V("pieces")} | {V("calls")} | {V("tris")} | {V("ui")} | {V("om")} | {V("op")} | {V("bm")} | {V("bp")} | {V("ob")} | {V("bb")} | {V("ratio")} | {V("gc")} |");
     }
 
     private static void PrintStartup(string display, string prefs)
@@ -102,7 +102,7 @@ public static partial class RenderBench
         return output + error.Result;
     }
 
-    [GeneratedRegex(@"RESULT pieces=(?<pieces>\d+) calls=(?<calls>\d+) ui_calls=(?<ui>\d+) ours_mean=(?<om>[\d.]+) ours_p99=(?<op>[\d.]+) bare_mean=(?<bm>[\d.]+) bare_p99=(?<bp>[\d.]+) ours_bytes=(?<ob>[\d.]+) bare_bytes=(?<bb>[\d.]+) ratio=(?<ratio>[\d.]+) gc0=(?<gc>\d+)")]
+    [GeneratedRegex(@"RESULT pieces=(?<pieces>\d+) calls=(?<calls>\d+) triangles=(?<tris>\d+) ui_calls=(?<ui>\d+) ours_mean=(?<om>[\d.]+) ours_p99=(?<op>[\d.]+) bare_mean=(?<bm>[\d.]+) bare_p99=(?<bp>[\d.]+) ours_bytes=(?<ob>[\d.]+) bare_bytes=(?<bb>[\d.]+) ratio=(?<ratio>[\d.]+) gc0=(?<gc>\d+)")]
     private static partial Regex ResultLine();
 
     [GeneratedRegex(@"First frame (\d+) ms after start")]

@@ -50,7 +50,7 @@ public static class RenderChild
         }
         Array.Sort(ratios);
         var line = string.Create(CultureInfo.InvariantCulture,
-            $"RESULT pieces={live} calls={bare.DrawCalls} ui_calls={bare.UiCalls} ours_mean={oursAll.Mean:0.000} ours_p99={oursAll.Percentile(0.99):0.000} bare_mean={bareAll.Mean:0.000} bare_p99={bareAll.Percentile(0.99):0.000} ours_bytes={oursAll.BytesPerFrame:0.0} bare_bytes={bareAll.BytesPerFrame:0.0} ratio={ratios[Pairs / 2]:0.000} gc0={GC.CollectionCount(0) - gcBefore}");
+            $"RESULT pieces={live} calls={bare.DrawCalls} triangles={bare.Triangles} ui_calls={bare.UiCalls} ours_mean={oursAll.Mean:0.000} ours_p99={oursAll.Percentile(0.99):0.000} bare_mean={bareAll.Mean:0.000} bare_p99={bareAll.Percentile(0.99):0.000} ours_bytes={oursAll.BytesPerFrame:0.0} bare_bytes={bareAll.BytesPerFrame:0.0} ratio={ratios[Pairs / 2]:0.000} gc0={GC.CollectionCount(0) - gcBefore}");
         Console.Out.WriteLine(line);
         return 0;
     }
