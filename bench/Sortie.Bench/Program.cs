@@ -12,7 +12,7 @@ public static class Program
         switch (args.FirstOrDefault())
         {
             case "render": return RenderBench.Run(multisample: !args.Contains("--no-msaa"));
-            case "render-child": return RenderChild.Run(int.Parse(args[1], CultureInfo.InvariantCulture), args[2], args[3] == "msaa");
+            case "render-child": return RenderChild.Run(args[1], args[2], args[3] == "msaa");
             case "startup-bare": return BareStartup.Run();
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

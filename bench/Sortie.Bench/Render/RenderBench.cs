@@ -6,12 +6,13 @@ using Sortie.Desktop.Diagnostics;
 namespace Sortie.Bench.Render;
 
 /// <summary>
-/// The rendered-frame benchmark: starts its own Xvfb, measures the demo scene at 200, 1,000 and 2,000 pieces
-/// (each size in a child process), then start-up to the first frame against a bare window, and prints a table.
+/// The rendered-frame benchmark: starts its own Xvfb, measures the demo scene at 200, 1,000 and 2,000 pieces and
+/// each level as it opens (each in a child process), then start-up to the first frame against a bare window, and
+/// prints the tables.
 /// </summary>
 public static partial class RenderBench
 {
-    private static readonly int[] sizes = [200, 1000, 2000];
+    private static readonly string[] targets = ["200", "1000", "2000", .. Enumerable.Range(1, 6).Select(n => RenderChild.LevelPrefix + n)];
     private const int StartupRuns = 5;
 
     /// <summary>Runs every size and the start-up rows; prints the tables.</summary>
@@ -27,7 +28,7 @@ public static partial class RenderBench
         try
         {
             PrintHeader(display.Name, multisample);
-            foreach (var size in sizes) PrintRow(size, RunChild(display.Name, ["render-child", size.ToString(CultureInfo.InvariantCulture), prefs.FullName, multisample ? "msaa" : "no-msaa"]));
+            foreach (var target in targets) PrintRow(target, RunChild(display.Name, ["render-child", target, prefs.FullName, multisample ? "msaa" : "no-msaa"]));
             PrintStartup(display.Name, prefs.FullName);
         }
         finally
@@ -41,21 +42,24 @@ public static partial class RenderBench
     {
         Console.WriteLine($"Machine: {Environment.ProcessorCount} cores, LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "(unset)"}, Xvfb {display} 1280x720, MSAA {(multisample ? "4x" : "off")}");
         Console.WriteLine();
-        Console.WriteLine("| pieces | 3D draws | triangles | UI calls | ours mean ms | ours p99 ms | bare mean ms | bare p99 ms | ours B/frame | bare B/frame | median ratio of 5 pairs | gen0 GCs |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|");
+        Console.WriteLine("| scene | pieces | 3D draws | triangles | UI calls | ours mean ms | ours p99 ms | bare mean ms | bare p99 ms | ours B/frame | bare B/frame | median ratio of 5 pairs | gen0 GCs |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|");
     }
 
-    private static void PrintRow(int size, string output)
+    private static void PrintRow(string target, string output)
     {
         var match = ResultLine().Match(output);
         if (!match.Success)
         {
-            Console.WriteLine($"| {size} | failed: {output.Trim().Split('\n').LastOrDefault()} |");
+            Console.WriteLine($"| {SceneOf(target)} | failed: {output.Trim().Split('\n').LastOrDefault()} |");
             return;
         }
         string V(string name) => match.Groups[name].Value;
-        Console.WriteLine($"| {V("pieces")} | {V("calls")} | {V("tris")} | {V("ui")} | {V("om")} | {V("op")} | {V("bm")} | {V("bp")} | {V("ob")} | {V("bb")} | {V("ratio")} | {V("gc")} |");
+        Console.WriteLine($"| {SceneOf(target)} | {V("pieces")} | {V("calls")} | {V("tris")} | {V("ui")} | {V("om")} | {V("op")} | {V("bm")} | {V("bp")} | {V("ob")} | {V("bb")} | {V("ratio")} | {V("gc")} |");
     }
+
+    private static string SceneOf(string target) =>
+        target.StartsWith(RenderChild.LevelPrefix, StringComparison.Ordinal) ? "level " + target[RenderChild.LevelPrefix.Length..] : "demo";
 
     private static void PrintStartup(string display, string prefs)
     {

@@ -19,17 +19,30 @@ public static class RenderChild
     private const double WarmUpSeconds = 3, PhaseSeconds = 3;
     private const int Pairs = 5;
 
-    /// <summary>Measures one size; exit code 1 when the demo scene cannot start.</summary>
-    public static int Run(int pieces, string prefsFolder, bool multisample)
+    /// <summary>The target naming a level rather than a number of pieces.</summary>
+    public const string LevelPrefix = "level";
+
+    /// <summary>
+    /// Measures the demo scene grown to a number of pieces, or a level ("level3") as it opens behind its objective;
+    /// exit code 1 when the scene cannot start.
+    /// </summary>
+    public static int Run(string target, string prefsFolder, bool multisample)
     {
         PresetAntiAliasing(prefsFolder, multisample);
-        var options = new LaunchOptions { SceneFile = "scenes/demo.json", PrefsFolder = prefsFolder, LogLevel = LogLevel.Error, Benchmark = true };
+        int? level = target.StartsWith(LevelPrefix, StringComparison.Ordinal) ? int.Parse(target[LevelPrefix.Length..], CultureInfo.InvariantCulture) : null;
+        var options = new LaunchOptions
+        {
+            SceneFile = level == null ? "scenes/demo.json" : null, Level = level, PrefsFolder = prefsFolder, LogLevel = LogLevel.Error, Benchmark = true,
+        };
         using var app = new DesktopApp(options);
         if (!app.Open() || !app.Started) return 1;
         var engine = app.Engine!;
-        int live = SceneScaler.Grow(engine, pieces);
-        app.Frame();
-        FreezeCamera(engine);
+        if (level == null)
+        {
+            SceneScaler.Grow(engine, int.Parse(target, CultureInfo.InvariantCulture));
+            app.Frame();
+            FreezeCamera(engine);
+        }
         Action ours = app.Frame;
         Measure(ours, WarmUpSeconds, new FrameStats(200_000));
         var bare = RecordFrame(app);
@@ -50,7 +63,7 @@ public static class RenderChild
         }
         Array.Sort(ratios);
         var line = string.Create(CultureInfo.InvariantCulture,
-            $"RESULT pieces={live} calls={bare.DrawCalls} triangles={bare.Triangles} ui_calls={bare.UiCalls} ours_mean={oursAll.Mean:0.000} ours_p99={oursAll.Percentile(0.99):0.000} bare_mean={bareAll.Mean:0.000} bare_p99={bareAll.Percentile(0.99):0.000} ours_bytes={oursAll.BytesPerFrame:0.0} bare_bytes={bareAll.BytesPerFrame:0.0} ratio={ratios[Pairs / 2]:0.000} gc0={GC.CollectionCount(0) - gcBefore}");
+            $"RESULT pieces={engine.Registry.Of<MeshRenderer>().Count} calls={bare.DrawCalls} triangles={bare.Triangles} ui_calls={bare.UiCalls} ours_mean={oursAll.Mean:0.000} ours_p99={oursAll.Percentile(0.99):0.000} bare_mean={bareAll.Mean:0.000} bare_p99={bareAll.Percentile(0.99):0.000} ours_bytes={oursAll.BytesPerFrame:0.0} bare_bytes={bareAll.BytesPerFrame:0.0} ratio={ratios[Pairs / 2]:0.000} gc0={GC.CollectionCount(0) - gcBefore}");
         Console.Out.WriteLine(line);
         return 0;
     }
