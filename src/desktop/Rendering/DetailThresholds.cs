@@ -5,9 +5,9 @@ public readonly record struct DetailThresholds(float CoarseBelow, float FarBelow
 {
     /// <summary>
     /// For pieces, measured by their bounding sphere: it is generous (about two and a half times a round piece's
-    /// own radius), so a tree crown goes coarse at about 11 pixels of its own radius and far at about 10.
+    /// own radius), so a tree crown goes coarse at about 16 pixels of its own radius and far at about 10.
     /// </summary>
-    public static readonly DetailThresholds Pieces = new(CoarseBelow: 28f, FarBelow: 24f, HiddenBelow: 0.75f);
+    public static readonly DetailThresholds Pieces = new(CoarseBelow: 40f, FarBelow: 24f, HiddenBelow: 0.75f);
 
     /// <summary>
     /// For blob shadows, measured by the disc itself: a faint smudge under 3 pixels reads as nothing, and the

@@ -23,7 +23,7 @@ public static unsafe class PrimitiveShapes
     public static Mesh Sphere(DetailLevel level) => level switch
     {
         DetailLevel.Full => WeldedMesh.FromCorners(Icosphere(splits: 1)),
-        DetailLevel.Coarse => WeldedMesh.Replacing(Raylib.GenMeshSphere(0.5f, 3, 7)),
+        DetailLevel.Coarse => WeldedMesh.Replacing(Raylib.GenMeshSphere(0.5f, 4, 8)),
         DetailLevel.Far => WeldedMesh.FromCorners(Icosphere(splits: 0)),
         _ => throw new ArgumentOutOfRangeException(nameof(level), level, "No sphere is drawn at this level."),
     };

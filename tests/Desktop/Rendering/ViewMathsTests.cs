@@ -34,8 +34,8 @@ public sealed class ViewMathsTests
     // At 60 degrees and 720 rows the focal length is 623.5 pixels: a 1 m sphere at 10 m is 62 pixels in radius.
     [Theory]
     [InlineData(1f, 10f, DetailLevel.Full)]
-    [InlineData(1f, 22f, DetailLevel.Full)]      // 28.3 pixels
-    [InlineData(1f, 23f, DetailLevel.Coarse)]    // 27.1 pixels
+    [InlineData(1f, 15f, DetailLevel.Full)]      // 41.6 pixels
+    [InlineData(1f, 16f, DetailLevel.Coarse)]    // 39.0 pixels
     [InlineData(1f, 25f, DetailLevel.Coarse)]    // 24.9 pixels
     [InlineData(1f, 27f, DetailLevel.Far)]       // 23.1 pixels
     [InlineData(1f, 800f, DetailLevel.Far)]      // 0.8 pixels, still drawn
