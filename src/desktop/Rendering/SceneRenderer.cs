@@ -55,7 +55,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         var renderers = engine.Registry.Of<MeshRenderer>();
         if (groupsStale || renderers.Version != registryVersion) Rebuild(renderers);
         var frustum = new ViewFrustum(view, (float)width / Math.Max(1, height));
-        FillTransforms(view, frustum, new ScreenDetail(view.FieldOfView, height), preset.DrawDistance, preset.Shadows);
+        float fogEnd = FogEnd(engine.Render, view, preset);
+        FillTransforms(view, frustum, new ScreenDetail(view.FieldOfView, height), preset, MathF.Min(preset.DrawDistance, fogEnd));
         LastSky = SkyPainter.Layout(engine.Render.Sky, view, width, height);
         SkyPainter.Paint(LastSky);
         Rlgl.SetClipPlanes(view.Near, view.Far);
@@ -99,10 +100,14 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private GroupKey KeyOf(MeshRenderer renderer) => new(meshes.IdOf(renderer), ColorConvert.Pack(renderer.Color), renderer.Unlit);
 
-    private void FillTransforms(ViewSetup view, ViewFrustum frustum, ScreenDetail detail, float drawDistance, bool withShadows)
+    // Pieces are drawn up to the preset's distance or the end of the fog, whichever is nearer: past the fog's end a
+    // piece is all in the fog's colour, as the horizon behind it, and costs its triangles for nothing. Blob shadows
+    // reach two fifths of the preset's distance.
+    private void FillTransforms(ViewSetup view, ViewFrustum frustum, ScreenDetail detail, QualityPreset preset, float drawDistance)
     {
         float reach = drawDistance * drawDistance;
-        float shadowReach = reach * 0.16f;
+        float shadowReach = preset.DrawDistance * preset.DrawDistance * 0.16f;
+        bool withShadows = preset.Shadows;
         foreach (var buffer in shadows) buffer.Clear();
         foreach (var group in groups)
         {
@@ -178,11 +183,16 @@ public sealed unsafe class SceneRenderer : IDisposable
             sunColor = ColorConvert.ToVector3(light.Color) * light.Intensity;
         }
         shader.SetLight(sunDirection, sunColor, ColorConvert.ToVector3(settings.Ambient));
-        bool fog = settings.FogEnabled && preset.Fog;
-        float fogEnd = MathF.Min(settings.FogEnd, view.Far);
+        float fogEnd = FogEnd(settings, view, preset);
+        bool fog = !float.IsPositiveInfinity(fogEnd);
+        if (!fog) fogEnd = view.Far;
         float fogStart = MathF.Min(settings.FogStart, fogEnd * 0.9f);
         shader.SetView(view.Position, fog, ColorConvert.ToVector3(settings.EffectiveFogColor), fogStart, fogEnd);
     }
+
+    /// <summary>Where the fog hides everything, or infinity when this frame has no fog.</summary>
+    private static float FogEnd(RenderSettings settings, ViewSetup view, QualityPreset preset) =>
+        settings.FogEnabled && preset.Fog ? MathF.Min(settings.FogEnd, view.Far) : float.PositiveInfinity;
 
     private void DrawGroups(bool opaque)
     {
