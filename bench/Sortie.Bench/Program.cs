@@ -12,7 +12,7 @@ public static class Program
         {
             case "render": return RenderBench.Run(multisample: !args.Contains("--no-msaa"));
             case "render-child": return RenderChild.Run(args[1], args[2], args[3] == "msaa");
-            case "startup-bare": return BareStartup.Run();
+            case "startup-bare": return BareStartup.Run(args.ElementAtOrDefault(1) != "no-msaa");
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;

@@ -29,7 +29,7 @@ public static partial class RenderBench
         {
             PrintHeader(display.Name, multisample);
             foreach (var target in targets) PrintRow(target, RunChild(display.Name, ["render-child", target, prefs.FullName, multisample ? "msaa" : "no-msaa"]));
-            PrintStartup(display.Name, prefs.FullName);
+            PrintStartup(display.Name, prefs.FullName, multisample);
         }
         finally
         {
@@ -61,7 +61,9 @@ public static partial class RenderBench
     private static string SceneOf(string target) =>
         target.StartsWith(RenderChild.LevelPrefix, StringComparison.Ordinal) ? "level " + target[RenderChild.LevelPrefix.Length..] : "demo";
 
-    private static void PrintStartup(string display, string prefs)
+    // The game opens on its menu, with the multisampling the rows above left in the preferences; the bare window
+    // asks for the same.
+    private static void PrintStartup(string display, string prefs, bool multisample)
     {
         var game = new List<double>();
         var bare = new List<double>();
@@ -70,13 +72,13 @@ public static partial class RenderBench
         {
             var gameOut = RunProcess(display, "dotnet", [Path.Combine(AppContext.BaseDirectory, "sortie.dll"), "--prefs", prefs, "--frames", "2", "--screenshot", shot]);
             if (FirstFrameLine().Match(gameOut) is { Success: true } g) game.Add(double.Parse(g.Groups[1].Value, CultureInfo.InvariantCulture));
-            var bareOut = RunChild(display, ["startup-bare"]);
+            var bareOut = RunChild(display, ["startup-bare", multisample ? "msaa" : "no-msaa"]);
             if (BareFirstLine().Match(bareOut) is { Success: true } b) bare.Add(double.Parse(b.Groups[1].Value, CultureInfo.InvariantCulture));
         }
         Console.WriteLine();
         Console.WriteLine("| start-up to first frame | median ms | runs |");
         Console.WriteLine("|---|---|---|");
-        Console.WriteLine($"| demo scene (sortie) | {Median(game):0} | {string.Join(", ", game)} |");
+        Console.WriteLine($"| menu (sortie) | {Median(game):0} | {string.Join(", ", game)} |");
         Console.WriteLine($"| bare Raylib-cs window | {Median(bare):0} | {string.Join(", ", bare)} |");
     }
 
