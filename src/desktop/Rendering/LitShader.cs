@@ -10,8 +10,11 @@ namespace Sortie.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class LitShader : IDisposable
 {
-    /// <summary>Pieces one draw places where the driver has room for their rows (every GL 3.3 card we know of does).</summary>
-    public const int MaxInstancesPerDraw = 256;
+    /// <summary>
+    /// Pieces one draw places where the driver has room for their rows (every GL 3.3 card we know of does). Twice
+    /// as many would save a draw or two, but software GL then takes a tenth of a second longer to start.
+    /// </summary>
+    public const int MaxInstancesPerDraw = 128;
 
     /// <summary>Pieces per draw whose rows fit the smallest vertex uniform space GL 3.3 promises.</summary>
     private const int SafeInstancesPerDraw = 64;
