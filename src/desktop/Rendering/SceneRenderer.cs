@@ -10,7 +10,7 @@ namespace Sortie.Desktop.Rendering;
 /// see-through, then unlit effects; blob shadows when the quality preset has them. Groups are rebuilt only when
 /// the set of renderers (or one renderer's mesh or colour) changes; each frame only copies matrices into kept arrays.
 /// </summary>
-public sealed unsafe class SceneRenderer : IDisposable
+public sealed class SceneRenderer : IDisposable
 {
     /// <summary>Objects whose bottom is higher than this above the ground cast no blob shadow.</summary>
     private const float ShadowMaxHeight = 3f;
@@ -55,13 +55,16 @@ public sealed unsafe class SceneRenderer : IDisposable
         var renderers = engine.Registry.Of<MeshRenderer>();
         if (groupsStale || renderers.Version != registryVersion) Rebuild(renderers);
         var frustum = new ViewFrustum(view, (float)width / Math.Max(1, height));
-        float fogEnd = FogEnd(engine.Render, view, preset);
-        FillTransforms(view, frustum, new ScreenDetail(view.FieldOfView, height), preset, MathF.Min(preset.DrawDistance, fogEnd));
-        LastSky = SkyPainter.Layout(engine.Render.Sky, view, width, height);
+        var settings = engine.Render;
+        bool fog = settings.FogEnabled && preset.Fog;
+        float fogEnd = MathF.Min(settings.FogEnd, view.Far);
+        float drawDistance = fog ? MathF.Min(preset.DrawDistance, fogEnd) : preset.DrawDistance;
+        FillTransforms(view, frustum, new ScreenDetail(view.FieldOfView, height), preset, drawDistance);
+        LastSky = SkyPainter.Layout(settings.Sky, view, width, height);
         SkyPainter.Paint(LastSky);
         Rlgl.SetClipPlanes(view.Near, view.Far);
         Raylib.BeginMode3D(view.ToRaylib());
-        SetUniforms(engine.Render, engine, view, preset);
+        SetUniforms(settings, engine, view, fog, fogEnd);
         DrawGroups(opaque: true);
         DriverFlush.Submit();
         if (preset.Shadows) DrawShadows();
@@ -171,7 +174,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         shadows[(int)level].AddWorld(disc);
     }
 
-    private void SetUniforms(RenderSettings settings, Engine engine, ViewSetup view, QualityPreset preset)
+    private void SetUniforms(RenderSettings settings, Engine engine, ViewSetup view, bool fog, float fogEnd)
     {
         var sunDirection = new Vector3(-0.4f, -0.8f, -0.45f);
         var sunColor = new Vector3(1f, 0.93f, 0.8f);
@@ -183,16 +186,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             sunColor = ColorConvert.ToVector3(light.Color) * light.Intensity;
         }
         shader.SetLight(sunDirection, sunColor, ColorConvert.ToVector3(settings.Ambient));
-        float fogEnd = FogEnd(settings, view, preset);
-        bool fog = !float.IsPositiveInfinity(fogEnd);
-        if (!fog) fogEnd = view.Far;
         float fogStart = MathF.Min(settings.FogStart, fogEnd * 0.9f);
         shader.SetView(view.Position, fog, ColorConvert.ToVector3(settings.EffectiveFogColor), fogStart, fogEnd);
     }
-
-    /// <summary>Where the fog hides everything, or infinity when this frame has no fog.</summary>
-    private static float FogEnd(RenderSettings settings, ViewSetup view, QualityPreset preset) =>
-        settings.FogEnabled && preset.Fog ? MathF.Min(settings.FogEnd, view.Far) : float.PositiveInfinity;
 
     private void DrawGroups(bool opaque)
     {
