@@ -60,8 +60,10 @@ public sealed class RaylibBackend : IEngineBackend, IDisposable
         Raylib.BeginDrawing();
         var view = ViewSetup.From(frameEngine, shake.Offset(), frameEngine.Quality.Current.DrawDistance);
         scene.Draw(frameEngine, view, width, height);
+        UiDrawing.BeginPass();
         ui.Draw(frameEngine);
         overlay.Draw(width, height, frameEngine.Ui.Scale);
+        UiDrawing.EndPass();
         if (PendingScreenshot is { } path)
         {
             PendingScreenshot = null;
@@ -75,6 +77,7 @@ public sealed class RaylibBackend : IEngineBackend, IDisposable
     {
         pictures.Dispose();
         text.Dispose();
+        UiDrawing.Dispose();
         scene.Dispose();
     }
 }

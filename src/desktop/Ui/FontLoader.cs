@@ -6,7 +6,8 @@ namespace Sortie.Desktop.Ui;
 
 /// <summary>
 /// Loads the UI font at a large size with mipmaps, so it stays crisp when drawn small or large; bilinear
-/// filtering from the nearest mipmap costs half what trilinear does on a software renderer.
+/// filtering from the nearest mipmap costs half what trilinear does on a software renderer. The glyphs are
+/// premultiplied, as the UI pass blends.
 /// </summary>
 public static unsafe class FontLoader
 {
@@ -23,7 +24,7 @@ public static unsafe class FontLoader
         if (!File.Exists(path))
         {
             Log.Error($"Font '{FontPath}' is missing; using raylib's built-in font.");
-            return Raylib.GetFontDefault();
+            return BuiltIn();
         }
         var codepoints = Codepoints();
         var file = File.ReadAllBytes(path);
@@ -34,16 +35,36 @@ public static unsafe class FontLoader
         if (font.Glyphs == null)
         {
             Log.Error($"Font '{FontPath}' cannot be read; using raylib's built-in font.");
-            return Raylib.GetFontDefault();
+            return BuiltIn();
         }
         Rectangle* recs;
         var atlas = Raylib.GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, BakeSize, GlyphPadding, 0);
         font.Recs = recs;
+        PremultipliedAlpha.Apply(ref atlas);
         // Mipmaps made on the CPU before the upload: generating them on a software GL costs a tenth of a second.
         Raylib.ImageMipmaps(&atlas);
         font.Texture = Raylib.LoadTextureFromImage(atlas);
         Raylib.UnloadImage(atlas);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return font;
+    }
+
+    /// <summary>Releases a font from <see cref="Load"/>; the built-in font's glyphs stay with raylib.</summary>
+    public static void Unload(Font font)
+    {
+        var builtIn = Raylib.GetFontDefault();
+        if (font.Glyphs != builtIn.Glyphs) Raylib.UnloadFont(font);
+        else if (font.Texture.Id != builtIn.Texture.Id) Raylib.UnloadTexture(font.Texture);
+    }
+
+    // Raylib's font with a premultiplied copy of its glyph texture.
+    private static Font BuiltIn()
+    {
+        var font = Raylib.GetFontDefault();
+        var image = Raylib.LoadImageFromTexture(font.Texture);
+        PremultipliedAlpha.Apply(ref image);
+        font.Texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
         return font;
     }
 

@@ -5,7 +5,10 @@ using Sortie.Platform.Logging;
 
 namespace Sortie.Desktop.Ui;
 
-/// <summary>Uploads pictures (content files or pixels) once, records their size, and unloads them at the end.</summary>
+/// <summary>
+/// Uploads pictures (content files or pixels) once, premultiplied as the UI pass blends, records their size, and
+/// unloads them at the end.
+/// </summary>
 public sealed unsafe class PictureTextures(ContentStore content) : IDisposable
 {
     private readonly List<Texture2D> loaded = [];
@@ -26,9 +29,12 @@ public sealed unsafe class PictureTextures(ContentStore content) : IDisposable
         return handle;
     }
 
+    // The picture keeps its own pixels; the texture gets a premultiplied copy.
     private static Texture2D FromPixels(Picture picture)
     {
-        fixed (byte* pixels = picture.Pixels)
+        var copy = (byte[])picture.Pixels!.Clone();
+        PremultipliedAlpha.ApplyRgba(copy);
+        fixed (byte* pixels = copy)
         {
             var image = new Image { Data = pixels, Width = picture.Width, Height = picture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             return Raylib.LoadTextureFromImage(image);
@@ -43,8 +49,15 @@ public sealed unsafe class PictureTextures(ContentStore content) : IDisposable
             Log.Error($"Picture '{picture.Path}' not drawn: the file does not exist.");
             return default;
         }
-        var texture = Raylib.LoadTexture(path);
-        if (texture.Id == 0) Log.Error($"Picture '{picture.Path}' not drawn: raylib cannot read it.");
+        var image = Raylib.LoadImage(path);
+        if (image.Data == null)
+        {
+            Log.Error($"Picture '{picture.Path}' not drawn: raylib cannot read it.");
+            return default;
+        }
+        PremultipliedAlpha.Apply(ref image);
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
         return texture;
     }
 

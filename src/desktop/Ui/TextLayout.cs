@@ -15,7 +15,7 @@ public sealed class TextLayout(string source, float size, float maxWidth, TextLi
     /// <summary>The lines, top first.</summary>
     public TextLine[] Lines { get; } = lines;
 
-    /// <summary>The texture this text is shown from once it is outlined and settled, or null.</summary>
+    /// <summary>Where in the UI atlas this text is shown from once it is outlined and settled, or null.</summary>
     public BakedText? Baked { get; set; }
 
     /// <summary>Whether this layout still fits the text, size and width.</summary>

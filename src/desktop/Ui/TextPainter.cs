@@ -29,7 +29,6 @@ public sealed unsafe class TextPainter : IDisposable
     /// <summary>Forgets every layout (a new scene); layouts of labels are also dropped when too many pile up.</summary>
     public void Clear()
     {
-        foreach (var layout in layouts.Values) layout.Baked?.Dispose();
         layouts.Clear();
     }
 
@@ -48,18 +47,26 @@ public sealed unsafe class TextPainter : IDisposable
             return;
         }
         var baked = layout.Baked ??= new BakedText();
-        if (!baked.Holds(color, o))
+        if (!baked.Holds(color, o, draw.Atlas.Generation) && !(baked.Settled(color, o) && Bake(baked, layout, block, alignX, color, o)))
         {
-            if (!baked.Settled(color, o))
-            {
-                DrawLines(layout, origin, block.X, alignX, color, o);
-                return;
-            }
-            baked.BeginBake(block, (int)MathF.Ceiling(OutlineOffset(size)) + 2);
-            DrawLines(layout, new Vector2(baked.Padding), block.X, alignX, color, o);
-            baked.EndBake();
+            DrawLines(layout, origin, block.X, alignX, color, o);
+            return;
         }
         baked.Draw(draw, origin);
+    }
+
+    // Draws the outlined text into a slot of the atlas; false when the atlas has no room for it.
+    private bool Bake(BakedText baked, TextLayout layout, Vector2 block, float alignX, Raylib_cs.Color color, Raylib_cs.Color outline)
+    {
+        int padding = (int)MathF.Ceiling(OutlineOffset(layout.Size)) + 2;
+        int width = (int)MathF.Ceiling(block.X) + 2 * padding, height = (int)MathF.Ceiling(block.Y) + 2 * padding;
+        var atlas = draw.Atlas;
+        if (!atlas.TryPlace(width, height, out var slot)) return false;
+        atlas.BeginBake();
+        DrawLines(layout, new Vector2(slot.X + padding, slot.Y + padding), block.X, alignX, color, outline);
+        atlas.EndBake();
+        baked.Keep(slot, padding, atlas.Generation);
+        return true;
     }
 
     // Lines at whole pixels from the block's corner, so a baked text and a direct one look the same.
@@ -110,7 +117,6 @@ public sealed unsafe class TextPainter : IDisposable
     private TextLayout Relayout(object owner, string text, float size, float maxWidth)
     {
         if (layouts.Count >= CacheLimit) Clear();
-        else if (layouts.TryGetValue(owner, out var replaced)) replaced.Baked?.Dispose();
         var lines = TextWrapper.Wrap(text, maxWidth, s => MeasureWidth(s, size));
         var built = new TextLine[lines.Count];
         for (int i = 0; i < built.Length; i++) built[i] = new TextLine(TextWrapper.ToUtf8(lines[i]), MeasureWidth(lines[i], size));
@@ -136,6 +142,6 @@ public sealed unsafe class TextPainter : IDisposable
     public void Dispose()
     {
         Clear();
-        Raylib.UnloadFont(Font);
+        FontLoader.Unload(Font);
     }
 }

@@ -12,7 +12,18 @@ public sealed class BakedTextTests
         var baked = new BakedText();
         Assert.False(baked.Settled(White, Black));
         Assert.True(baked.Settled(White, Black));
-        Assert.False(baked.Holds(White, Black)); // nothing drawn into a texture yet
+        Assert.False(baked.Holds(White, Black, 1)); // nothing drawn into the atlas yet
+    }
+
+    [Fact]
+    public void ABakedTextIsGoneOnceTheAtlasStartsOver()
+    {
+        var baked = new BakedText();
+        baked.Settled(White, Black);
+        baked.Settled(White, Black);
+        baked.Keep(new Raylib_cs.Rectangle(8, 0, 120, 30), 3, atlasGeneration: 1);
+        Assert.True(baked.Holds(White, Black, 1));
+        Assert.False(baked.Holds(White, Black, 2));
     }
 
     [Fact]

@@ -1,0 +1,100 @@
+using System.Numerics;
+using Raylib_cs;
+using Sortie.Platform.Logging;
+
+namespace Sortie.Desktop.Ui;
+
+/// <summary>
+/// One texture the UI pass draws from: a white block that raylib's shapes sample, and the baked texts. With
+/// shapes and texts on one texture and one blend mode, the pass is a single draw instead of one per change of
+/// texture. When the area is full it starts over (<see cref="Generation"/> moves on) and texts bake again.
+/// </summary>
+public sealed class UiAtlas : IDisposable
+{
+    private const int Width = 2048, Height = 1024, WhiteBlock = 8;
+
+    private readonly ShelfPacker packer = new(Width, Height);
+    private RenderTexture2D target;
+    private bool restartedThisPass, restartLogged;
+
+    /// <summary>Counts the restarts: a slot baked under an older generation is gone.</summary>
+    public int Generation { get; private set; }
+
+    /// <summary>The texture (valid once <see cref="Prepare"/> ran with a window open).</summary>
+    public Texture2D Texture => target.Texture;
+
+    /// <summary>Where shapes sample white, in texture space (inside the block, away from its edges).</summary>
+    public Rectangle WhiteSource => new(2, Height - WhiteBlock + 2, WhiteBlock - 4, WhiteBlock - 4);
+
+    /// <summary>Starts a UI pass: creates the texture on first use and draws the white block.</summary>
+    public void Prepare()
+    {
+        restartedThisPass = false;
+        if (target.Id != 0) return;
+        target = Raylib.LoadRenderTexture(Width, Height);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
+        Restart();
+    }
+
+    /// <summary>
+    /// Room for a baked block of this size; when full, the atlas starts over at most once a pass (so texts that
+    /// cannot all fit are drawn directly rather than baked again and again); false when there is no room.
+    /// </summary>
+    public bool TryPlace(int width, int height, out Rectangle slot)
+    {
+        slot = default;
+        if (target.Id == 0) return false;
+        if (!packer.TryPlace(width, height, out int x, out int y))
+        {
+            if (restartedThisPass) return false;
+            restartedThisPass = true;
+            if (!restartLogged) Log.Info("UI atlas full: its texts are baked again.");
+            restartLogged = true;
+            Restart();
+            if (!packer.TryPlace(width, height, out x, out y)) return false;
+        }
+        slot = new Rectangle(x, y, width, height);
+        return true;
+    }
+
+    /// <summary>Starts drawing into the atlas, in its own pixels from its top-left corner.</summary>
+    public void BeginBake()
+    {
+        Raylib.BeginTextureMode(target);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+    }
+
+    /// <summary>Back to drawing on the window.</summary>
+    public void EndBake() => Raylib.EndTextureMode();
+
+    /// <summary>
+    /// The texture-space rectangle showing a slot upright: render textures store their bottom row first, and a
+    /// negative height tells raylib to flip.
+    /// </summary>
+    public static Rectangle SourceOf(Rectangle slot, int textureHeight) =>
+        new(slot.X, textureHeight - slot.Y - slot.Height, slot.Width, -slot.Height);
+
+    /// <summary>The texture-space source of a slot of this atlas.</summary>
+    public Rectangle SourceOf(Rectangle slot) => SourceOf(slot, Height);
+
+    private void Restart()
+    {
+        Generation++;
+        packer.Reset();
+        packer.TryPlace(WhiteBlock, WhiteBlock, out _, out _);
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(Raylib_cs.Color.Blank);
+        // Cleared white rather than drawn: the shapes may be sampling this very texture.
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(0, Height - WhiteBlock, WhiteBlock, WhiteBlock);
+        Raylib.ClearBackground(Raylib_cs.Color.White);
+        Rlgl.DisableScissorTest();
+        Raylib.EndTextureMode();
+    }
+
+    public void Dispose()
+    {
+        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+        target = default;
+    }
+}
