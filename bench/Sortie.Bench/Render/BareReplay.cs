@@ -77,7 +77,7 @@ public sealed class BareReplay
         foreach (var batch in batches)
         {
             if (batch.Opaque != opaque) continue;
-            shader.SetUnlit(batch.Unlit);
+            shader.SetShading(batch.Unlit ? SurfaceShading.Unlit : SurfaceShading.Lit);
             for (int i = 0; i < batch.Parts.Copies.Length; i++)
             {
                 shader.SetColor(ColorConvert.Multiply(batch.Color, batch.Parts.Tints[i]));
@@ -89,7 +89,7 @@ public sealed class BareReplay
     private void DrawShadows()
     {
         if (!anyShadows) return;
-        shader.SetUnlit(true);
+        shader.SetShading(SurfaceShading.Shadow);
         shader.SetColor(SceneRenderer.ShadowColor);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();

@@ -52,16 +52,30 @@ public sealed unsafe class LitShader : IDisposable
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform int fogOn;
-        uniform int unlit;
+        uniform int shading;
+        uniform vec2 shadowRange;
         out vec4 finalColor;
         float hash(vec3 p)
         {
             p = fract(p * 0.3183099 + 0.1) * 17.0;
             return fract(p.x * p.y * p.z * (p.x + p.y + p.z));
         }
+        float fogAmount(float d)
+        {
+            if (fogOn == 0) return 0.0;
+            float f = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            return f * f * (3.0 - 2.0 * f);
+        }
         void main()
         {
-            if (unlit == 1) { finalColor = colDiffuse; return; }
+            if (shading == 1) { finalColor = colDiffuse; return; }
+            float d = distance(worldPos, cameraPos);
+            if (shading == 2)
+            {
+                float edge = clamp((shadowRange.y - d) / max(shadowRange.y - shadowRange.x, 0.001), 0.0, 1.0);
+                finalColor = vec4(colDiffuse.rgb, colDiffuse.a * edge * (1.0 - fogAmount(d)));
+                return;
+            }
             vec3 n = normalize(cross(dFdx(worldPos), dFdy(worldPos)));
             float sun = max(dot(n, -lightDir), 0.0);
             float sky = 0.8 + 0.35 * n.y;
@@ -69,17 +83,12 @@ public sealed unsafe class LitShader : IDisposable
             vec3 light = ambientColor * 1.15 * sky + lightColor * sun * 0.8;
             // Full sun on a top face would wash pale colours out: above 1, light grows slowly.
             light = min(light, vec3(1.0)) + max(light - vec3(1.0), vec3(0.0)) * 0.3;
-            vec3 lit = colDiffuse.rgb * light * facet;
-            if (fogOn == 1)
-            {
-                float f = clamp((distance(worldPos, cameraPos) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-                lit = mix(lit, fogColor, f * f * (3.0 - 2.0 * f));
-            }
+            vec3 lit = mix(colDiffuse.rgb * light * facet, fogColor, fogAmount(d));
             finalColor = vec4(lit, colDiffuse.a);
         }
         """;
 
-    private readonly int rowsLoc, lightDirLoc, lightColorLoc, ambientLoc, cameraLoc, fogColorLoc, fogRangeLoc, fogOnLoc, unlitLoc;
+    private readonly int rowsLoc, lightDirLoc, lightColorLoc, ambientLoc, cameraLoc, fogColorLoc, fogRangeLoc, fogOnLoc, shadingLoc, shadowRangeLoc;
 
     public LitShader()
     {
@@ -99,7 +108,8 @@ public sealed unsafe class LitShader : IDisposable
         fogColorLoc = Raylib.GetShaderLocation(Shader, "fogColor");
         fogRangeLoc = Raylib.GetShaderLocation(Shader, "fogRange");
         fogOnLoc = Raylib.GetShaderLocation(Shader, "fogOn");
-        unlitLoc = Raylib.GetShaderLocation(Shader, "unlit");
+        shadingLoc = Raylib.GetShaderLocation(Shader, "shading");
+        shadowRangeLoc = Raylib.GetShaderLocation(Shader, "shadowRange");
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
     }
@@ -131,8 +141,15 @@ public sealed unsafe class LitShader : IDisposable
         SetInt(fogOnLoc, fog ? 1 : 0);
     }
 
-    /// <summary>Glowing batches skip light and fog.</summary>
-    public void SetUnlit(bool unlit) => SetInt(unlitLoc, unlit ? 1 : 0);
+    /// <summary>How the next batch is coloured.</summary>
+    public void SetShading(SurfaceShading shading) => SetInt(shadingLoc, (int)shading);
+
+    /// <summary>Where blob shadows start to fade out and where they are gone, in distance from the camera.</summary>
+    public void SetShadowRange(float fadeStart, float reach)
+    {
+        var range = new Vector2(fadeStart, reach);
+        Raylib.SetShaderValue(Shader, shadowRangeLoc, &range, ShaderUniformDataType.Vec2);
+    }
 
     /// <summary>The colour of the next batch.</summary>
     public void SetColor(Raylib_cs.Color color) => Material.Maps[(int)MaterialMapIndex.Albedo].Color = color;

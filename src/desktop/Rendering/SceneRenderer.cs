@@ -18,6 +18,9 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Pieces wider than this cast no blob shadow.</summary>
     private const float ShadowMaxSize = 8f;
 
+    /// <summary>The share of their reach past which blob shadows fade out.</summary>
+    private const float ShadowFadeFrom = 0.75f;
+
     private readonly LitShader shader = new();
     private readonly MeshLibrary meshes;
     private readonly Dictionary<GroupKey, RenderGroup> groupsByKey = [];
@@ -58,13 +61,16 @@ public sealed class SceneRenderer : IDisposable
         var settings = engine.Render;
         bool fog = settings.FogEnabled && preset.Fog;
         float fogEnd = MathF.Min(settings.FogEnd, view.Far);
+        float fogStart = MathF.Min(settings.FogStart, fogEnd * 0.9f);
         float drawDistance = fog ? MathF.Min(preset.DrawDistance, fogEnd) : preset.DrawDistance;
-        FillTransforms(view, frustum, new ScreenDetail(view.FieldOfView, height), preset, drawDistance);
+        float shadowReach = preset.Shadows ? ShadowReach(preset.DrawDistance, fog, fogStart, fogEnd) : 0f;
+        FillTransforms(view, frustum, new ScreenDetail(view.FieldOfView, height), drawDistance, shadowReach);
         LastSky = SkyPainter.Layout(settings.Sky, view, width, height);
         SkyPainter.Paint(LastSky);
         Rlgl.SetClipPlanes(view.Near, view.Far);
         Raylib.BeginMode3D(view.ToRaylib());
-        SetUniforms(settings, engine, view, fog, fogEnd);
+        SetUniforms(settings, engine, view, fog, fogStart, fogEnd);
+        shader.SetShadowRange(shadowReach * ShadowFadeFrom, shadowReach);
         DrawGroups(opaque: true);
         DriverFlush.Submit();
         if (preset.Shadows) DrawShadows();
@@ -103,14 +109,20 @@ public sealed class SceneRenderer : IDisposable
 
     private GroupKey KeyOf(MeshRenderer renderer) => new(meshes.IdOf(renderer), ColorConvert.Pack(renderer.Color), renderer.Unlit);
 
+    /// <summary>
+    /// How far blob shadows reach: two fifths of the preset's distance, and not into thick fog, where a shadow would
+    /// be a dark patch on fogged ground. The shader fades them with the fog and over the last part of the reach.
+    /// </summary>
+    internal static float ShadowReach(float presetDistance, bool fog, float fogStart, float fogEnd) =>
+        fog ? MathF.Min(presetDistance * 0.4f, fogStart + 0.8f * (fogEnd - fogStart)) : presetDistance * 0.4f;
+
     // Pieces are drawn up to the preset's distance or the end of the fog, whichever is nearer: past the fog's end a
-    // piece is all in the fog's colour, as the horizon behind it, and costs its triangles for nothing. Blob shadows
-    // reach two fifths of the preset's distance.
-    private void FillTransforms(ViewSetup view, ViewFrustum frustum, ScreenDetail detail, QualityPreset preset, float drawDistance)
+    // piece is all in the fog's colour, as the horizon behind it, and costs its triangles for nothing.
+    private void FillTransforms(ViewSetup view, ViewFrustum frustum, ScreenDetail detail, float drawDistance, float shadowDistance)
     {
         float reach = drawDistance * drawDistance;
-        float shadowReach = preset.DrawDistance * preset.DrawDistance * 0.16f;
-        bool withShadows = preset.Shadows;
+        float shadowReach = shadowDistance * shadowDistance;
+        bool withShadows = shadowDistance > 0f;
         foreach (var buffer in shadows) buffer.Clear();
         foreach (var group in groups)
         {
@@ -174,7 +186,7 @@ public sealed class SceneRenderer : IDisposable
         shadows[(int)level].AddWorld(disc);
     }
 
-    private void SetUniforms(RenderSettings settings, Engine engine, ViewSetup view, bool fog, float fogEnd)
+    private void SetUniforms(RenderSettings settings, Engine engine, ViewSetup view, bool fog, float fogStart, float fogEnd)
     {
         var sunDirection = new Vector3(-0.4f, -0.8f, -0.45f);
         var sunColor = new Vector3(1f, 0.93f, 0.8f);
@@ -186,7 +198,6 @@ public sealed class SceneRenderer : IDisposable
             sunColor = ColorConvert.ToVector3(light.Color) * light.Intensity;
         }
         shader.SetLight(sunDirection, sunColor, ColorConvert.ToVector3(settings.Ambient));
-        float fogStart = MathF.Min(settings.FogStart, fogEnd * 0.9f);
         shader.SetView(view.Position, fog, ColorConvert.ToVector3(settings.EffectiveFogColor), fogStart, fogEnd);
     }
 
@@ -196,7 +207,7 @@ public sealed class SceneRenderer : IDisposable
         {
             bool isOpaque = !group.Key.Transparent && !group.Key.Unlit;
             if (isOpaque != opaque) continue;
-            shader.SetUnlit(group.Key.Unlit);
+            shader.SetShading(group.Key.Unlit ? SurfaceShading.Unlit : SurfaceShading.Lit);
             foreach (var batch in group.Batches) DrawInstances(batch.Parts, group.Key.Color, batch.Instances);
         }
     }
@@ -214,7 +225,7 @@ public sealed class SceneRenderer : IDisposable
     private void DrawShadows()
     {
         if (!AnyShadows()) return;
-        shader.SetUnlit(true);
+        shader.SetShading(SurfaceShading.Shadow);
         shader.SetColor(ShadowColor);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
