@@ -13,9 +13,13 @@ public sealed class UiAtlas : IDisposable
 {
     private const int Width = 2048, Height = 1024, WhiteBlock = 8;
 
+    /// <summary>A full atlas starts over at most this often: more texts than fit are then drawn directly.</summary>
+    private const int PassesBetweenRestarts = 60;
+
     private readonly ShelfPacker packer = new(Width, Height);
     private RenderTexture2D target;
-    private bool restartedThisPass, restartLogged;
+    private int passesSinceRestart = PassesBetweenRestarts;
+    private bool restartLogged;
 
     /// <summary>Counts the restarts: a slot baked under an older generation is gone.</summary>
     public int Generation { get; private set; }
@@ -29,7 +33,7 @@ public sealed class UiAtlas : IDisposable
     /// <summary>Starts a UI pass: creates the texture on first use and draws the white block.</summary>
     public void Prepare()
     {
-        restartedThisPass = false;
+        if (passesSinceRestart < PassesBetweenRestarts) passesSinceRestart++;
         if (target.Id != 0) return;
         target = Raylib.LoadRenderTexture(Width, Height);
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
@@ -37,8 +41,9 @@ public sealed class UiAtlas : IDisposable
     }
 
     /// <summary>
-    /// Room for a baked block of this size; when full, the atlas starts over at most once a pass (so texts that
-    /// cannot all fit are drawn directly rather than baked again and again); false when there is no room.
+    /// Room for a baked block of this size; when full, the atlas starts over, but not again within a second or so
+    /// (so when more texts are shown than fit, some are drawn directly rather than all baked again every frame);
+    /// false when there is no room.
     /// </summary>
     public bool TryPlace(int width, int height, out Rectangle slot)
     {
@@ -46,8 +51,8 @@ public sealed class UiAtlas : IDisposable
         if (target.Id == 0) return false;
         if (!packer.TryPlace(width, height, out int x, out int y))
         {
-            if (restartedThisPass) return false;
-            restartedThisPass = true;
+            if (passesSinceRestart < PassesBetweenRestarts) return false;
+            passesSinceRestart = 0;
             if (!restartLogged) Log.Info("UI atlas full: its texts are baked again.");
             restartLogged = true;
             Restart();
