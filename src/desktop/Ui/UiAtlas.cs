@@ -9,7 +9,7 @@ namespace Sortie.Desktop.Ui;
 /// shapes and texts on one texture and one blend mode, the pass is a single draw instead of one per change of
 /// texture. When the area is full it starts over (<see cref="Generation"/> moves on) and texts bake again.
 /// </summary>
-public sealed class UiAtlas : IDisposable
+public sealed unsafe class UiAtlas : IDisposable
 {
     private const int Width = 2048, Height = 1024, WhiteBlock = 8;
 
@@ -19,25 +19,24 @@ public sealed class UiAtlas : IDisposable
     private readonly ShelfPacker packer = new(Width, Height);
     private RenderTexture2D target;
     private int passesSinceRestart = PassesBetweenRestarts;
-    private bool restartLogged;
+    private bool restartLogged, unavailable;
 
     /// <summary>Counts the restarts: a slot baked under an older generation is gone.</summary>
     public int Generation { get; private set; }
 
-    /// <summary>The texture (valid once <see cref="Prepare"/> ran with a window open).</summary>
+    /// <summary>The texture (once <see cref="Ready"/>).</summary>
     public Texture2D Texture => target.Texture;
 
     /// <summary>Where shapes sample white, in texture space (inside the block, away from its edges).</summary>
     public Rectangle WhiteSource => new(2, Height - WhiteBlock + 2, WhiteBlock - 4, WhiteBlock - 4);
 
-    /// <summary>Starts a UI pass: creates the texture on first use and draws the white block.</summary>
-    public void Prepare()
+    /// <summary>Whether the texture exists (it is made for the first baked text).</summary>
+    public bool Ready => target.Id != 0;
+
+    /// <summary>Counts a UI pass (restarts are spaced by passes).</summary>
+    public void CountPass()
     {
         if (passesSinceRestart < PassesBetweenRestarts) passesSinceRestart++;
-        if (target.Id != 0) return;
-        target = Raylib.LoadRenderTexture(Width, Height);
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
-        Restart();
     }
 
     /// <summary>
@@ -48,7 +47,7 @@ public sealed class UiAtlas : IDisposable
     public bool TryPlace(int width, int height, out Rectangle slot)
     {
         slot = default;
-        if (target.Id == 0) return false;
+        if (target.Id == 0 && (unavailable || !Create())) return false;
         if (!packer.TryPlace(width, height, out int x, out int y))
         {
             if (passesSinceRestart < PassesBetweenRestarts) return false;
@@ -81,6 +80,30 @@ public sealed class UiAtlas : IDisposable
 
     /// <summary>The texture-space source of a slot of this atlas.</summary>
     public Rectangle SourceOf(Rectangle slot) => SourceOf(slot, Height);
+
+    // Colour only: baked texts need no depth, and software GL spends milliseconds clearing memory it allocates.
+    // Without a usable framebuffer nothing is baked and texts are drawn directly.
+    private bool Create()
+    {
+        uint framebuffer = Rlgl.LoadFramebuffer();
+        uint texture = Rlgl.LoadTexture(null, Width, Height, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(framebuffer, texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (framebuffer == 0 || texture == 0 || !Rlgl.FramebufferComplete(framebuffer))
+        {
+            Log.Error("The UI atlas cannot be drawn into; outlined texts are drawn directly.");
+            if (texture != 0) Rlgl.UnloadTexture(texture);
+            if (framebuffer != 0) Rlgl.UnloadFramebuffer(framebuffer);
+            unavailable = true;
+            return false;
+        }
+        target = new RenderTexture2D
+        {
+            Id = framebuffer,
+            Texture = new Texture2D { Id = texture, Width = Width, Height = Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
+        Restart();
+        return true;
+    }
 
     private void Restart()
     {

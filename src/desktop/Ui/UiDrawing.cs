@@ -24,9 +24,9 @@ public sealed unsafe class UiDrawing : IDisposable
     public void BeginPass()
     {
         if (recording != null) Keep(new UiCommand { Kind = UiCommandKind.BeginPass });
-        Atlas.Prepare();
+        Atlas.CountPass();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Raylib.SetShapesTexture(Atlas.Texture, Atlas.WhiteSource);
+        if (Atlas.Ready) Raylib.SetShapesTexture(Atlas.Texture, Atlas.WhiteSource);
     }
 
     /// <summary>Ends the UI pass: raylib's own blending and shapes texture again.</summary>
