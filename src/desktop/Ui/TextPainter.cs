@@ -27,10 +27,7 @@ public sealed unsafe class TextPainter : IDisposable
     public Font Font { get; }
 
     /// <summary>Forgets every layout (a new scene); layouts of labels are also dropped when too many pile up.</summary>
-    public void Clear()
-    {
-        layouts.Clear();
-    }
+    public void Clear() => layouts.Clear();
 
     /// <summary>Draws a text in a box; <paramref name="owner"/> keys the cached layout (a component, or the text itself).</summary>
     public void Draw(object owner, string text, ScreenRect box, float size, TextAnchor alignment, bool wrap,

@@ -75,11 +75,7 @@ public sealed unsafe class UiAtlas : IDisposable
     /// The texture-space rectangle showing a slot upright: render textures store their bottom row first, and a
     /// negative height tells raylib to flip.
     /// </summary>
-    public static Rectangle SourceOf(Rectangle slot, int textureHeight) =>
-        new(slot.X, textureHeight - slot.Y - slot.Height, slot.Width, -slot.Height);
-
-    /// <summary>The texture-space source of a slot of this atlas.</summary>
-    public Rectangle SourceOf(Rectangle slot) => SourceOf(slot, Height);
+    public Rectangle SourceOf(Rectangle slot) => new(slot.X, Height - slot.Y - slot.Height, slot.Width, -slot.Height);
 
     // Colour only: baked texts need no depth, and software GL spends milliseconds clearing memory it allocates.
     // Without a usable framebuffer nothing is baked and texts are drawn directly.
