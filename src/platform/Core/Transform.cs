@@ -21,8 +21,11 @@ public sealed class Transform
 
     public Transform? Parent => Object.Parent?.Transform;
 
-    /// <summary>Grows whenever any transform moves: lets systems skip re-checking their objects when nothing moved.</summary>
-    internal static int Changes { get; private set; }
+    /// <summary>Physics colliders and bodies placed from this transform: a move queues it for their sync.</summary>
+    internal List<Component>? PhysicsFollowers;
+
+    /// <summary>Waiting in its engine's physics queue of moved transforms.</summary>
+    internal bool PhysicsQueued;
 
     /// <summary>Grows whenever this transform or an ancestor moves (renderers cache against it).</summary>
     public int Version => version;
@@ -164,9 +167,13 @@ public sealed class Transform
 
     internal void MarkDirty()
     {
-        Changes++;
         version++;
         worldDirty = true;
+        if (PhysicsFollowers is { Count: > 0 } && !PhysicsQueued && Object.Engine is { } engine)
+        {
+            PhysicsQueued = true;
+            engine.Physics.Moved(this);
+        }
         var children = Object.ChildList;
         for (int i = 0; i < children.Count; i++) children[i].Transform.MarkDirty();
     }

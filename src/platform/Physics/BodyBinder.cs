@@ -11,19 +11,21 @@ namespace Sortie.Platform.Physics;
 /// <summary>
 /// Keeps the Jitter2 bodies in step with the scene: a static body per free collider (moved when its
 /// object moves), one body per rigid body carrying its colliders' shapes, poses synced both ways.
+/// Transforms with a body on them queue themselves here when they move, so a sync touches only what moved.
 /// </summary>
 internal sealed class BodyBinder(World world)
 {
-    private readonly List<Collider> ownBodies = [];
-    private readonly List<Collider> moving = [];
     private readonly List<RigidBody> bodies = [];
     private readonly List<Collider> scratch = [];
-    private int syncedChanges = -1;
+    private readonly List<Transform> moved = [];
 
     /// <summary>Lightest body the solver gets, in kilograms.</summary>
     private const float MinimumMass = 1e-3f;
 
     public IReadOnlyList<RigidBody> Bodies => bodies;
+
+    /// <summary>Colliders and bodies looked at by syncs so far: grows with what moved, not with what exists.</summary>
+    public long FollowersChecked { get; private set; }
 
     public void Bind(Collider collider)
     {
@@ -44,20 +46,18 @@ internal sealed class BodyBinder(World world)
         else if (collider.Body != null)
         {
             world.Remove(collider.Body);
-            ownBodies.Remove(collider);
-            if (collider.Moves) moving.Remove(collider);
+            Unfollow(collider);
         }
         collider.Body = null;
         collider.Shape = null;
         collider.Carrier = null;
     }
 
-    /// <summary>Marks a collider as one that moves (a character's capsule): synced before every query.</summary>
+    /// <summary>Marks a collider as one that moves (a character's capsule): triggers see it enter.</summary>
     public void MarkMoving(Collider collider)
     {
         if (collider.Moves || collider.Carrier != null) return;
         collider.Moves = true;
-        moving.Add(collider);
         // Kinematic rather than static: sleeping bodies it moves into wake up.
         collider.Body!.MotionType = MotionType.Kinematic;
     }
@@ -77,6 +77,7 @@ internal sealed class BodyBinder(World world)
         ApplySettings(rb, body);
         rb.SyncedVersion = rb.Transform.Version;
         bodies.Add(rb);
+        Follow(rb);
         scratch.Clear();
         CollectColliders(rb.Object, scratch);
         foreach (var c in scratch)
@@ -99,41 +100,58 @@ internal sealed class BodyBinder(World world)
         world.Remove(rb.Body);
         rb.Body = null;
         bodies.Remove(rb);
+        Unfollow(rb);
         rb.Velocity = velocity;
         rb.AngularVelocity = spin;
         foreach (var c in scratch) Bind(c);
     }
 
-    /// <summary>Before a step: free colliders whose objects moved follow them; bodies take changed settings and transforms.</summary>
+    /// <summary>Before a step: bodies catch up with moved transforms and take changed settings.</summary>
     public void SyncBeforeStep(float dt)
     {
-        for (int i = 0; i < ownBodies.Count; i++)
-        {
-            var c = ownBodies[i];
-            if (c.SyncedVersion == c.Transform.Version) continue;
-            SyncOwnBody(c);
-            MarkMoving(c);
-        }
+        SyncMoved();
         for (int i = 0; i < bodies.Count; i++) SyncBodyIn(bodies[i], dt);
     }
 
-    /// <summary>Before a query: moving colliders and kinematic bodies catch up with transforms set since the step.</summary>
-    public void SyncMoving()
+    /// <summary>A transform with bodies on it moved: they catch up at the next query or step.</summary>
+    public void Queue(Transform transform) => moved.Add(transform);
+
+    /// <summary>
+    /// Before a query or step: free colliders and rigid bodies whose transforms moved since the last sync
+    /// follow them (a free collider that moved counts as moving from then on). Costs one check per moved
+    /// transform, however many bodies stand still.
+    /// </summary>
+    public void SyncMoved()
     {
-        if (syncedChanges == Transform.Changes) return;
-        for (int i = 0; i < moving.Count; i++)
+        // Syncing moves no transform, so nothing joins the queue while it drains.
+        for (int i = 0; i < moved.Count; i++)
         {
-            var c = moving[i];
-            if (c.SyncedVersion != c.Transform.Version) SyncOwnBody(c);
+            var transform = moved[i];
+            transform.PhysicsQueued = false;
+            var followers = transform.PhysicsFollowers;
+            if (followers == null) continue;
+            for (int k = 0; k < followers.Count; k++) SyncFollower(followers[k]);
+            FollowersChecked += followers.Count;
         }
-        for (int i = 0; i < bodies.Count; i++)
-        {
-            var rb = bodies[i];
-            if (rb.SyncedVersion != rb.Transform.Version) Teleport(rb);
-        }
-        // Moving our own bodies above changed no transform, so the next query can skip all this.
-        syncedChanges = Transform.Changes;
+        moved.Clear();
     }
+
+    private void SyncFollower(Component follower)
+    {
+        if (follower is RigidBody rb)
+        {
+            if (rb.Body != null && rb.SyncedVersion != rb.Transform.Version) Teleport(rb);
+            return;
+        }
+        var c = (Collider)follower;
+        if (c.Body == null || c.Carrier != null || c.SyncedVersion == c.Transform.Version) return;
+        SyncOwnBody(c);
+        MarkMoving(c);
+    }
+
+    private static void Follow(Component item) => (item.Transform.PhysicsFollowers ??= []).Add(item);
+
+    private static void Unfollow(Component item) => item.Transform.PhysicsFollowers?.Remove(item);
 
     /// <summary>After a step: simulated bodies move their objects.</summary>
     public void SyncAfterStep()
@@ -160,7 +178,9 @@ internal sealed class BodyBinder(World world)
             c.SyncedScale = scale;
             c.Body.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
         }
-        c.Body!.Position = c.WorldCenter.ToJ();
+        // Position straight into the body's data: the orientation setter then re-inserts the shape in
+        // the tree once for both, instead of once per setter.
+        c.Body!.Data.Position = c.WorldCenter.ToJ();
         c.Body.Orientation = c.Transform.Rotation.ToJ();
         c.SyncedVersion = c.Transform.Version;
     }
@@ -178,8 +198,7 @@ internal sealed class BodyBinder(World world)
         body.Position = c.WorldCenter.ToJ();
         body.Orientation = c.Transform.Rotation.ToJ();
         c.SyncedVersion = c.Transform.Version;
-        ownBodies.Add(c);
-        if (c.Moves) moving.Add(c);
+        Follow(c);
     }
 
     /// <summary>Adds the collider's shape to its rigid body, placed relative to the body's origin.</summary>

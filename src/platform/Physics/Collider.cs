@@ -31,7 +31,7 @@ public abstract class Collider : Component
     /// <summary>Layers this collider interacts with (a character's collision mask; all for plain colliders).</summary>
     internal int ContactMask = Layers.All;
 
-    /// <summary>Its object has moved since it was registered: it is kept in sync before every query.</summary>
+    /// <summary>Its object has moved since it was registered (or it is a character's capsule): triggers see it enter.</summary>
     internal bool Moves;
 
     /// <summary>The character this collider is the capsule of, if it is one.</summary>

@@ -7,7 +7,7 @@ namespace Sortie.Platform.Physics;
 
 /// <summary>
 /// The scene's physics on a Jitter2 world: colliders, triggers, rigid bodies, characters and queries.
-/// Static colliders follow their objects at each step, moving ones before every query too. A step
+/// Colliders and bodies follow their objects' moves before the next query or step. A step
 /// simulates the rigid bodies, then reports the contacts that began and the trigger entries.
 /// </summary>
 public sealed class PhysicsWorld
@@ -55,6 +55,9 @@ public sealed class PhysicsWorld
     /// <summary>The rigid bodies being simulated.</summary>
     public IReadOnlyList<RigidBody> Bodies => binder.Bodies;
 
+    /// <summary>Colliders and bodies the syncs before queries and steps have looked at so far, for tests and diagnostics.</summary>
+    internal long SyncChecks => binder.FollowersChecked;
+
     /// <summary>The underlying Jitter2 world, for benchmarks and diagnostics.</summary>
     internal World JitterWorld => world;
 
@@ -74,6 +77,9 @@ public sealed class PhysicsWorld
         triggers.Remove(collider);
         binder.Unbind(collider);
     }
+
+    /// <summary>A transform that places colliders or bodies moved (called by the transform itself).</summary>
+    internal void Moved(Transform transform) => binder.Queue(transform);
 
     internal void Register(RigidBody body)
     {
@@ -133,7 +139,7 @@ public sealed class PhysicsWorld
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RayHit hit, int layerMask = Layers.All,
         bool hitTriggers = false, SceneObject? ignoreObject = null, Collider? ignoreCollider = null)
     {
-        binder.SyncMoving();
+        binder.SyncMoved();
         queries.Filter(layerMask, hitTriggers, ignoreObject, ignoreCollider);
         return queries.Raycast(origin, direction, maxDistance, out hit);
     }
@@ -142,7 +148,7 @@ public sealed class PhysicsWorld
     public int RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, List<RayHit> results, int layerMask = Layers.All,
         bool hitTriggers = false, SceneObject? ignoreObject = null, Collider? ignoreCollider = null)
     {
-        binder.SyncMoving();
+        binder.SyncMoved();
         queries.Filter(layerMask, hitTriggers, ignoreObject, ignoreCollider);
         return queries.RaycastAll(origin, direction, maxDistance, results);
     }
@@ -151,7 +157,7 @@ public sealed class PhysicsWorld
     public bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, out RayHit hit, int layerMask = Layers.All,
         bool hitTriggers = false, SceneObject? ignoreObject = null)
     {
-        binder.SyncMoving();
+        binder.SyncMoved();
         queries.Filter(layerMask, hitTriggers, ignoreObject);
         return queries.SphereCast(origin, radius, direction, maxDistance, out hit);
     }
@@ -160,7 +166,7 @@ public sealed class PhysicsWorld
     public bool CapsuleCast(Vector3 center, float radius, float height, Vector3 direction, float maxDistance, out RayHit hit,
         int layerMask = Layers.All, bool hitTriggers = false, SceneObject? ignoreObject = null)
     {
-        binder.SyncMoving();
+        binder.SyncMoved();
         queries.Filter(layerMask, hitTriggers, ignoreObject);
         return queries.CapsuleCast(center, radius, MathF.Max(height / 2 - radius, 0f), direction, maxDistance, out hit);
     }
@@ -168,7 +174,7 @@ public sealed class PhysicsWorld
     /// <summary>Adds every collider whose shape touches the sphere to <paramref name="results"/>; returns how many.</summary>
     public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = Layers.All, bool hitTriggers = false)
     {
-        binder.SyncMoving();
+        binder.SyncMoved();
         queries.Filter(layerMask, hitTriggers);
         return queries.OverlapSphere(center, radius, results);
     }
@@ -196,7 +202,7 @@ public sealed class PhysicsWorld
             character.ReportedBadMotion = true;
             return CollisionFlags.None;
         }
-        binder.SyncMoving();
+        binder.SyncMoved();
         character.UpdateCapsule();
         var capsule = character.Capsule;
         queries.Filter(character.CollisionMask, hitTriggers: false, character.Object, mover: capsule);

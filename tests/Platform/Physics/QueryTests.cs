@@ -81,13 +81,55 @@ public sealed class QueryTests
         Assert.True(physics.Raycast(new Vector3(10, 10, 0), -Vector3.UnitY, 20, out var top));
         Assert.Equal(6f, top.Distance, 3);
 
-        // Static geometry follows its object at the next step; from then on, at once.
+        // A moved collider is where its object is at the next query, before any step.
         box.Transform.Position = new Vector3(20, 0, 0);
-        host.Step();
         Assert.False(physics.Raycast(new Vector3(10, 10, 0), -Vector3.UnitY, 20, out _));
         Assert.True(physics.Raycast(new Vector3(20, 10, 0), -Vector3.UnitY, 20, out _));
+        host.Step();
         box.Transform.Position = new Vector3(30, 0, 0);
         Assert.True(physics.Raycast(new Vector3(30, 10, 0), -Vector3.UnitY, 20, out _));
+    }
+
+    [Fact]
+    public void Queries_see_colliders_under_a_moved_or_turned_parent_at_once()
+    {
+        var squad = new SceneObject("Squad");
+        var guard = Box("Guard", new Vector3(0, 1, -4), Vector3.One, Layers.HitBox);
+        squad.AddChild(guard);
+        using var host = Run(squad, Box("Wall", new Vector3(0, 1, -12), Vector3.One));
+        var physics = host.Engine.Physics;
+        Assert.True(physics.Raycast(Origin, Ahead, 100, out var hit));
+        Assert.Equal("Guard", hit.Collider.Name);
+
+        // Turned half a circle, the guard stands behind the origin; then the squad walks 3 m further back.
+        squad.Transform.Rotation = Transform.FromEulerDegrees(new Vector3(0, 180, 0));
+        Assert.True(physics.Raycast(Origin, -Ahead, 100, out hit));
+        Assert.Equal(3.5f, hit.Distance, 3);
+        squad.Transform.Position = new Vector3(0, 0, 3);
+        Assert.True(physics.Raycast(Origin, -Ahead, 100, out hit));
+        Assert.Equal(6.5f, hit.Distance, 3);
+        Assert.True(physics.Raycast(Origin, Ahead, 100, out hit));
+        Assert.Equal("Wall", hit.Collider.Name);
+    }
+
+    [Fact]
+    public void A_query_syncs_only_the_colliders_that_moved_since_the_last_one()
+    {
+        var crates = new SceneObject[200];
+        for (int i = 0; i < crates.Length; i++) crates[i] = Box("Crate" + i, new Vector3(i * 2, 0, 20), Vector3.One);
+        using var host = Run(crates);
+        var physics = host.Engine.Physics;
+        // Every crate moves once, so each counts as a moving collider from then on.
+        foreach (var crate in crates) crate.Transform.Position += Vector3.UnitY;
+        host.Step();
+
+        long before = physics.SyncChecks;
+        crates[7].Transform.Position += Vector3.UnitX * 0.5f;
+        crates[7].Transform.Position += Vector3.UnitX * 0.5f;
+        Assert.True(physics.Raycast(new Vector3(15, 10, 20), -Vector3.UnitY, 20, out var hit));
+        Assert.Equal("Crate7", hit.Collider.Name);
+        Assert.True(physics.Raycast(new Vector3(15, 10, 20), -Vector3.UnitY, 20, out _));
+        Assert.Equal(1, physics.SyncChecks - before);
     }
 
     [Fact]
