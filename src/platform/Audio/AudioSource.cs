@@ -54,6 +54,14 @@ public sealed class AudioSource : Component
     /// <summary>Plays a clip over whatever this source plays, at a share of its volume.</summary>
     public void PlayOneShot(AudioClip clip, float volumeScale = 1f) => oneShots.Add((clip, volumeScale));
 
+    /// <summary>Forgets the queued one-shots (a backend without sound has carried them out); returns how many.</summary>
+    public int DrainOneShots()
+    {
+        int count = oneShots.Count;
+        oneShots.Clear();
+        return count;
+    }
+
     /// <summary>Called by the backend once it has carried out the requests.</summary>
     public void AcknowledgeRequests()
     {

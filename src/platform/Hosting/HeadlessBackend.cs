@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sortie.Platform.Audio;
 using Sortie.Platform.Core;
 using Sortie.Platform.Input;
 
@@ -30,6 +31,9 @@ public sealed class HeadlessBackend : IEngineBackend
     public GamepadState Pad { get; } = new();
 
     public int FramesRendered { get; private set; }
+
+    /// <summary>One-shot sounds carried out (silently), as a sound device would play them.</summary>
+    public int OneShotsPlayed { get; private set; }
 
     public void SetKey(Key key, bool down) => keys[(int)key] = down;
 
@@ -66,5 +70,10 @@ public sealed class HeadlessBackend : IEngineBackend
         foreach (var button in allPadButtons) target.Buttons.Set((int)button, Pad.Connected && Pad.Buttons.IsHeld((int)button));
     }
 
-    public void Render(Engine engine) => FramesRendered++;
+    /// <summary>Draws nothing; plays the frame's one-shot sounds silently, so their queues do not grow.</summary>
+    public void Render(Engine engine)
+    {
+        FramesRendered++;
+        foreach (var source in engine.Registry.Of<AudioSource>()) OneShotsPlayed += source.DrainOneShots();
+    }
 }
