@@ -32,14 +32,20 @@ public sealed class BareReplay
         view = renderer.LastView;
         sky = renderer.LastSky;
         foreach (var group in renderer.Groups)
-            foreach (var batch in group.Batches) Record(group, batch.Parts, batch.Instances);
+            foreach (var batch in group.Batches) Record(group.Key, batch.Parts, batch.Instances);
+        var one = new InstanceBuffer();
+        foreach (var draw in renderer.SoloDraws)
+        {
+            one.Clear();
+            one.AddWorld(draw.World);
+            Record(draw.Key, draw.Parts, one);
+        }
     }
 
-    private void Record(RenderGroup group, MeshParts parts, InstanceBuffer instances)
+    private void Record(GroupKey key, MeshParts parts, InstanceBuffer instances)
     {
         if (instances.Count == 0) return;
-        bool opaque = !group.Key.Transparent && !group.Key.Unlit;
-        batches.Add(new RecordedBatch(parts, group.Key.Color, group.Key.Unlit, opaque, instances.Rows.ToArray()));
+        batches.Add(new RecordedBatch(parts, key.Color, key.Unlit, key.Opaque, instances.Rows.ToArray()));
     }
 
     /// <summary>Draw calls per replayed frame.</summary>

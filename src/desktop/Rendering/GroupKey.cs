@@ -8,4 +8,7 @@ public readonly record struct GroupKey(int MeshId, uint Rgba, bool Unlit)
 
     /// <summary>See-through groups draw after the opaque ones.</summary>
     public bool Transparent => (Rgba & 0xFF) < 255;
+
+    /// <summary>Drawn in the first pass, before the blob shadows: lit and not see-through.</summary>
+    public bool Opaque => !Transparent && !Unlit;
 }

@@ -8,7 +8,8 @@ namespace Sortie.Desktop.Rendering;
 /// <summary>
 /// Draws the scene's mesh renderers: one batch of copies per mesh, colour and level of detail, opaque first, then
 /// see-through, then unlit effects; blob shadows when the quality preset has them. Groups are rebuilt only when
-/// the set of renderers (or one renderer's mesh or colour) changes; each frame only copies matrices into kept arrays.
+/// the set of renderers (or one renderer's mesh) changes; each frame only copies matrices into kept arrays. A
+/// renderer whose colour changes leaves its group and is drawn on its own, so a fade regroups nothing.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -26,6 +27,9 @@ public sealed class SceneRenderer : IDisposable
     private readonly Dictionary<GroupKey, RenderGroup> groupsByKey = [];
     private readonly List<RenderGroup> groups = [];
     private readonly InstanceBuffer[] shadows = DetailLevels.Each(_ => new InstanceBuffer());
+    private readonly RecolouredRenderers recoloured = new();
+    private readonly List<SoloDraw> soloDraws = [];
+    private readonly InstanceBuffer solo = new();
     private int registryVersion = -1;
     private bool groupsStale = true;
 
@@ -33,6 +37,12 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>The groups drawn in the last frame, in draw order (benchmarks replay them).</summary>
     public IReadOnlyList<RenderGroup> Groups => groups;
+
+    /// <summary>The renderers drawn on their own in the last frame, after the groups of their pass (benchmarks replay them).</summary>
+    internal IReadOnlyList<SoloDraw> SoloDraws => soloDraws;
+
+    /// <summary>How often the groups were rebuilt (a colour change must not count).</summary>
+    public int Rebuilds { get; private set; }
 
     internal LitShader Shader => shader;
 
@@ -83,10 +93,13 @@ public sealed class SceneRenderer : IDisposable
     {
         registryVersion = renderers.Version;
         groupsStale = false;
+        Rebuilds++;
         foreach (var group in groups) group.Members.Clear();
         groups.Clear();
+        recoloured.BeginRebuild();
         foreach (var renderer in renderers)
         {
+            if (recoloured.Keeps(renderer)) continue;
             var key = KeyOf(renderer);
             if (key.MeshId == MeshLibrary.Missing) continue;
             if (!groupsByKey.TryGetValue(key, out var group))
@@ -97,6 +110,7 @@ public sealed class SceneRenderer : IDisposable
             if (group.Members.Count == 0) groups.Add(group);
             group.Members.Add(renderer);
         }
+        recoloured.EndRebuild();
         foreach (var group in groups) group.Reserve();
         // Opaque lit first, ground planes after the pieces standing on them (whose pixels then cost the ground
         // no shading), see-through after them, glowing effects last.
@@ -120,9 +134,8 @@ public sealed class SceneRenderer : IDisposable
     // piece is all in the fog's colour, as the horizon behind it, and costs its triangles for nothing.
     private void FillTransforms(ViewSetup view, ViewFrustum frustum, ScreenDetail detail, float drawDistance, float shadowDistance)
     {
-        float reach = drawDistance * drawDistance;
-        float shadowReach = shadowDistance * shadowDistance;
-        bool withShadows = shadowDistance > 0f;
+        var place = new Placement(view.Position, frustum, detail, drawDistance * drawDistance,
+            shadowDistance > 0f ? shadowDistance * shadowDistance : -1f);
         foreach (var buffer in shadows) buffer.Clear();
         foreach (var group in groups)
         {
@@ -131,24 +144,53 @@ public sealed class SceneRenderer : IDisposable
             for (int i = 0; i < members.Count; i++)
             {
                 var renderer = members[i];
-                if (!StillMatches(renderer, group.Key)) groupsStale = true;
-                if (!renderer.Visible) continue;
-                var world = renderer.Transform.LocalToWorld;
-                float distance = Vector3.DistanceSquared(world.Translation, view.Position);
-                if (distance > reach && !IsLarge(world)) continue;
-                if (withShadows && distance < shadowReach && CastsShadow(renderer)) AddShadow(world, frustum, detail, view.Position);
-                float radius = BoundingRadius(world);
-                if (!frustum.Sees(world.Translation, radius)) continue;
-                var level = detail.LevelOf(radius, world.Translation, view.Position, DetailThresholds.Pieces);
+                if (!SameMesh(renderer, group.Key)) groupsStale = true;
+                else if (ColorConvert.Pack(renderer.Color) != group.Key.Rgba)
+                {
+                    // Order within a group does not matter: the last member fills the gap.
+                    members[i--] = members[^1];
+                    members.RemoveAt(members.Count - 1);
+                    recoloured.Take(renderer);
+                    continue;
+                }
+                var level = Place(renderer, place, out var world);
                 if (level != DetailLevel.Hidden) group.Add(world, level);
             }
         }
+        FillSoloDraws(place);
     }
 
-    // Colour or mesh changed since the groups were built: regroup next frame, draw as before this frame.
-    private static bool StillMatches(MeshRenderer renderer, GroupKey key) =>
-        renderer.Unlit == key.Unlit && ColorConvert.Pack(renderer.Color) == key.Rgba &&
-        (renderer.Mesh == PrimitiveMesh.File || (int)renderer.Mesh == key.MeshId);
+    private void FillSoloDraws(in Placement place)
+    {
+        soloDraws.Clear();
+        var members = recoloured.Members;
+        for (int i = 0; i < members.Count; i++)
+        {
+            var renderer = members[i];
+            int meshId = meshes.IdOf(renderer);
+            if (meshId == MeshLibrary.Missing) continue;
+            var level = Place(renderer, place, out var world);
+            if (level == DetailLevel.Hidden) continue;
+            soloDraws.Add(new SoloDraw(meshes.LevelsOf(meshId)[(int)level], new GroupKey(meshId, ColorConvert.Pack(renderer.Color), renderer.Unlit), world));
+        }
+    }
+
+    /// <summary>Where a renderer is drawn this frame (its world matrix and level of detail), adding its blob shadow.</summary>
+    private DetailLevel Place(MeshRenderer renderer, in Placement place, out Matrix4x4 world)
+    {
+        world = renderer.Transform.LocalToWorld;
+        if (!renderer.Visible) return DetailLevel.Hidden;
+        float distance = Vector3.DistanceSquared(world.Translation, place.Camera);
+        if (distance > place.Reach && !IsLarge(world)) return DetailLevel.Hidden;
+        if (distance < place.ShadowReach && CastsShadow(renderer)) AddShadow(world, place.Frustum, place.Detail, place.Camera);
+        float radius = BoundingRadius(world);
+        if (!place.Frustum.Sees(world.Translation, radius)) return DetailLevel.Hidden;
+        return place.Detail.LevelOf(radius, world.Translation, place.Camera, DetailThresholds.Pieces);
+    }
+
+    // Lit or mesh changed since the groups were built: regroup next frame, draw as before this frame.
+    private static bool SameMesh(MeshRenderer renderer, GroupKey key) =>
+        renderer.Unlit == key.Unlit && (renderer.Mesh == PrimitiveMesh.File || (int)renderer.Mesh == key.MeshId);
 
     // Half the diagonal of the scaled unit box, doubled on the long axis for capsules (two units tall).
     private static float BoundingRadius(Matrix4x4 world)
@@ -205,10 +247,17 @@ public sealed class SceneRenderer : IDisposable
     {
         foreach (var group in groups)
         {
-            bool isOpaque = !group.Key.Transparent && !group.Key.Unlit;
-            if (isOpaque != opaque) continue;
+            if (group.Key.Opaque != opaque) continue;
             shader.SetShading(group.Key.Unlit ? SurfaceShading.Unlit : SurfaceShading.Lit);
             foreach (var batch in group.Batches) DrawInstances(batch.Parts, group.Key.Color, batch.Instances);
+        }
+        foreach (var draw in soloDraws)
+        {
+            if (draw.Key.Opaque != opaque) continue;
+            shader.SetShading(draw.Key.Unlit ? SurfaceShading.Unlit : SurfaceShading.Lit);
+            solo.Clear();
+            solo.AddWorld(draw.World);
+            DrawInstances(draw.Parts, draw.Key.Color, solo);
         }
     }
 
