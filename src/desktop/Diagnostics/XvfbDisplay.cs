@@ -1,19 +1,24 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Sortie.Desktop.Diagnostics;
 
 /// <summary>
 /// A virtual X display of its own for smoke tests and benchmarks: started on a free display number and
-/// stopped by its own process id only.
+/// stopped by its own process id only, with SIGTERM so it removes its lock file and socket itself.
 /// </summary>
-internal sealed class XvfbDisplay : IDisposable
+internal sealed partial class XvfbDisplay : IDisposable
 {
-    private readonly Process process;
+    private const int SigTerm = 15;
 
-    private XvfbDisplay(Process process, string name)
+    private readonly Process process;
+    private readonly int number;
+
+    private XvfbDisplay(Process process, int number)
     {
         this.process = process;
-        Name = name;
+        this.number = number;
+        Name = $":{number}";
     }
 
     /// <summary>The DISPLAY value, such as ":93".</summary>
@@ -24,7 +29,7 @@ internal sealed class XvfbDisplay : IDisposable
     {
         for (int number = 90 + Environment.ProcessId % 50; number < 400; number++)
         {
-            if (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}")) continue;
+            if (File.Exists(LockPath(number)) || File.Exists(SocketPath(number))) continue;
             var info = new ProcessStartInfo("Xvfb") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
             foreach (var arg in new[] { $":{number}", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" }) info.ArgumentList.Add(arg);
             Process started;
@@ -33,16 +38,16 @@ internal sealed class XvfbDisplay : IDisposable
             started.ErrorDataReceived += static (_, _) => { };
             started.BeginErrorReadLine();
             started.BeginOutputReadLine();
-            var display = new XvfbDisplay(started, $":{number}");
-            if (display.WaitUntilReady(number)) return display;
+            var display = new XvfbDisplay(started, number);
+            if (display.WaitUntilReady()) return display;
             display.Dispose();
         }
         return null;
     }
 
-    private bool WaitUntilReady(int number)
+    private bool WaitUntilReady()
     {
-        var socket = $"/tmp/.X11-unix/X{number}";
+        var socket = SocketPath(number);
         for (int i = 0; i < 100; i++)
         {
             if (process.HasExited) return false;
@@ -52,12 +57,17 @@ internal sealed class XvfbDisplay : IDisposable
         return false;
     }
 
+    /// <summary>Asks Xvfb to quit (it then removes its lock and socket); kills it only if it does not within 5 s.</summary>
     public void Dispose()
     {
         try
         {
-            if (!process.HasExited) process.Kill();
-            process.WaitForExit(5000);
+            if (!process.HasExited && (Kill(process.Id, SigTerm) != 0 || !process.WaitForExit(5000)))
+            {
+                process.Kill();
+                process.WaitForExit(5000);
+                RemoveLeftovers();
+            }
         }
         catch (InvalidOperationException)
         {
@@ -65,4 +75,22 @@ internal sealed class XvfbDisplay : IDisposable
         }
         process.Dispose();
     }
+
+    /// <summary>A killed Xvfb leaves its lock and socket, and the next run would take the display for busy.</summary>
+    private void RemoveLeftovers()
+    {
+        foreach (var path in new[] { LockPath(number), SocketPath(number) })
+        {
+            try { File.Delete(path); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    internal static string LockPath(int number) => $"/tmp/.X{number}-lock";
+
+    internal static string SocketPath(int number) => $"/tmp/.X11-unix/X{number}";
+
+    [LibraryImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static partial int Kill(int pid, int signal);
 }
