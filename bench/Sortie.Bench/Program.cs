@@ -1,9 +1,13 @@
 using BenchmarkDotNet.Running;
 using Sortie.Bench.Render;
+using Sortie.Bench.Shooter;
 
 namespace Sortie.Bench;
 
-/// <summary>Benchmarks: "render" for the rendered-frame and start-up benchmark under Xvfb; otherwise BenchmarkDotNet classes by name, or "all".</summary>
+/// <summary>
+/// Benchmarks: "render" for the rendered-frame and start-up benchmark under Xvfb; "enemies N..." for a quick
+/// headless frame time at each number of soldiers; otherwise BenchmarkDotNet classes by name, or "all".
+/// </summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -13,6 +17,7 @@ public static class Program
             case "render": return RenderBench.Run(multisample: !args.Contains("--no-msaa"));
             case "render-child": return RenderChild.Run(args[1], args[2], args[3] == "msaa");
             case "startup-bare": return BareStartup.Run(args.ElementAtOrDefault(1) != "no-msaa");
+            case "enemies": return EnemyScaleBench.Probe(args.Skip(1).Select(int.Parse).ToArray());
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;

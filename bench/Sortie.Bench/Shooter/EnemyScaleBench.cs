@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Sortie.Kits.Shooter;
@@ -58,4 +60,41 @@ public class EnemyScaleBench
 
     [Benchmark]
     public void Frame() => host.Engine.Frame(1f / 60f);
+
+    /// <summary>
+    /// Without BenchmarkDotNet: for each number of soldiers, 3 s of frames to warm up, then the median of five 2 s
+    /// rounds, printed with the cost per soldier; a quick look, or a process to trace.
+    /// </summary>
+    public static int Probe(int[] counts)
+    {
+        foreach (int count in counts)
+        {
+            var bench = new EnemyScaleBench { Enemies = count };
+            bench.Setup();
+            RunFor(bench, 3.0);
+            var rounds = new double[5];
+            for (int i = 0; i < rounds.Length; i++) rounds[i] = RunFor(bench, 2.0);
+            Array.Sort(rounds);
+            double ms = rounds[rounds.Length / 2];
+            Console.WriteLine(FormattableString.Invariant($"enemies={count} ms_per_frame={ms:0.000} us_per_enemy={ms * 1000 / count:0.0} rounds={string.Join('/', rounds.Select(r => r.ToString("0.00", CultureInfo.InvariantCulture)))}"));
+            bench.Cleanup();
+        }
+        return 0;
+    }
+
+    // Mean milliseconds per frame over a wall-clock span.
+    private static double RunFor(EnemyScaleBench bench, double seconds)
+    {
+        long start = Stopwatch.GetTimestamp();
+        long end = start + (long)(seconds * Stopwatch.Frequency);
+        int frames = 0;
+        long now;
+        do
+        {
+            bench.Frame();
+            frames++;
+            now = Stopwatch.GetTimestamp();
+        } while (now < end);
+        return (now - start) * 1000.0 / Stopwatch.Frequency / frames;
+    }
 }
