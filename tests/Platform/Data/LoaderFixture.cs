@@ -111,3 +111,9 @@ public sealed class Marker : Component
     public int Level = 1;
     public string Note = "";
 }
+
+/// <summary>A component that needs a <see cref="Probe"/> beside it.</summary>
+[RequiresComponent(typeof(Probe))]
+public sealed class Needy : Component
+{
+}
