@@ -107,6 +107,39 @@ public sealed class ShowroomPiecesTests
     }
 
     [Fact]
+    public void The_store_watch_video_button_grants_its_reward_when_the_advert_pays_with_testing_off()
+    {
+        using var host = Host(() =>
+        {
+            var ads = new SceneObject("Ads");
+            ads.AddComponent<AdManager>();
+            var dialog = new SceneObject("Store");
+            var store = new StoreHandlerScript
+            {
+                DoubleHealthBtn = dialog.AddChild(new SceneObject("DoubleHealth")),
+                TextDialogue = dialog.AddChild(new SceneObject("Message", active: false)),
+                cashText = dialog.AddChild(new SceneObject("Cash")).AddComponent<UiText>(),
+                gernadeText = dialog.AddChild(new SceneObject("Grenades")).AddComponent<UiText>(),
+            };
+            dialog.AddComponent(store);
+            var watch = dialog.AddChild(new SceneObject("WatchForCash"));
+            var offer = watch.AddComponent<RewardedVideoOffer>();
+            offer.OnRewarded.Bindings.Add(new EventBinding { Target = dialog, ComponentType = nameof(StoreHandlerScript), Method = nameof(StoreHandlerScript.VideoAdShown) });
+            var button = watch.AddComponent<UiButton>();
+            button.OnClick.Bindings.Add(new EventBinding { Target = dialog, ComponentType = nameof(StoreHandlerScript), Method = nameof(StoreHandlerScript.WatchVideoClickedForCash) });
+            button.OnClick.Bindings.Add(new EventBinding { Target = watch, ComponentType = nameof(RewardedVideoOffer), Method = nameof(RewardedVideoOffer.Show) });
+            return [ads, dialog];
+        });
+        host.StepSeconds(1.1f);
+        host.Engine.Find("Store/WatchForCash")!.GetComponent<UiButton>()!.Click();
+        Assert.Equal("10", host.Engine.Find("Store/Cash")!.GetComponent<UiText>()!.Text);
+        host.StepSeconds(4.2f);
+        Assert.Equal("210", host.Engine.Find("Store/Cash")!.GetComponent<UiText>()!.Text);
+        Assert.Equal(210, host.Prefs.GetInt("cashEarned"));
+        Assert.Empty(host.Exceptions);
+    }
+
+    [Fact]
     public void Balance_texts_show_the_balance_and_write_only_when_it_changes()
     {
         using var host = Host(() =>
