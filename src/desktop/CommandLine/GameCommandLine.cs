@@ -19,7 +19,7 @@ public static class GameCommandLine
     private static readonly Option<bool> simulateAndroid = new("--simulate-android") { Description = "Behave as on Android (publisher SDK stand-in)." };
     private static readonly Option<string?> prefs = new("--prefs") { Description = "Folder of the preferences file.", HelpName = "DIR" };
     private static readonly Option<string> logLevel = CreateLogLevel();
-    private static readonly Option<bool> fps = new("--fps") { Description = "Show a frame-rate readout." };
+    private static readonly Option<bool> fps = new("--fps") { Description = "Start with the frame-rate readout shown (F3 shows or hides it)." };
     private static readonly Option<string?> screenshot = new("--screenshot") { Description = "Render some frames, save the window as this PNG and exit.", HelpName = "FILE" };
     private static readonly Option<int> frames = new("--frames") { Description = "Frames to render before --screenshot saves (after the last --press).", HelpName = "N", DefaultValueFactory = _ => 3 };
     private static readonly Option<string[]> press = new("--press") { Description = "Press the button at this scene path as soon as it can be pressed (repeatable, in order).", HelpName = "PATH", AllowMultipleArgumentsPerToken = false };

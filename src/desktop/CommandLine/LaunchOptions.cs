@@ -35,7 +35,7 @@ public sealed record LaunchOptions
     /// <summary>The lowest level written to the log.</summary>
     public LogLevel LogLevel { get; init; } = LogLevel.Info;
 
-    /// <summary>Draws a frame-rate readout in a corner.</summary>
+    /// <summary>Starts with the scenes' frame-rate readout shown (F3 flips it).</summary>
     public bool ShowFps { get; init; }
 
     /// <summary>Render <see cref="Frames"/> frames, save the window to this PNG and exit; null for a normal run.</summary>

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Raylib_cs;
 using Sortie.Desktop.CommandLine;
 using Sortie.Desktop.Services;
+using Sortie.Game.Frontend;
 using Sortie.Kits.Ads;
 using Sortie.Kits.Touch;
 using Sortie.Platform.Core;
@@ -98,7 +99,7 @@ public sealed class DesktopApp : IDisposable
         media = MediaWiring.Create(content);
         var toast = new DesktopToast(Raylib.GetTime);
         var shake = new CameraShake(Raylib.GetTime);
-        backend = new RaylibBackend(content, toast, shake, options.ShowFps) { AfterRender = media.AfterRender };
+        backend = new RaylibBackend(content, toast, shake) { AfterRender = media.AfterRender };
         var services = new PlatformServices
         {
             Video = media.Video,
@@ -117,6 +118,8 @@ public sealed class DesktopApp : IDisposable
         scenes.Attach(engine);
         backend.Attach(engine);
         StandInServices.Register(engine, new AdOptions { NoAds = options.NoAds, ShowTestAds = options.ShowTestAds, SimulateAndroid = options.SimulateAndroid });
+        // The scenes' frame-rate readouts start as the command line says; F3 flips them.
+        FrameRateSwitch.For(engine).Shown = options.ShowFps;
         // The player's own key bindings live beside the preferences (moved with --prefs).
         TouchControls.ConfigFolder = folders.Config;
         return engine;

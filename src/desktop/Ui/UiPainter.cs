@@ -17,6 +17,10 @@ public sealed class UiPainter(UiDrawing draw, TextPainter text, PictureTextures 
 
     private int sceneLoads = -1;
 
+    // One layout owner per label slot of the pass: a readout whose text changes every frame relays out in its
+    // slot instead of filling the layout cache with one entry per text.
+    private readonly List<object> labelOwners = [];
+
     /// <summary>The text painter shared with the overlays.</summary>
     public TextPainter Text => text;
 
@@ -33,7 +37,8 @@ public sealed class UiPainter(UiDrawing draw, TextPainter text, PictureTextures 
         var list = ui.DrawList;
         for (int i = 0; i < list.Count; i++) DrawWidget(list[i], ui.Scale);
         var labels = engine.Gui.Labels;
-        for (int i = 0; i < labels.Count; i++) DrawLabel(labels[i]);
+        while (labelOwners.Count < labels.Count) labelOwners.Add(new object());
+        for (int i = 0; i < labels.Count; i++) DrawLabel(labelOwners[i], labels[i]);
     }
 
     private void DrawWidget(UiRect rect, float scale)
@@ -103,8 +108,9 @@ public sealed class UiPainter(UiDrawing draw, TextPainter text, PictureTextures 
         draw.Circle(handle, radius, ColorConvert.ToRaylib(slider.HandleColor, shade));
     }
 
-    private void DrawLabel(GuiLabel label) =>
-        text.Draw(label.Text, label.Text, label.Rect, label.FontSize, label.Alignment, true,
+    // In window pixels, unwrapped and unclipped like an immediate-mode label; the outline keeps it readable on any scene.
+    private void DrawLabel(object owner, GuiLabel label) =>
+        text.Draw(owner, label.Text, label.Rect, label.FontSize, label.Alignment, false,
             ColorConvert.ToRaylib(label.Color), new Raylib_cs.Color(12, 14, 10, (int)(220 * label.Color.A)));
 
     /// <summary>The part of a rectangle shown by a straight fill: from the left, or from the bottom.</summary>

@@ -36,7 +36,7 @@ public sealed class ExecutableTests(XvfbFixture fixture) : IClassFixture<XvfbFix
 
     [Theory]
     [InlineData("demo", 5, 40, new[] { "--scene", "scenes/demo.json" })]
-    [InlineData("menu", 5, 10, new string[0])]
+    [InlineData("menu", 5, 10, new[] { "--skip-splash" })]
     [InlineData("level", 180, 10, new[] { "--level", "1" })]
     public void TheDemoTheMenuAndALevelRenderAWindowSizedPictureThatIsNotOneColour(string name, int frames, int minimumColours, string[] start)
     {
@@ -49,6 +49,19 @@ public sealed class ExecutableTests(XvfbFixture fixture) : IClassFixture<XvfbFix
         Assert.Equal((1280, 720), (picture.Width, picture.Height));
         Assert.True(picture.DistinctColors() > minimumColours, $"only {picture.DistinctColors()} colours in the screenshot");
         Assert.True(File.Exists(Path.Combine(fixture.Folder, "sortie", "sortie.log")), "no log file in the state folder");
+    }
+
+    [Fact]
+    public void WithoutOptionsTheSplashVideoPlaysThenTheMenuShows()
+    {
+        var shot = Path.Combine(fixture.Folder, "splash.png");
+
+        var run = SortieProcess.Run(fixture.Display, fixture.Folder, "--screenshot", shot, "--frames", "5", "--prefs", fixture.Folder, "--log-level", "info");
+
+        Assert.True(run.ExitCode == 0, run.Error);
+        Assert.Contains("Video 'assets/QRN.mp4' played", run.Error);
+        var picture = PngPicture.Load(shot);
+        Assert.True(picture.DistinctColors() > 10, $"only {picture.DistinctColors()} colours: the menu did not follow the splash");
     }
 
     [Fact]
