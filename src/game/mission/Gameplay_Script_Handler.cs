@@ -3,7 +3,7 @@ using QV;
 using Sortie.Game.Audio;
 using Sortie.Game.Services;
 using Sortie.Platform.Core;
-using Sortie.Platform.Input;
+using Sortie.Kits.Touch;
 using Sortie.Platform.Logging;
 using Sortie.Platform.UI;
 
@@ -112,6 +112,9 @@ public sealed class Gameplay_Script_Handler : Component
 
     private static SoundManager_Script? Sound => SoundManager_Script._instance;
 
+    // The pad's Start and P carry "Pause"; the back key pauses too.
+    private static bool PausePressed => TouchControls.Current?.GetButtonDown("Pause") ?? false;
+
     protected override void OnCreated()
     {
         gsh = this;
@@ -140,7 +143,7 @@ public sealed class Gameplay_Script_Handler : Component
 
     protected override void OnFrame()
     {
-        if (Engine.Input.WentDown(Key.Escape) && !level_complete_or_fail_event) pause_game_play();
+        if ((Engine.Ui.BackWentDown || PausePressed) && !level_complete_or_fail_event) pause_game_play();
         if (level_complete_test)
         {
             level_complete_test = false;
