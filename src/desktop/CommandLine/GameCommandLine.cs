@@ -64,7 +64,7 @@ public static class GameCommandLine
         ShowFps = result.GetValue(fps),
         ScreenshotPath = result.GetValue(screenshot),
         Frames = result.GetValue(frames),
-        Presses = result.GetValue(press) ?? [],
+        Presses = result.GetValue(press) is { Length: > 0 } paths ? paths : [],
     };
 
     private static CommandLineOutcome Validate(LaunchOptions options, TextWriter error)
