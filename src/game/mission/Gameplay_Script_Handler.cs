@@ -1,6 +1,7 @@
 using System.Globalization;
 using QV;
 using Sortie.Game.Audio;
+using Sortie.Game.Frontend;
 using Sortie.Game.Services;
 using Sortie.Platform.Core;
 using Sortie.Kits.Touch;
@@ -97,6 +98,9 @@ public sealed class Gameplay_Script_Handler : Component
     /// <summary>State: a cut scene is running.</summary>
     public bool CutScenePlaying;
 
+    /// <summary>The weapon-selection panel, opened after the loading screen on levels that ask for it (with the rig inactive until it closes).</summary>
+    public SelectionScript? WeaponPanel;
+
     /// <summary>The game-time scale behind the pause, complete and fail dialogs.</summary>
     public const float FreezeScale = 1e-7f;
 
@@ -129,6 +133,7 @@ public sealed class Gameplay_Script_Handler : Component
         if (level.isSniperlevel) level.Inventory.SetOwned(level.SniperIndex);
         ConnectPlayer(level);
         GunSelection();
+        PrepareWeaponPanel(level);
         show_all_game_play_buttons();
         if (level.hasStartCutscene)
         {
@@ -241,7 +246,26 @@ public sealed class Gameplay_Script_Handler : Component
         hide_all_game_play_buttons();
         yield return Wait.Seconds(LoadingSeconds);
         loadingScreenObject.SetActive(false);
+        if (WeaponPanelAsked)
+        {
+            // The objective follows the choice of weapon; the panel hands the rig over when it closes.
+            var panel = WeaponPanel!.SelectionScreen!;
+            panel.SetActive(true);
+            yield return Wait.Until(() => !panel.ActiveSelf);
+        }
         initializeObjective_Text();
+    }
+
+    private bool WeaponPanelAsked => SelectedLevel.WeaponSelection && WeaponPanel != null;
+
+    // The panel works on this level's rig and inventory; the rig waits inactive, so the inventory first runs with the choice.
+    private void PrepareWeaponPanel(LevelModel level)
+    {
+        if (!WeaponPanelAsked) return;
+        WeaponPanel!.FPSMain = level.MainFPS;
+        WeaponPanel._weapons = level.Inventory;
+        WeaponPanel.WeaponCycle = WeaponCycleBtn;
+        level.MainFPS!.SetActive(false);
     }
 
     private IEnumerator<Wait> disable_game_play_buttons_on_start(float delay)

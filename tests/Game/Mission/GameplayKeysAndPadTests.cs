@@ -50,13 +50,7 @@ public sealed class GameplayKeysAndPadTests : IDisposable
         else host.PressPadButton(arrow switch { Key.Up => GamepadButton.DpadUp, Key.Down => GamepadButton.DpadDown, Key.Left => GamepadButton.DpadLeft, _ => GamepadButton.DpadRight });
     }
 
-    private void KillEnemies()
-    {
-        var enemies = new List<NpcDamage>();
-        Mission.SelectedLevel.Enemies!.GetComponentsInChildren(enemies);
-        foreach (var enemy in enemies) enemy.ApplyDamage(1000, Vector3.UnitZ, Vector3.Zero, null, true, false, null, 0);
-        host.Step();
-    }
+    private void KillEnemies() => ContentMission.KillEnemies(host);
 
     [Theory]
     [InlineData(Device.Keys)]
