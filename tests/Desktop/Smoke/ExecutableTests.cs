@@ -52,6 +52,35 @@ public sealed class ExecutableTests(XvfbFixture fixture) : IClassFixture<XvfbFix
     }
 
     [Fact]
+    public void TheMenusScreensRenderBehindTheLoadingScreenAndDifferFromEachOther()
+    {
+        // Each screen through the button a player presses once the loading screen has gone; rate-us only clicks.
+        (string Name, string Button)[] screens =
+        [
+            ("menu-main", "MenuCanvas/MainMenu/RateButton"),
+            ("menu-levels", "MenuCanvas/MainMenu/PlayButton"),
+            ("menu-store", "MenuCanvas/MainMenu/StoreButton"),
+            ("menu-settings", "MenuCanvas/MainMenu/SettingsButton"),
+            ("menu-garage", "MenuCanvas/MainMenu/GarageButton"),
+        ];
+        var pictures = new List<PngPicture>();
+        foreach (var (name, button) in screens)
+        {
+            var shot = Path.Combine(fixture.Folder, name + ".png");
+            var run = SortieProcess.Run(fixture.Display, fixture.Folder, "--skip-splash", "--press", button, "--screenshot", shot, "--frames", "20", "--prefs", fixture.Folder);
+
+            Assert.True(run.ExitCode == 0, name + ": " + run.Error);
+            var picture = PngPicture.Load(shot);
+            Assert.Equal((1280, 720), (picture.Width, picture.Height));
+            Assert.True(picture.DistinctColors() > 40, $"{name}: only {picture.DistinctColors()} colours in the screenshot");
+            pictures.Add(picture);
+        }
+        for (int a = 0; a < pictures.Count; a++)
+            for (int b = a + 1; b < pictures.Count; b++)
+                Assert.True(pictures[a].CellsDifferingFrom(pictures[b]) > 40, $"{screens[a].Name} and {screens[b].Name} look alike");
+    }
+
+    [Fact]
     public void WithoutOptionsTheSplashVideoPlaysThenTheMenuShows()
     {
         var shot = Path.Combine(fixture.Folder, "splash.png");
