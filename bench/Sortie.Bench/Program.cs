@@ -17,7 +17,7 @@ public static class Program
             case "render": return RenderBench.Run(multisample: !args.Contains("--no-msaa"));
             case "render-child": return RenderChild.Run(args[1], args[2], args[3] == "msaa");
             case "startup-bare": return BareStartup.Run(args.ElementAtOrDefault(1) != "no-msaa");
-            case "enemies": return EnemyScaleBench.Probe(args.Skip(1).Select(int.Parse).ToArray());
+            case "enemies": return EnemyScaleBench.Probe(args.Length > 1 ? args.Skip(1).Select(int.Parse).ToArray() : [10, 100, 300, 1000]);
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;

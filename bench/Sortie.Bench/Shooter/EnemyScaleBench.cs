@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Sortie.Kits.Shooter;
@@ -62,29 +61,56 @@ public class EnemyScaleBench
     public void Frame() => host.Engine.Frame(1f / 60f);
 
     /// <summary>
-    /// Without BenchmarkDotNet: for each number of soldiers, 3 s of frames to warm up, then the median of five 2 s
-    /// rounds, printed with the cost per soldier; a quick look, or a process to trace.
+    /// Without BenchmarkDotNet: a scene for each number of soldiers, all alive at once; after 3 s of warm-up
+    /// each, rounds of 1.5 s taken in turn (A-B-A-B, so the machine's drift hits every count alike), then per
+    /// count the median frame time by wall clock and by this thread's CPU, the cost per soldier, and the
+    /// median over rounds of its ratio to the first count's cost per soldier.
     /// </summary>
-    public static int Probe(int[] counts)
+    public static int Probe(int[] counts, int rounds = 7)
     {
-        foreach (int count in counts)
+        var scenes = new EnemyScaleBench[counts.Length];
+        for (int i = 0; i < counts.Length; i++)
         {
-            var bench = new EnemyScaleBench { Enemies = count };
-            bench.Setup();
-            RunFor(bench, 3.0);
-            var rounds = new double[5];
-            for (int i = 0; i < rounds.Length; i++) rounds[i] = RunFor(bench, 2.0);
-            Array.Sort(rounds);
-            double ms = rounds[rounds.Length / 2];
-            Console.WriteLine(FormattableString.Invariant($"enemies={count} ms_per_frame={ms:0.000} us_per_enemy={ms * 1000 / count:0.0} rounds={string.Join('/', rounds.Select(r => r.ToString("0.00", CultureInfo.InvariantCulture)))}"));
-            bench.Cleanup();
+            scenes[i] = new EnemyScaleBench { Enemies = counts[i] };
+            scenes[i].Setup();
         }
+        foreach (var scene in scenes) RunFor(scene, 3.0);
+        var wall = new double[counts.Length, rounds];
+        var cpu = new double[counts.Length, rounds];
+        for (int r = 0; r < rounds; r++)
+            for (int i = 0; i < scenes.Length; i++)
+                (wall[i, r], cpu[i, r]) = RunFor(scenes[i], 1.5);
+        Console.WriteLine("| soldiers | wall ms/frame | CPU ms/frame | CPU µs per soldier | per-soldier cost vs first row (median of rounds) |");
+        Console.WriteLine("|---|---|---|---|---|");
+        for (int i = 0; i < counts.Length; i++)
+        {
+            var ratios = new double[rounds];
+            for (int r = 0; r < rounds; r++) ratios[r] = cpu[i, r] / counts[i] / (cpu[0, r] / counts[0]);
+            double cpuMs = Median(cpu, i);
+            Console.WriteLine(FormattableString.Invariant(
+                $"| {counts[i]} | {Median(wall, i):0.000} | {cpuMs:0.000} | {cpuMs * 1000 / counts[i]:0.0} | {Median(ratios):0.00} |"));
+        }
+        foreach (var scene in scenes) scene.Cleanup();
         return 0;
     }
 
-    // Mean milliseconds per frame over a wall-clock span.
-    private static double RunFor(EnemyScaleBench bench, double seconds)
+    private static double Median(double[,] values, int row)
     {
+        var list = new double[values.GetLength(1)];
+        for (int r = 0; r < list.Length; r++) list[r] = values[row, r];
+        return Median(list);
+    }
+
+    private static double Median(double[] values)
+    {
+        Array.Sort(values);
+        return values[values.Length / 2];
+    }
+
+    // Mean milliseconds per frame over a wall-clock span: by the wall clock, and by this thread's CPU time.
+    private static (double Wall, double Cpu) RunFor(EnemyScaleBench bench, double seconds)
+    {
+        double cpuStart = ThreadClock.Milliseconds();
         long start = Stopwatch.GetTimestamp();
         long end = start + (long)(seconds * Stopwatch.Frequency);
         int frames = 0;
@@ -95,6 +121,7 @@ public class EnemyScaleBench
             frames++;
             now = Stopwatch.GetTimestamp();
         } while (now < end);
-        return (now - start) * 1000.0 / Stopwatch.Frequency / frames;
+        double cpu = ThreadClock.Milliseconds() - cpuStart;
+        return ((now - start) * 1000.0 / Stopwatch.Frequency / frames, cpu / frames);
     }
 }

@@ -12,6 +12,8 @@ public sealed class Transform
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
     private Matrix4x4 world = Matrix4x4.Identity;
+    private Quaternion worldRotation = Quaternion.Identity;
+    private Vector3 worldScale = Vector3.One;
     private bool worldDirty = true;
     private int version;
 
@@ -27,25 +29,41 @@ public sealed class Transform
     /// <summary>Waiting in its engine's physics queue of moved transforms.</summary>
     internal bool PhysicsQueued;
 
-    /// <summary>Grows whenever this transform or an ancestor moves (renderers cache against it).</summary>
+    /// <summary>Grows whenever this transform or an ancestor moves after its world pose was last read (physics syncs against it).</summary>
     public int Version => version;
 
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; MarkDirty(); }
+        set
+        {
+            if (localPosition == value) return;
+            localPosition = value;
+            MarkDirty();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set { localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set
+        {
+            var rotation = Quaternion.Normalize(value);
+            if (localRotation == rotation) return;
+            localRotation = rotation;
+            MarkDirty();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; MarkDirty(); }
+        set
+        {
+            if (localScale == value) return;
+            localScale = value;
+            MarkDirty();
+        }
     }
 
     /// <summary>Local rotation as Euler angles in degrees (pitch about X, yaw about Y, roll about Z).</summary>
@@ -62,12 +80,7 @@ public sealed class Transform
     {
         get
         {
-            if (worldDirty)
-            {
-                var parent = Parent;
-                world = parent == null ? LocalMatrix : LocalMatrix * parent.LocalToWorld;
-                worldDirty = false;
-            }
+            if (worldDirty) RefreshWorld();
             return world;
         }
     }
@@ -88,8 +101,8 @@ public sealed class Transform
     {
         get
         {
-            var parent = Parent;
-            return parent == null ? localRotation : Quaternion.Normalize(parent.Rotation * localRotation);
+            if (worldDirty) RefreshWorld();
+            return worldRotation;
         }
         set
         {
@@ -109,9 +122,28 @@ public sealed class Transform
     {
         get
         {
-            var parent = Parent;
-            return parent == null ? localScale : localScale * parent.LossyScale;
+            if (worldDirty) RefreshWorld();
+            return worldScale;
         }
+    }
+
+    // World matrix, rotation and scale together, from the parent's (refreshed first if it moved too).
+    private void RefreshWorld()
+    {
+        var parent = Parent;
+        if (parent == null)
+        {
+            world = LocalMatrix;
+            worldRotation = localRotation;
+            worldScale = localScale;
+        }
+        else
+        {
+            world = LocalMatrix * parent.LocalToWorld;
+            worldRotation = Quaternion.Normalize(parent.worldRotation * localRotation);
+            worldScale = localScale * parent.worldScale;
+        }
+        worldDirty = false;
     }
 
     public Vector3 Forward => Vector3.Transform(-Vector3.UnitZ, Rotation);
@@ -165,6 +197,12 @@ public sealed class Transform
 
     private static float Wrap(float degrees) => degrees < 0 ? degrees + 360f : degrees;
 
+    /// <summary>
+    /// Marks this transform and its descendants moved. A dirty descendant is passed over with its whole
+    /// subtree: below a dirty transform everything is dirty (reading a world pose cleans the ancestors
+    /// first), and a dirty transform with physics followers is queued until a sync reads it clean, so a
+    /// crowd moving several times a frame walks each subtree once.
+    /// </summary>
     internal void MarkDirty()
     {
         version++;
@@ -175,6 +213,10 @@ public sealed class Transform
             engine.Physics.Moved(this);
         }
         var children = Object.ChildList;
-        for (int i = 0; i < children.Count; i++) children[i].Transform.MarkDirty();
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].Transform;
+            if (!child.worldDirty) child.MarkDirty();
+        }
     }
 }

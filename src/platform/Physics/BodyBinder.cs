@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -17,10 +18,20 @@ internal sealed class BodyBinder(World world)
 {
     private readonly List<RigidBody> bodies = [];
     private readonly List<Collider> scratch = [];
-    private readonly List<Transform> moved = [];
+    /// <summary>Moved transforms whose colliders are all on one layer, by layer.</summary>
+    private readonly List<Transform>?[] byLayer = new List<Transform>?[32];
+
+    /// <summary>Moved transforms with rigid bodies or colliders on several layers: every query syncs them.</summary>
+    private readonly List<Transform> anyLayer = [];
+
+    /// <summary>Layers whose queues in <see cref="byLayer"/> hold transforms.</summary>
+    private int pendingLayers;
 
     /// <summary>Lightest body the solver gets, in kilograms.</summary>
     private const float MinimumMass = 1e-3f;
+
+    /// <summary>Room in metres around a moving collider's box in the tree: a few frames of walking or a limb's swing.</summary>
+    private const float TreeMargin = 0.2f;
 
     public IReadOnlyList<RigidBody> Bodies => bodies;
 
@@ -113,27 +124,63 @@ internal sealed class BodyBinder(World world)
         for (int i = 0; i < bodies.Count; i++) SyncBodyIn(bodies[i], dt);
     }
 
-    /// <summary>A transform with bodies on it moved: they catch up at the next query or step.</summary>
-    public void Queue(Transform transform) => moved.Add(transform);
+    /// <summary>A transform with bodies on it moved: they catch up at the next query or step that can see them.</summary>
+    public void Queue(Transform transform)
+    {
+        int bits = LayerBits(transform.PhysicsFollowers!);
+        if (!BitOperations.IsPow2(bits))
+        {
+            anyLayer.Add(transform);
+            return;
+        }
+        int layer = BitOperations.TrailingZeroCount(bits);
+        (byLayer[layer] ??= []).Add(transform);
+        pendingLayers |= bits;
+    }
 
     /// <summary>
-    /// Before a query or step: free colliders and rigid bodies whose transforms moved since the last sync
-    /// follow them (a free collider that moved counts as moving from then on). Costs one check per moved
-    /// transform, however many bodies stand still.
+    /// Before a query or step: free colliders on the mask's layers and rigid bodies whose transforms moved
+    /// since the last sync follow them (a free collider that moved counts as moving from then on); the
+    /// rest wait for a query that can see them. Costs one check per moved transform, however many bodies
+    /// stand still, and nothing for layers the query does not look at (a soldier's hit boxes wait for a shot).
     /// </summary>
-    public void SyncMoved()
+    public void SyncMoved(int layerMask = Layers.All)
+    {
+        Drain(anyLayer);
+        int due = pendingLayers & layerMask;
+        pendingLayers &= ~due;
+        while (due != 0)
+        {
+            int layer = BitOperations.TrailingZeroCount(due);
+            due &= due - 1;
+            Drain(byLayer[layer]!);
+        }
+    }
+
+    private void Drain(List<Transform> queue)
     {
         // Syncing moves no transform, so nothing joins the queue while it drains.
-        for (int i = 0; i < moved.Count; i++)
+        for (int i = 0; i < queue.Count; i++)
         {
-            var transform = moved[i];
+            var transform = queue[i];
             transform.PhysicsQueued = false;
+            // Read clean, as leaving the queue requires: the next move of an ancestor then reaches it.
+            _ = transform.LocalToWorld;
             var followers = transform.PhysicsFollowers;
             if (followers == null) continue;
             for (int k = 0; k < followers.Count; k++) SyncFollower(followers[k]);
             FollowersChecked += followers.Count;
         }
-        moved.Clear();
+        queue.Clear();
+    }
+
+    /// <summary>The layers of a transform's followers: its colliders', all of them for a rigid body.</summary>
+    private static int LayerBits(List<Component> followers)
+    {
+        int bits = 0;
+        for (int k = 0; k < followers.Count; k++)
+            bits |= followers[k] is Collider c ? Layers.Mask(c.Layer) : Layers.All;
+        return bits;
     }
 
     private void SyncFollower(Component follower)
@@ -145,8 +192,8 @@ internal sealed class BodyBinder(World world)
         }
         var c = (Collider)follower;
         if (c.Body == null || c.Carrier != null || c.SyncedVersion == c.Transform.Version) return;
-        SyncOwnBody(c);
         MarkMoving(c);
+        SyncOwnBody(c);
     }
 
     private static void Follow(Component item) => (item.Transform.PhysicsFollowers ??= []).Add(item);
@@ -167,6 +214,7 @@ internal sealed class BodyBinder(World world)
         }
     }
 
+    /// <summary>A moving collider's own body takes its object's pose (and size, if that changed).</summary>
     public void SyncOwnBody(Collider c)
     {
         var scale = c.Transform.LossyScale;
@@ -178,11 +226,31 @@ internal sealed class BodyBinder(World world)
             c.SyncedScale = scale;
             c.Body.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
         }
-        // Position straight into the body's data: the orientation setter then re-inserts the shape in
-        // the tree once for both, instead of once per setter.
-        c.Body!.Data.Position = c.WorldCenter.ToJ();
-        c.Body.Orientation = c.Transform.Rotation.ToJ();
+        // Straight into the body's data: Jitter2's pose setters re-insert every shape in the tree and
+        // redo its pairs on each call, which a soldier moving between its queries pays many times a frame.
+        var body = c.Body!;
+        ref var data = ref body.Data;
+        data.Position = c.WorldCenter.ToJ();
+        data.Orientation = c.Transform.Rotation.ToJ();
+        Refit(c.Shape!);
+        if (!body.IsActive) body.SetActivationState(true);
         c.SyncedVersion = c.Transform.Version;
+    }
+
+    /// <summary>
+    /// The shape's box follows its body; the tree is touched only when the box leaves the tree's box for
+    /// it, which is then made wider by a margin, so the next small moves fit without touching it again.
+    /// </summary>
+    private void Refit(RigidBodyShape shape)
+    {
+        shape.UpdateWorldBoundingBox();
+        var tree = world.DynamicTree;
+        if (tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(shape.WorldBoundingBox)) return;
+        var fitted = (IColliderShape)shape;
+        fitted.TreeMargin = TreeMargin;
+        tree.Update(shape);
+        fitted.TreeMargin = 0f;
+        shape.UpdateWorldBoundingBox();
     }
 
     private void CreateOwnBody(Collider c)
@@ -230,6 +298,7 @@ internal sealed class BodyBinder(World world)
     private static void ApplySettings(RigidBody rb, JBody body)
     {
         var motion = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        // A body that starts being simulated is paired anew in the tree by Jitter2 itself (its sweeps are on).
         if (body.MotionType != motion) body.MotionType = motion;
         if (body.AffectedByGravity != rb.UseGravity) body.AffectedByGravity = rb.UseGravity;
         float restitution = Math.Clamp(rb.Bounciness, 0f, 1f);

@@ -1,4 +1,5 @@
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace Sortie.Platform.Physics;
 
@@ -10,4 +11,12 @@ internal sealed class ColliderCapsuleShape(Collider owner, float radius, float l
     public int LayerBit { get; set; } = Layers.Mask(owner.Layer);
 
     public bool IsTrigger { get; set; } = owner.IsTrigger;
+
+    public float TreeMargin { get; set; }
+
+    public override void CalculateBoundingBox(in JQuaternion orientation, in JVector position, out JBoundingBox box)
+    {
+        base.CalculateBoundingBox(orientation, position, out box);
+        box = ShapeMargin.Widen(box, TreeMargin);
+    }
 }

@@ -17,6 +17,16 @@ internal sealed class ContactTracker(PhysicsWorld physics) : INarrowPhaseFilter
     private HashSet<(Collider, Collider)> previous = [];
     private HashSet<(Collider, Collider)> current = [];
 
+    /// <summary>
+    /// The tree's pair filter: only pairs with a simulated body can make a contact, so a crowd of
+    /// characters and their hit boxes standing on the ground keeps no pairs for the step to walk through.
+    /// </summary>
+    public static bool MayTouch(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (a is not RigidBodyShape { RigidBody: var bodyA } || b is not RigidBodyShape { RigidBody: var bodyB }) return true;
+        return bodyA != bodyB && (bodyA.MotionType == MotionType.Dynamic || bodyB.MotionType == MotionType.Dynamic);
+    }
+
     /// <summary>Contacts that began in the last step, to be reported.</summary>
     public List<ContactBegin> Begun { get; } = [];
 

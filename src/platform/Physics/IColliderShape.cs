@@ -13,4 +13,10 @@ internal interface IColliderShape
     int LayerBit { get; set; }
 
     bool IsTrigger { get; set; }
+
+    /// <summary>
+    /// How far the shape's box reaches past the shape; set only while the shape is put back in the tree,
+    /// so the tree's box has room for the next small moves.
+    /// </summary>
+    float TreeMargin { get; set; }
 }

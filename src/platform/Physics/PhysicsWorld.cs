@@ -36,6 +36,7 @@ public sealed class PhysicsWorld
         binder = new BodyBinder(world);
         contacts = new ContactTracker(this);
         world.NarrowPhaseFilter = contacts;
+        world.DynamicTree.Filter = ContactTracker.MayTouch;
         triggers = new TriggerTracker(this, world.DynamicTree);
         queries = new SceneQueries(this, world.DynamicTree);
         motor = new CharacterMotor(queries);
@@ -139,7 +140,7 @@ public sealed class PhysicsWorld
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RayHit hit, int layerMask = Layers.All,
         bool hitTriggers = false, SceneObject? ignoreObject = null, Collider? ignoreCollider = null)
     {
-        binder.SyncMoved();
+        binder.SyncMoved(layerMask);
         queries.Filter(layerMask, hitTriggers, ignoreObject, ignoreCollider);
         return queries.Raycast(origin, direction, maxDistance, out hit);
     }
@@ -148,7 +149,7 @@ public sealed class PhysicsWorld
     public int RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, List<RayHit> results, int layerMask = Layers.All,
         bool hitTriggers = false, SceneObject? ignoreObject = null, Collider? ignoreCollider = null)
     {
-        binder.SyncMoved();
+        binder.SyncMoved(layerMask);
         queries.Filter(layerMask, hitTriggers, ignoreObject, ignoreCollider);
         return queries.RaycastAll(origin, direction, maxDistance, results);
     }
@@ -157,7 +158,7 @@ public sealed class PhysicsWorld
     public bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, out RayHit hit, int layerMask = Layers.All,
         bool hitTriggers = false, SceneObject? ignoreObject = null)
     {
-        binder.SyncMoved();
+        binder.SyncMoved(layerMask);
         queries.Filter(layerMask, hitTriggers, ignoreObject);
         return queries.SphereCast(origin, radius, direction, maxDistance, out hit);
     }
@@ -166,7 +167,7 @@ public sealed class PhysicsWorld
     public bool CapsuleCast(Vector3 center, float radius, float height, Vector3 direction, float maxDistance, out RayHit hit,
         int layerMask = Layers.All, bool hitTriggers = false, SceneObject? ignoreObject = null)
     {
-        binder.SyncMoved();
+        binder.SyncMoved(layerMask);
         queries.Filter(layerMask, hitTriggers, ignoreObject);
         return queries.CapsuleCast(center, radius, MathF.Max(height / 2 - radius, 0f), direction, maxDistance, out hit);
     }
@@ -174,7 +175,7 @@ public sealed class PhysicsWorld
     /// <summary>Adds every collider whose shape touches the sphere to <paramref name="results"/>; returns how many.</summary>
     public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = Layers.All, bool hitTriggers = false)
     {
-        binder.SyncMoved();
+        binder.SyncMoved(layerMask);
         queries.Filter(layerMask, hitTriggers);
         return queries.OverlapSphere(center, radius, results);
     }
@@ -202,7 +203,7 @@ public sealed class PhysicsWorld
             character.ReportedBadMotion = true;
             return CollisionFlags.None;
         }
-        binder.SyncMoved();
+        binder.SyncMoved(character.CollisionMask);
         character.UpdateCapsule();
         var capsule = character.Capsule;
         queries.Filter(character.CollisionMask, hitTriggers: false, character.Object, mover: capsule);

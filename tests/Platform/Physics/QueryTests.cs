@@ -88,6 +88,15 @@ public sealed class QueryTests
         host.Step();
         box.Transform.Position = new Vector3(30, 0, 0);
         Assert.True(physics.Raycast(new Vector3(30, 10, 0), -Vector3.UnitY, 20, out _));
+
+        // Steps of a few centimetres, each seen at once: the crate's side goes from x = 31 to 31.6.
+        for (int i = 1; i <= 20; i++)
+        {
+            box.Transform.Position = new Vector3(30 + i * 0.03f, 0, 0);
+            Assert.True(physics.Raycast(new Vector3(40, 2, 0), -Vector3.UnitX, 20, out var side));
+            Assert.Equal(9f - i * 0.03f, side.Distance, 3);
+        }
+        Assert.False(physics.Raycast(new Vector3(29.1f, 10, 0), -Vector3.UnitY, 20, out _));
     }
 
     [Fact]
@@ -110,6 +119,13 @@ public sealed class QueryTests
         Assert.Equal(6.5f, hit.Distance, 3);
         Assert.True(physics.Raycast(Origin, Ahead, 100, out hit));
         Assert.Equal("Wall", hit.Collider.Name);
+
+        // Queries that cannot see hit boxes leave the guard waiting while the squad walks on twice.
+        squad.Transform.Position = new Vector3(0, 0, 5);
+        Assert.False(physics.Raycast(Origin, -Ahead, 100, out _, 1 << Layers.Default));
+        squad.Transform.Position = new Vector3(0, 0, 6);
+        Assert.True(physics.Raycast(Origin, -Ahead, 100, out hit));
+        Assert.Equal(9.5f, hit.Distance, 3);
     }
 
     [Fact]

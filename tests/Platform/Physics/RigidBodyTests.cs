@@ -144,4 +144,24 @@ public sealed class RigidBodyTests
         Assert.True(host.Engine.Physics.Raycast(new Vector3(-5, 10, 0), -Vector3.UnitY, 20, out var hit));
         Assert.Same(platform.GetComponent<SphereCollider>(), hit.Collider);
     }
+
+    [Fact]
+    public void A_kinematic_body_let_go_on_the_floor_rests_on_it()
+    {
+        // Kinematic bodies keep no pairs with what they touch: once let go, it is paired with the floor at once.
+        var (ball, body) = Ball(new Vector3(0, 0.25f, 0));
+        body.IsKinematic = true;
+        var log = ball.AddComponent<Recorder>();
+        using var host = Run(Floor(), ball);
+        host.Step(10);
+        body.IsKinematic = false;
+        float lowest = float.MaxValue;
+        for (int i = 0; i < 60; i++)
+        {
+            host.Step();
+            lowest = MathF.Min(lowest, ball.Transform.Position.Y);
+        }
+        Assert.InRange(lowest, 0.23f, 0.26f);
+        Assert.Single(log.Collisions);
+    }
 }
