@@ -5,7 +5,7 @@ using Sortie.Bench.Shooter;
 namespace Sortie.Bench;
 
 /// <summary>
-/// Benchmarks: "render" for the rendered-frame and start-up benchmark under Xvfb; "enemies N..." for a quick
+/// Benchmarks: "render [targets]" for the rendered-frame and start-up benchmark under Xvfb; "enemies N..." for a quick
 /// headless frame time at each number of soldiers; otherwise BenchmarkDotNet classes by name, or "all".
 /// </summary>
 public static class Program
@@ -14,9 +14,10 @@ public static class Program
     {
         switch (args.FirstOrDefault())
         {
-            case "render": return RenderBench.Run(multisample: !args.Contains("--no-msaa"));
+            case "render": return RenderBench.Run(multisample: !args.Contains("--no-msaa"), only: args.Skip(1).Where(a => !a.StartsWith("--")).ToArray());
             case "render-child": return RenderChild.Run(args[1], args[2], args[3] == "msaa");
             case "startup-bare": return BareStartup.Run(args.ElementAtOrDefault(1) != "no-msaa");
+            case "levels": return LevelFrameBench.Probe(args.Length > 1 ? args.Skip(1).Select(int.Parse).ToArray() : [1, 2, 3, 4, 5, 6]);
             case "enemies": return EnemyScaleBench.Probe(args.Length > 1 ? args.Skip(1).Select(int.Parse).ToArray() : [10, 100, 300, 1000]);
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

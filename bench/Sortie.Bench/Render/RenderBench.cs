@@ -12,11 +12,12 @@ namespace Sortie.Bench.Render;
 /// </summary>
 public static partial class RenderBench
 {
-    private static readonly string[] targets = ["200", "1000", "2000", .. Enumerable.Range(1, 6).Select(n => RenderChild.LevelPrefix + n)];
+    private static readonly string[] targets =
+        ["200", "1000", "2000", .. Enumerable.Range(1, 6).Select(n => RenderChild.LevelPrefix + n), .. Enumerable.Range(1, 6).Select(n => RenderChild.LivePrefix + n)];
     private const int StartupRuns = 5;
 
-    /// <summary>Runs every size and the start-up rows; prints the tables.</summary>
-    public static int Run(bool multisample)
+    /// <summary>Runs every size and the start-up rows, or only the targets named (then without start-up); prints the tables.</summary>
+    public static int Run(bool multisample, string[] only)
     {
         using var display = XvfbDisplay.Start();
         if (display == null)
@@ -28,8 +29,9 @@ public static partial class RenderBench
         try
         {
             PrintHeader(display.Name, multisample);
-            foreach (var target in targets) PrintRow(target, RunChild(display.Name, ["render-child", target, prefs.FullName, multisample ? "msaa" : "no-msaa"]));
-            PrintStartup(display.Name, prefs.FullName, multisample);
+            foreach (var target in only.Length > 0 ? only : targets)
+                PrintRow(target, RunChild(display.Name, ["render-child", target, prefs.FullName, multisample ? "msaa" : "no-msaa"]));
+            if (only.Length == 0) PrintStartup(display.Name, prefs.FullName, multisample);
         }
         finally
         {
@@ -59,7 +61,9 @@ public static partial class RenderBench
     }
 
     private static string SceneOf(string target) =>
-        target.StartsWith(RenderChild.LevelPrefix, StringComparison.Ordinal) ? "level " + target[RenderChild.LevelPrefix.Length..] : "demo";
+        target.StartsWith(RenderChild.LevelPrefix, StringComparison.Ordinal) ? "level " + target[RenderChild.LevelPrefix.Length..]
+        : target.StartsWith(RenderChild.LivePrefix, StringComparison.Ordinal) ? "level " + target[RenderChild.LivePrefix.Length..] + " live"
+        : "demo";
 
     // The game opens on its menu, with the multisampling the rows above left in the preferences; the bare window
     // asks for the same.

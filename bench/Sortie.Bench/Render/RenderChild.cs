@@ -22,14 +22,23 @@ public static class RenderChild
     /// <summary>The target naming a level rather than a number of pieces.</summary>
     public const string LevelPrefix = "level";
 
+    /// <summary>The target naming a level played live: the mission started, its soldiers fighting, blasts going off.</summary>
+    public const string LivePrefix = "live";
+
+    /// <summary>Frames of live play the bare loop replays in turn, one every <see cref="RecordEvery"/> of ours.</summary>
+    private const int RecordedFrames = 24, RecordEvery = 5;
+
     /// <summary>
-    /// Measures the demo scene grown to a number of pieces, or a level ("level3") as it opens behind its objective;
-    /// exit code 1 when the scene cannot start.
+    /// Measures the demo scene grown to a number of pieces, a level ("level3") as it opens behind its objective, or
+    /// a level in live play ("live3", against the bare replay of frames recorded from it); exit code 1 when the
+    /// scene or the mission cannot start.
     /// </summary>
     public static int Run(string target, string prefsFolder, bool multisample)
     {
         PresetAntiAliasing(prefsFolder, multisample);
-        int? level = target.StartsWith(LevelPrefix, StringComparison.Ordinal) ? int.Parse(target[LevelPrefix.Length..], CultureInfo.InvariantCulture) : null;
+        bool live = target.StartsWith(LivePrefix, StringComparison.Ordinal);
+        int? level = live ? int.Parse(target[LivePrefix.Length..], CultureInfo.InvariantCulture)
+            : target.StartsWith(LevelPrefix, StringComparison.Ordinal) ? int.Parse(target[LevelPrefix.Length..], CultureInfo.InvariantCulture) : null;
         var options = new LaunchOptions
         {
             SceneFile = level == null ? "scenes/demo.json" : null, Level = level, PrefsFolder = prefsFolder, LogLevel = LogLevel.Error, Benchmark = true,
@@ -44,9 +53,22 @@ public static class RenderChild
             FreezeCamera(engine);
         }
         Action ours = app.Frame;
+        var fight = live ? new LiveFight(engine) : null;
+        if (fight != null)
+        {
+            if (!fight.Start(app.Frame)) return 1;
+            ours = () => { fight.Step(); app.Frame(); };
+        }
         Measure(ours, WarmUpSeconds, new FrameStats(200_000));
-        var bare = RecordFrame(app);
-        Action reference = bare.Frame;
+        var replays = new BareReplay[live ? RecordedFrames : 1];
+        for (int i = 0; i < replays.Length; i++)
+        {
+            for (int k = 1; k < (live ? RecordEvery : 1); k++) ours();
+            replays[i] = RecordFrame(app, fight);
+        }
+        var bare = replays[0];
+        int next = 0;
+        Action reference = replays.Length == 1 ? bare.Frame : () => replays[next++ % replays.Length].Frame();
         var oursAll = new FrameStats(400_000);
         var bareAll = new FrameStats(400_000);
         var ratios = new double[Pairs];
@@ -69,11 +91,12 @@ public static class RenderChild
     }
 
     // One more frame of ours, with its UI calls kept, gives the draw list the bare loop replays.
-    private static BareReplay RecordFrame(DesktopApp app)
+    private static BareReplay RecordFrame(DesktopApp app, LiveFight? fight)
     {
         var backend = app.Backend!;
         var uiCalls = new List<UiCommand>();
         backend.UiDrawing.Record(uiCalls);
+        fight?.Step();
         app.Frame();
         backend.UiDrawing.Record(null);
         return new BareReplay(backend.Scene, backend.UiDrawing, uiCalls);

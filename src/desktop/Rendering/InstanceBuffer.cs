@@ -24,7 +24,8 @@ public sealed class InstanceBuffer
     {
         Count = 0;
         int needed = capacity * RowsPerInstance;
-        if (rows.Length < needed) rows = new Vector4[(int)BitOperations.RoundUpToPowerOf2((uint)needed)];
+        // Twice the room asked for: a mission's scripted arrivals (a jeep and its crew) then fit without new arrays.
+        if (rows.Length < needed) rows = new Vector4[(int)BitOperations.RoundUpToPowerOf2((uint)needed * 2)];
     }
 
     public void Clear() => Count = 0;

@@ -3,9 +3,9 @@ using Sortie.Platform.Rendering;
 namespace Sortie.Desktop.Rendering;
 
 /// <summary>
-/// Renderers whose colour changed after they were grouped (a fading fireball): they leave their group and are
-/// drawn one by one in whatever colour they have, so a colour that changes every frame never regroups the scene
-/// nor makes a group per colour. They stay apart through rebuilds for as long as they are registered.
+/// Renderers whose colour changed after they were grouped (a fading fireball), and those marked as changing
+/// often: they are drawn one by one in whatever colour and mesh they have, so a colour that changes every frame
+/// never regroups the scene nor makes a group per colour. They stay apart for as long as they are registered.
 /// </summary>
 public sealed class RecolouredRenderers
 {
@@ -29,10 +29,10 @@ public sealed class RecolouredRenderers
         kept.Clear();
     }
 
-    /// <summary>During a rebuild: whether a registered renderer stays apart (then it is listed again).</summary>
+    /// <summary>During a rebuild: whether a registered renderer stays apart (then it is listed again); one that changes often always does.</summary>
     public bool Keeps(MeshRenderer renderer)
     {
-        if (!known.Contains(renderer)) return false;
+        if (!renderer.Changes && !known.Contains(renderer)) return false;
         kept.Add(renderer);
         members.Add(renderer);
         return true;

@@ -27,6 +27,12 @@ public sealed class MeshRenderer : Component
     /// <summary>Hidden renderers stay registered but are not drawn.</summary>
     public bool Visible = true;
 
+    /// <summary>
+    /// Its colour or mesh changes often (a pooled effect: each use another kind, a fade every frame): the
+    /// renderer draws it on its own rather than in a batch, so the changes regroup nothing.
+    /// </summary>
+    public bool Changes;
+
     protected internal override void OnEnabled() => Engine.Registry.Of<MeshRenderer>().Add(this);
 
     protected internal override void OnDisabled() => Engine.Registry.Of<MeshRenderer>().Remove(this);

@@ -37,4 +37,16 @@ public sealed class RecolouredRenderersTests
         Rebuild(apart, crate, fireball);
         Assert.Empty(apart.Members);
     }
+
+    [Fact]
+    public void A_renderer_that_changes_often_is_apart_from_its_first_rebuild()
+    {
+        var apart = new RecolouredRenderers();
+        var effect = Renderer("Effect");
+        effect.Changes = true;
+        Rebuild(apart, effect, Renderer("Crate"));
+        Assert.Equal([effect], apart.Members);
+        Rebuild(apart, effect);
+        Assert.Equal([effect], apart.Members);
+    }
 }

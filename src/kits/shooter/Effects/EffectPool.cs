@@ -132,7 +132,7 @@ public sealed class EffectPool : Component
     private void MakeShape(int i)
     {
         var obj = new SceneObject("Effect");
-        var renderer = new MeshRenderer { Unlit = true, CastsShadow = false, Visible = false };
+        var renderer = new MeshRenderer { Unlit = true, CastsShadow = false, Visible = false, Changes = true };
         obj.AddComponent(renderer);
         renderers[i] = renderer;
         BuiltObjects.AttachUnder(obj, Object);
