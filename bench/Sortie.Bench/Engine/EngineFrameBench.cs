@@ -31,12 +31,7 @@ public class EngineFrameBench
         host.LoadScene(0);
         host.Step(10);
         // The same number of virtual calls: one per frame hook and one per routine, each touching a transform.
-        plain = new Ticker[Objects + 200];
-        for (int i = 0; i < plain.Length; i++)
-        {
-            plain[i] = new Ticker();
-            new SceneObject("Plain" + i).AddComponent(plain[i]);
-        }
+        plain = Ticker.Detached(Objects + 200);
     }
 
     [GlobalCleanup]
@@ -57,6 +52,18 @@ public class EngineFrameBench
     {
         public bool RunsRoutine;
         private float phase;
+
+        /// <summary>Tickers on objects of their own outside any scene, for a plain loop to call.</summary>
+        public static Ticker[] Detached(int count)
+        {
+            var tickers = new Ticker[count];
+            for (int i = 0; i < count; i++)
+            {
+                tickers[i] = new Ticker();
+                new SceneObject("Plain" + i).AddComponent(tickers[i]);
+            }
+            return tickers;
+        }
 
         public virtual void Tick()
         {

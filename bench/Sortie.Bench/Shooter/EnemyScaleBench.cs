@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Sortie.Kits.Shooter;
@@ -74,12 +73,15 @@ public class EnemyScaleBench
             scenes[i] = new EnemyScaleBench { Enemies = counts[i] };
             scenes[i].Setup();
         }
-        foreach (var scene in scenes) RunFor(scene, 3.0);
+        foreach (var scene in scenes) SpanTimer.Run(scene.Frame, 3.0);
         var wall = new double[counts.Length, rounds];
         var cpu = new double[counts.Length, rounds];
         for (int r = 0; r < rounds; r++)
             for (int i = 0; i < scenes.Length; i++)
-                (wall[i, r], cpu[i, r]) = RunFor(scenes[i], 1.5);
+            {
+                var timing = SpanTimer.Run(scenes[i].Frame, 1.5);
+                (wall[i, r], cpu[i, r]) = (timing.WallMs, timing.CpuMs);
+            }
         Console.WriteLine("| soldiers | wall ms/frame | CPU ms/frame | CPU µs per soldier | per-soldier cost vs first row (median of rounds) |");
         Console.WriteLine("|---|---|---|---|---|");
         for (int i = 0; i < counts.Length; i++)
@@ -105,23 +107,5 @@ public class EnemyScaleBench
     {
         Array.Sort(values);
         return values[values.Length / 2];
-    }
-
-    // Mean milliseconds per frame over a wall-clock span: by the wall clock, and by this thread's CPU time.
-    private static (double Wall, double Cpu) RunFor(EnemyScaleBench bench, double seconds)
-    {
-        double cpuStart = ThreadClock.Milliseconds();
-        long start = Stopwatch.GetTimestamp();
-        long end = start + (long)(seconds * Stopwatch.Frequency);
-        int frames = 0;
-        long now;
-        do
-        {
-            bench.Frame();
-            frames++;
-            now = Stopwatch.GetTimestamp();
-        } while (now < end);
-        double cpu = ThreadClock.Milliseconds() - cpuStart;
-        return ((now - start) * 1000.0 / Stopwatch.Frequency / frames, cpu / frames);
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using Sortie.Bench.Engine;
 using Sortie.Bench.Render;
@@ -41,12 +40,7 @@ public class LevelFrameBench
         if (!fight.Start(() => host.Step())) throw new InvalidOperationException($"Level {Level} never reached play.");
         for (int i = 0; i < SettleFrames; i++) Frame();
         Components = CountComponents(host.Engine);
-        plain = new EngineFrameBench.Ticker[Components];
-        for (int i = 0; i < plain.Length; i++)
-        {
-            plain[i] = new EngineFrameBench.Ticker();
-            new SceneObject("Plain" + i).AddComponent(plain[i]);
-        }
+        plain = EngineFrameBench.Ticker.Detached(Components);
     }
 
     [GlobalCleanup]
@@ -78,34 +72,16 @@ public class LevelFrameBench
         {
             var bench = new LevelFrameBench { Level = level };
             bench.Setup();
-            Time(bench.Frame, 3.0);
+            SpanTimer.Run(bench.Frame, 3.0);
             int gcBefore = GC.CollectionCount(0);
-            var (frameMs, bytes) = Time(bench.Frame, 5.0);
+            var frame = SpanTimer.Run(bench.Frame, 5.0);
             int gcs = GC.CollectionCount(0) - gcBefore;
-            var (plainMs, _) = Time(bench.PlainComponentArray, 2.0);
+            var plain = SpanTimer.Run(bench.PlainComponentArray, 2.0);
             Console.WriteLine(FormattableString.Invariant(
-                $"| {level} | {bench.Components} | {frameMs:0.000} | {plainMs:0.0000} | {frameMs / plainMs:0.0} | {bytes:0.0} | {gcs} |"));
+                $"| {level} | {bench.Components} | {frame.WallMs:0.000} | {plain.WallMs:0.0000} | {frame.WallMs / plain.WallMs:0.0} | {frame.Bytes:0.0} | {gcs} |"));
             bench.Cleanup();
         }
         return 0;
-    }
-
-    // Mean milliseconds and managed bytes per call over a wall-clock span.
-    private static (double Ms, double Bytes) Time(Action call, double seconds)
-    {
-        long allocated = GC.GetAllocatedBytesForCurrentThread();
-        long start = Stopwatch.GetTimestamp();
-        long end = start + (long)(seconds * Stopwatch.Frequency);
-        long calls = 0;
-        long now;
-        do
-        {
-            call();
-            calls++;
-            now = Stopwatch.GetTimestamp();
-        } while (now < end);
-        double bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
-        return ((now - start) * 1000.0 / Stopwatch.Frequency / calls, bytes / calls);
     }
 
     private static int CountComponents(Platform.Core.Engine engine)
