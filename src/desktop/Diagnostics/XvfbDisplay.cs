@@ -10,6 +10,7 @@ namespace Sortie.Desktop.Diagnostics;
 internal sealed partial class XvfbDisplay : IDisposable
 {
     private const int SigTerm = 15;
+    private static readonly TimeSpan readyTimeout = TimeSpan.FromSeconds(10);
 
     private readonly Process process;
     private readonly int number;
@@ -25,36 +26,24 @@ internal sealed partial class XvfbDisplay : IDisposable
     public string Name { get; }
 
     /// <summary>Starts Xvfb with one screen of the given size; null when Xvfb is not installed or does not come up.</summary>
+    /// <remarks>
+    /// Xvfb picks the free display number itself and writes it once it accepts connections (-displayfd): on a
+    /// machine where other runs start displays at the same moment, a number chosen here from the lock files
+    /// could be taken by another Xvfb in between, leaving this run drawing on a display that goes away.
+    /// </remarks>
     public static XvfbDisplay? Start(int width = 1280, int height = 720)
     {
-        for (int number = 90 + Environment.ProcessId % 50; number < 400; number++)
-        {
-            if (File.Exists(LockPath(number)) || File.Exists(SocketPath(number))) continue;
-            var info = new ProcessStartInfo("Xvfb") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-            foreach (var arg in new[] { $":{number}", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" }) info.ArgumentList.Add(arg);
-            Process started;
-            try { started = Process.Start(info)!; }
-            catch (System.ComponentModel.Win32Exception) { return null; }
-            started.ErrorDataReceived += static (_, _) => { };
-            started.BeginErrorReadLine();
-            started.BeginOutputReadLine();
-            var display = new XvfbDisplay(started, number);
-            if (display.WaitUntilReady()) return display;
-            display.Dispose();
-        }
+        var info = new ProcessStartInfo("Xvfb") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" }) info.ArgumentList.Add(arg);
+        Process started;
+        try { started = Process.Start(info)!; }
+        catch (System.ComponentModel.Win32Exception) { return null; }
+        started.ErrorDataReceived += static (_, _) => { };
+        started.BeginErrorReadLine();
+        var line = started.StandardOutput.ReadLineAsync();
+        if (line.Wait(readyTimeout) && int.TryParse(line.Result, out int number)) return new XvfbDisplay(started, number);
+        new XvfbDisplay(started, -1).Dispose();
         return null;
-    }
-
-    private bool WaitUntilReady()
-    {
-        var socket = SocketPath(number);
-        for (int i = 0; i < 100; i++)
-        {
-            if (process.HasExited) return false;
-            if (File.Exists(socket)) return true;
-            Thread.Sleep(50);
-        }
-        return false;
     }
 
     /// <summary>Asks Xvfb to quit (it then removes its lock and socket); kills it only if it does not within 5 s.</summary>
@@ -79,6 +68,7 @@ internal sealed partial class XvfbDisplay : IDisposable
     /// <summary>A killed Xvfb leaves its lock and socket, and the next run would take the display for busy.</summary>
     private void RemoveLeftovers()
     {
+        if (number < 0) return;
         foreach (var path in new[] { LockPath(number), SocketPath(number) })
         {
             try { File.Delete(path); }
