@@ -1,8 +1,5 @@
 using System.Text.Json;
-using Sortie.Game.Mission;
 using Sortie.Platform.Core;
-using Sortie.Platform.Data;
-using Sortie.Platform.Hosting;
 using Xunit.Abstractions;
 
 namespace Sortie.Game.Tests.Playthrough;
@@ -12,25 +9,11 @@ namespace Sortie.Game.Tests.Playthrough;
 /// scripted player that drives only the keyboard and mouse: a level that cannot be finished fails here.
 /// </summary>
 [Collection("Scenes")]
-public sealed class LevelPlaythroughTests : IDisposable
+public sealed class LevelPlaythroughTests(ITestOutputHelper output) : IDisposable
 {
-    private const int GameplayScene = 2;
-    private const int FramesPerSecond = 60;
-    private const int MaxPlayFrames = 3 * 60 * FramesPerSecond;
-    private const int MaxIntroFrames = 40 * FramesPerSecond;
+    private readonly LevelRun run = new();
 
-    private readonly HeadlessHost host = ContentScenes.CreateHost();
-    private readonly ITestOutputHelper output;
-
-    public LevelPlaythroughTests(ITestOutputHelper output)
-    {
-        this.output = output;
-        host.FrameDuration = 1f / FramesPerSecond;
-        // Mouse look needs the cursor captured, as the desktop window captures it during play.
-        host.Backend.GrantsCursorCapture = true;
-    }
-
-    public void Dispose() => host.Dispose();
+    public void Dispose() => run.Dispose();
 
     /// <summary>The levels the gameplay scene holds: child 0 of the level parent is never played.</summary>
     public static TheoryData<int> Levels()
@@ -55,50 +38,11 @@ public sealed class LevelPlaythroughTests : IDisposable
     [MemberData(nameof(Levels))]
     public void Scripted_player_finishes_the_level_through_the_input(int level)
     {
-        host.Prefs.SetInt("SelectedLevelPrefs", level);
-        Assert.True(host.LoadScene(GameplayScene));
-        AcknowledgeObjective();
-        var mission = Gameplay_Script_Handler.gsh!;
-        // The test is about the level, not the bot's skill: the player cannot die. Kills still come from its shots.
-        mission.SelectedLevel.player!.Invulnerable = true;
-        var bot = new ScriptedPlayer(host, mission.SelectedLevel);
+        run.Start(level);
+        long frames = run.Play();
 
-        long start = host.Engine.Time.FrameCount;
-        long frames = 0;
-        while (frames < MaxPlayFrames && !Active("Dialogs/LevelCompleteDialog") && !Active("Dialogs/LevelFailDialog"))
-        {
-            if (Active("Dialogs/SecObjectiveDialog")) ReadSecondaryObjective(bot);
-            bot.Think();
-            host.Step();
-            frames = host.Engine.Time.FrameCount - start;
-        }
-
-        output.WriteLine($"Level {level}: {frames} frames ({frames / (float)FramesPerSecond:0.0} s), {bot.ShotsFired} shots, kills {KillText()}");
-        Assert.True(Active("Dialogs/LevelCompleteDialog"), $"level {level} not finished after {frames} frames; kills {KillText()}");
-        Assert.Empty(host.Exceptions);
+        output.WriteLine($"Level {level}: {frames} frames ({frames / (float)LevelRun.FramesPerSecond:0.0} s), {run.Bot!.ShotsFired} shots, kills {run.KillText}");
+        Assert.True(run.Completed, $"level {level} not finished after {frames} frames; kills {run.KillText}");
+        Assert.Empty(run.Host.Exceptions);
     }
-
-    /// <summary>Skips a cut scene if the level opens with one, then waits for the objective and clicks OK.</summary>
-    private void AcknowledgeObjective()
-    {
-        Assert.True(host.StepUntil(() => Active("Dialogs/ObjectiveDialog") || Active("Dialogs/SkipButton"), MaxIntroFrames));
-        if (Active("Dialogs/SkipButton"))
-        {
-            host.Click("Dialogs/SkipButton");
-            Assert.True(host.StepUntil(() => Active("Dialogs/ObjectiveDialog"), MaxIntroFrames));
-        }
-        host.Click("Dialogs/ObjectiveDialog/Body/Ok");
-    }
-
-    /// <summary>Lets go of the controls and clicks OK on the secondary objective, as a player reads it and plays on.</summary>
-    private void ReadSecondaryObjective(ScriptedPlayer bot)
-    {
-        bot.ReleaseAll();
-        host.Step();
-        host.Click("Dialogs/SecObjectiveDialog/Body/Ok");
-    }
-
-    private bool Active(string path) => host.Engine.Find(path)?.ActiveInScene ?? false;
-
-    private string KillText() => host.Engine.Find("Hud/StatusGroup/Kills/Count")?.GetComponent<Sortie.Platform.UI.UiText>()?.Text ?? "?";
 }
