@@ -49,6 +49,13 @@ public sealed class LevelRun : IDisposable
     /// </summary>
     public void Start(int level)
     {
+        Enter(level);
+        Acknowledge();
+    }
+
+    /// <summary>Enters the gameplay scene on the level and waits for the objective dialog, skipping a cut scene.</summary>
+    public void Enter(int level)
+    {
         Host.Prefs.SetInt("SelectedLevelPrefs", level);
         Assert.True(Host.LoadScene(GameplayScene));
         Assert.True(Host.StepUntil(() => Active("Dialogs/ObjectiveDialog") || Active("Dialogs/SkipButton"), MaxIntroFrames));
@@ -57,6 +64,11 @@ public sealed class LevelRun : IDisposable
             Host.Click("Dialogs/SkipButton");
             Assert.True(Host.StepUntil(() => Active("Dialogs/ObjectiveDialog"), MaxIntroFrames));
         }
+    }
+
+    /// <summary>Clicks OK on the objective, which releases the player and the enemies, and hands the player to the bot.</summary>
+    public void Acknowledge()
+    {
         Host.Click("Dialogs/ObjectiveDialog/Body/Ok");
         Level.player!.Invulnerable = true;
         Bot = new ScriptedPlayer(Host, Level);
