@@ -25,7 +25,7 @@ public sealed class LevelRun : IDisposable
         Host.Backend.GrantsCursorCapture = true;
     }
 
-    public HeadlessHost Host { get; } = ContentScenes.CreateHost();
+    public HeadlessHost Host { get; } = ContentScenes.CreateHost(GameAssemblies.All);
 
     /// <summary>The level being played, once <see cref="Start"/> has run.</summary>
     public LevelModel Level => Gameplay_Script_Handler.gsh!.SelectedLevel;
@@ -53,17 +53,19 @@ public sealed class LevelRun : IDisposable
         Acknowledge();
     }
 
-    /// <summary>Enters the gameplay scene on the level and waits for the objective dialog, skipping a cut scene.</summary>
+    /// <summary>Enters the gameplay scene on the level and waits for the objective dialog, skipping a cut scene and keeping the weapons as they are if it offers the choice.</summary>
     public void Enter(int level)
     {
         Host.Prefs.SetInt("SelectedLevelPrefs", level);
         Assert.True(Host.LoadScene(GameplayScene));
-        Assert.True(Host.StepUntil(() => Active("Dialogs/ObjectiveDialog") || Active("Dialogs/SkipButton"), MaxIntroFrames));
+        Assert.True(Host.StepUntil(() => Active("Dialogs/ObjectiveDialog") || Active("Dialogs/SkipButton") || Active("Dialogs/WeaponSelection"), MaxIntroFrames));
         if (Active("Dialogs/SkipButton"))
         {
             Host.Click("Dialogs/SkipButton");
-            Assert.True(Host.StepUntil(() => Active("Dialogs/ObjectiveDialog"), MaxIntroFrames));
+            Assert.True(Host.StepUntil(() => Active("Dialogs/ObjectiveDialog") || Active("Dialogs/WeaponSelection"), MaxIntroFrames));
         }
+        if (Active("Dialogs/WeaponSelection")) Host.Click("Dialogs/WeaponSelection/Body/MainScreen/AllWeapons");
+        Assert.True(Host.StepUntil(() => Active("Dialogs/ObjectiveDialog"), MaxIntroFrames));
     }
 
     /// <summary>Clicks OK on the objective, which releases the player and the enemies, and hands the player to the bot.</summary>
