@@ -33,6 +33,9 @@ public sealed class LevelRun : IDisposable
     /// <summary>The scripted player, once <see cref="Start"/> has run.</summary>
     public ScriptedPlayer? Bot { get; private set; }
 
+    /// <summary>Whether the level offered the weapon selection before its objective (the run keeps all weapons).</summary>
+    public bool WeaponsChosen { get; private set; }
+
     /// <summary>Times the secondary objective opened during <see cref="Play"/>.</summary>
     public int SecondaryObjectives { get; private set; }
 
@@ -64,7 +67,8 @@ public sealed class LevelRun : IDisposable
             Host.Click("Dialogs/SkipButton");
             Assert.True(Host.StepUntil(() => Active("Dialogs/ObjectiveDialog") || Active("Dialogs/WeaponSelection"), MaxIntroFrames));
         }
-        if (Active("Dialogs/WeaponSelection")) Host.Click("Dialogs/WeaponSelection/Body/MainScreen/AllWeapons");
+        WeaponsChosen = Active("Dialogs/WeaponSelection");
+        if (WeaponsChosen) Host.Click("Dialogs/WeaponSelection/Body/MainScreen/AllWeapons");
         Assert.True(Host.StepUntil(() => Active("Dialogs/ObjectiveDialog"), MaxIntroFrames));
     }
 
