@@ -1,6 +1,7 @@
 using Sortie.Game.Mission;
 using Sortie.Platform.Data;
 using Sortie.Platform.Hosting;
+using Sortie.Platform.Prefs;
 using Sortie.Platform.UI;
 
 namespace Sortie.Game.Tests.Playthrough;
@@ -18,14 +19,16 @@ public sealed class LevelRun : IDisposable
     private const int MaxPlayFrames = 3 * 60 * FramesPerSecond;
     private const int MaxIntroFrames = 40 * FramesPerSecond;
 
-    public LevelRun()
+    /// <summary>A run on a fresh headless host, on the given preferences store (an empty one in memory by default).</summary>
+    public LevelRun(IPreferences? prefs = null)
     {
+        Host = ContentScenes.CreateHost(GameAssemblies.All, prefs);
         Host.FrameDuration = 1f / FramesPerSecond;
         // Mouse look needs the cursor captured, as the desktop window captures it during play.
         Host.Backend.GrantsCursorCapture = true;
     }
 
-    public HeadlessHost Host { get; } = ContentScenes.CreateHost(GameAssemblies.All);
+    public HeadlessHost Host { get; }
 
     /// <summary>The level being played, once <see cref="Start"/> has run.</summary>
     public LevelModel Level => Gameplay_Script_Handler.gsh!.SelectedLevel;
@@ -56,11 +59,20 @@ public sealed class LevelRun : IDisposable
         Acknowledge();
     }
 
-    /// <summary>Enters the gameplay scene on the level and waits for the objective dialog, skipping a cut scene and keeping the weapons as they are if it offers the choice.</summary>
+    /// <summary>Enters the gameplay scene on the level and waits for its objective dialog.</summary>
     public void Enter(int level)
     {
         Host.Prefs.SetInt("SelectedLevelPrefs", level);
         Assert.True(Host.LoadScene(GameplayScene));
+        ReachObjective();
+    }
+
+    /// <summary>
+    /// From the gameplay scene's entry (however it was loaded) to the objective dialog: skips a cut scene and
+    /// keeps the weapons as they are if the level offers the choice.
+    /// </summary>
+    public void ReachObjective()
+    {
         Assert.True(Host.StepUntil(() => Active("Dialogs/ObjectiveDialog") || Active("Dialogs/SkipButton") || Active("Dialogs/WeaponSelection"), MaxIntroFrames));
         if (Active("Dialogs/SkipButton"))
         {
