@@ -133,12 +133,15 @@ internal static class FieldBinder
         && (type.IsValueType || type.GetConstructor(Type.EmptyTypes) != null)
         && type.Namespace?.StartsWith("Sortie", StringComparison.Ordinal) == true;
 
-    private static void BindData(DataNode node, Type type, BindSite site, Action<object?> set) => BindLayers([(node, site)], type, set);
+    private static void BindData(DataNode node, Type type, BindSite site, Action<object?> set) => BindLayers([(node, site)], type, null, set);
 
-    /// <summary>A data object written in layers, lowest first: each layer's fields over those below it.</summary>
-    public static void BindLayers(IReadOnlyList<(DataNode Node, BindSite Site)> layers, Type type, Action<object?> set)
+    /// <summary>
+    /// A data object written in layers, lowest first, each layer's fields over those below it, all over
+    /// <paramref name="start"/> (the field's default) when there is one, else over a new instance.
+    /// </summary>
+    public static void BindLayers(IReadOnlyList<(DataNode Node, BindSite Site)> layers, Type type, object? start, Action<object?> set)
     {
-        var instance = Activator.CreateInstance(type)!;
+        var instance = start ?? Activator.CreateInstance(type)!;
         foreach (var (node, site) in layers)
         {
             DataRead.ExpectObject(node, site.Origin, $"an object of {type.Name} fields");

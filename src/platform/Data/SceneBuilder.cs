@@ -59,10 +59,11 @@ internal sealed class SceneBuilder
         foreach (var field in plan.Fields)
         {
             var info = field.Field;
-            if (field.Under != null)
+            if (field.Value.Kind == DataNodeKind.Object && FieldBinder.IsDataType(info.FieldType))
             {
+                // Written over the component's own default, so what the data does not name keeps it.
                 var layers = field.Layers().ConvertAll(f => (f.Value, new BindSite(this, holder, f.Origin)));
-                Loader.Part(() => FieldBinder.BindLayers(layers, info.FieldType, v => info.SetValue(component, v)));
+                Loader.Part(() => FieldBinder.BindLayers(layers, info.FieldType, info.GetValue(component), v => info.SetValue(component, v)));
                 continue;
             }
             var site = new BindSite(this, holder, field.Origin);

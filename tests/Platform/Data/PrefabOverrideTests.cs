@@ -91,10 +91,11 @@ public sealed class PrefabOverrideTests
     }
 
     [Fact]
-    public void An_inline_data_object_in_an_override_changes_only_the_fields_it_names_and_null_clears_it()
+    public void An_inline_data_object_keeps_the_defaults_and_prefab_values_it_does_not_name_and_null_clears_it()
     {
         var fixture = new LoaderFixture().With("prefabs/sky.json", """
-            { "name": "Sky", "components": [ { "type": "Probe", "Sky": { "Top": "#102030", "Horizon": "#405060", "Bottom": "#708090" } } ] }
+            { "name": "Sky", "components": [ { "type": "Probe", "Sky": { "Top": "#102030", "Horizon": "#405060", "Bottom": "#708090" },
+                                               "Stop": { "At": [1, 0, 0] } } ] }
             """);
         var scene = fixture.Load("""
             { "objects": [
@@ -103,6 +104,8 @@ public sealed class PrefabOverrideTests
             """);
         var sky = scene.Roots[0].GetComponent<Probe>()!.Sky!;
         Assert.Equal([Hex("#102030"), Hex("#ff0000"), Hex("#708090")], [sky.Top, sky.Horizon, sky.Bottom]);
+        var stop = scene.Roots[0].GetComponent<Probe>()!.Stop;
+        Assert.Equal((new Vector3(1, 0, 0), 2f), (stop.At, stop.Wait));
         Assert.Null(scene.Roots[1].GetComponent<Probe>()!.Sky);
     }
 
