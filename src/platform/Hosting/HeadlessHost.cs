@@ -118,7 +118,10 @@ public sealed class HeadlessHost : IDisposable
         Log.RemoveSink(Recorder);
     }
 
-    /// <summary>Clears the static current-instance fields of every component type, then the registered resets.</summary>
+    /// <summary>
+    /// Puts every mutable static field of every component type back to its type's default (current instances,
+    /// process-wide lists such as the cross-promotion items), as at a process start, then runs the registered resets.
+    /// </summary>
     private static void ResetStatics()
     {
         foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
@@ -128,7 +131,7 @@ public sealed class HeadlessHost : IDisposable
             {
                 if (!typeof(Component).IsAssignableFrom(type)) continue;
                 foreach (var field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                    if (!field.IsInitOnly && !field.IsLiteral && typeof(Component).IsAssignableFrom(field.FieldType)) field.SetValue(null, null);
+                    if (!field.IsInitOnly && !field.IsLiteral) field.SetValue(null, field.FieldType.IsValueType ? Activator.CreateInstance(field.FieldType) : null);
             }
         }
         lock (staticResets)
