@@ -26,6 +26,8 @@ public static class IconPictures
         Icon("icon_close.png", Union(Capsule(18, 18, 46, 46, 5), Capsule(46, 18, 18, 46, 5))),
         Icon("icon_quit.png", Union(Circle(32, 35, 19).Outline(3.8f).Cut(Box(32, 12, 8, 16)), Capsule(32, 8, 32, 32, 3.8f))),
         Icon("icon_sound.png", Union(Speaker(), Circle(30, 32, 14).Outline(2.6f).Intersect(Box(50, 32, 10, 20)), Circle(30, 32, 24).Outline(2.6f).Intersect(Box(56, 32, 8, 26)))),
+        Icon("icon_health.png", Union(Circle(22, 24, 13), Circle(42, 24, 13), Polygon(new Vector2(10.5f, 30), new Vector2(53.5f, 30), new Vector2(32, 54)).Grow(1.5f))),
+        Icon("icon_grenade.png", Grenade()),
         Icon("icon_music.png", Union(Circle(22, 46, 8), Circle(46, 40, 8), Capsule(28, 46, 28, 14, 2.8f), Capsule(52, 40, 52, 8, 2.8f), Box(40, 13, 12, 5, 2).Intersect(HalfPlane(28, 12, 52, 6).Grow(5)))),
     ];
 
@@ -54,6 +56,15 @@ public static class IconPictures
         var window = Polygon(new Vector2(21, 27), new Vector2(25, 19), new Vector2(39, 19), new Vector2(42, 27));
         var wheels = Union(Circle(18, 46, 8), Circle(46, 46, 8));
         return Union(body.Cut(window).Cut(Union(Circle(18, 46, 10.5f), Circle(46, 46, 10.5f))), wheels.Cut(Union(Circle(18, 46, 3), Circle(46, 46, 3))));
+    }
+
+    private static Shape Grenade()
+    {
+        var body = Box(30, 40, 15, 18, 14);
+        var cap = Box(30, 19, 7, 4, 1.5f);
+        var lever = Capsule(36, 17, 50, 30, 2.6f);
+        var ring = Circle(20, 13, 5.5f).Outline(1.8f);
+        return Union(body.Cut(Union(Box(30, 34, 16, 1, 0.5f), Box(30, 46, 16, 1, 0.5f))), cap, lever, ring);
     }
 
     private static Shape Shield()
