@@ -145,8 +145,9 @@ public sealed class HeadlessHost : IDisposable
     }
 
     /// <summary>
-    /// Puts every mutable static field of every component type back to its type's default (current instances,
+    /// Puts every public mutable static field of every component type back to its type's default (current instances,
     /// process-wide lists such as the cross-promotion items), as at a process start, then runs the registered resets.
+    /// Private statics and static properties stay: they are caches, or set by a test before it starts its host.
     /// </summary>
     private static void ResetStatics()
     {
@@ -156,7 +157,7 @@ public sealed class HeadlessHost : IDisposable
             foreach (var type in SafeTypes(assembly))
             {
                 if (!typeof(Component).IsAssignableFrom(type)) continue;
-                foreach (var field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                foreach (var field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.DeclaredOnly))
                     if (!field.IsInitOnly && !field.IsLiteral) field.SetValue(null, field.FieldType.IsValueType ? Activator.CreateInstance(field.FieldType) : null);
             }
         }
