@@ -28,8 +28,11 @@ public sealed class HeadlessServices : IVideoPlayer, IUrlOpener, IToast, IVibrat
     /// <summary>Answers HTTP requests; by default every request fails.</summary>
     public Func<string, HttpResult> HttpHandler { get; set; } = url => HttpResult.Failure("no network in tests");
 
-    /// <summary>When set, answers in place of <see cref="HttpHandler"/> and may complete later (a test holds a request open).</summary>
-    public Func<string, Task<HttpResult>>? AsyncHttpHandler { get; set; }
+    /// <summary>
+    /// When set, answers in place of <see cref="HttpHandler"/> with the address and the byte cap, and may complete
+    /// later (a test holds a request open, or hands it to a real client).
+    /// </summary>
+    public Func<string, int, Task<HttpResult>>? AsyncHttpHandler { get; set; }
 
     public List<string> HttpRequests { get; } = [];
 
@@ -56,7 +59,7 @@ public sealed class HeadlessServices : IVideoPlayer, IUrlOpener, IToast, IVibrat
     public Task<HttpResult> GetAsync(string url, int maxBytes)
     {
         lock (HttpRequests) HttpRequests.Add(url);
-        if (AsyncHttpHandler != null) return AsyncHttpHandler(url);
+        if (AsyncHttpHandler != null) return AsyncHttpHandler(url, maxBytes);
         HttpResult result;
         try
         {

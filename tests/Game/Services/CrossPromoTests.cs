@@ -114,7 +114,7 @@ public sealed class CrossPromoTests
         server.List("a\nc").Icons("a", "c");
         var held = new TaskCompletionSource<HttpResult>();
         using var host = Host();
-        host.Services.AsyncHttpHandler = url => url == IconA ? held.Task : Task.FromResult(server.Answer(url));
+        host.Services.AsyncHttpHandler = (url, _) => url == IconA ? held.Task : Task.FromResult(server.Answer(url));
         host.LoadScene(1);
 
         host.Step(30);
