@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Sortie.Tools.Services;
 
 /// <summary>
@@ -34,14 +36,18 @@ public sealed class PromoServerCommand : ICommand
         using (server)
         {
             server.Served = (target, status) => output.WriteLine($"GET {target} -> {(status == 0 ? "silence" : status)} (requests so far: {server.Received.Count})");
-            Console.CancelKeyPress += (_, e) =>
-            {
-                e.Cancel = true;
-                done.Set();
-            };
+            // Ctrl+C or a plain kill: print the counts before leaving.
+            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
             output.WriteLine($"Serving the cross-promotion list on {server.BaseAddress}; Ctrl+C stops.");
             output.WriteLine($"Point the game at it with {{ \"crossPromotionServer\": \"{server.BaseAddress}\" }} in services.json of its config folder.");
             done.Wait();
+
+            void Stop(PosixSignalContext context)
+            {
+                context.Cancel = true;
+                done.Set();
+            }
             foreach (var (package, _) in PromoIcons.All())
             {
                 var (impressions, clicks) = server.Statistics(package);
