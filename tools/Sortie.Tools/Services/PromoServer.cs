@@ -150,6 +150,11 @@ public sealed class PromoServer : IDisposable
             await Task.Delay(Timeout.Infinite, stop.Token).ConfigureAwait(false);
             return;
         }
+        if (answer.IsRaw)
+        {
+            await stream.WriteAsync(answer.Body, stop.Token).ConfigureAwait(false);
+            return;
+        }
         long length = answer.FloodBytes > 0 ? answer.FloodBytes : answer.Body.Length;
         var head = new StringBuilder($"HTTP/1.1 {answer.Status} {Reason(answer.Status)}\r\n");
         if (answer.Location != null) head.Append($"Location: {answer.Location}\r\n");
