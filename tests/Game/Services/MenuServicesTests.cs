@@ -1,3 +1,4 @@
+using Sortie.Game;
 using Sortie.Game.Services;
 using Sortie.Platform.Data;
 using Sortie.Platform.Hosting;
@@ -15,7 +16,7 @@ public sealed class MenuServicesTests : IDisposable
     private const string Dialog = "Dialogs/ConsentDialog";
 
     private readonly PromoServer server = new();
-    private readonly HeadlessHost host = ContentScenes.CreateHost();
+    private readonly HeadlessHost host = ContentScenes.CreateHost(GameAssemblies.All);
 
     public MenuServicesTests()
     {
