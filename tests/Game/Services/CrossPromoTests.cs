@@ -276,6 +276,20 @@ public sealed class CrossPromoTests
             .ToDictionary(pair => Uri.UnescapeDataString(pair[0]), pair => Uri.UnescapeDataString(pair[1]));
 
     [Fact]
+    public void A_list_of_more_names_than_the_cap_uses_the_first_ones_with_one_line()
+    {
+        var names = Enumerable.Range(0, CustomCrossPromo.MaxPackages + 10).Select(i => "p" + i).ToArray();
+        server.List(string.Join("\n", names)).Icons(names);
+        using var host = Host();
+        host.LoadScene(1);
+        Assert.True(host.StepUntil(() => host.Recorder.Contains("Promotions" + CustomCrossPromo.MaxPackages), 3 * names.Length));
+
+        Assert.Equal(names.Take(CustomCrossPromo.MaxPackages), CustomCrossPromo.promotionalSprites!.Select(s => s._package));
+        Assert.Equal(CustomCrossPromo.MaxPackages, Requests(host, PromoServer.Folder + "/icons/").Count);
+        Assert.Equal([$"Promotion list of {names.Length} names; only the first {CustomCrossPromo.MaxPackages} are used."], host.Recorder.Lines(LogLevel.Error));
+    }
+
+    [Fact]
     public void A_new_host_starts_without_the_items_of_the_last_one()
     {
         server.List("a").Icons("a");

@@ -22,6 +22,12 @@ public sealed class CustomCrossPromo : Component
     // The answer is ignored; a few bytes are enough to see the request through.
     private const int StatisticsMaxBytes = 4 * 1024;
 
+    /// <summary>
+    /// Names used from one list: each item may hold a decoded icon of up to 4 MiB, so a hostile list of thousands of
+    /// names would otherwise cost gigabytes (and as many requests). A real list names a few dozen games.
+    /// </summary>
+    public const int MaxPackages = 64;
+
     /// <summary>The platform folder on the server, set each time a banner starts.</summary>
     public static string? platform;
 
@@ -98,6 +104,11 @@ public sealed class CustomCrossPromo : Component
             yield break;
         }
         packages = PromoList.Parse(list.Result.Text);
+        if (packages.Count > MaxPackages)
+        {
+            Log.Error($"Promotion list of {packages.Count} names; only the first {MaxPackages} are used.");
+            packages.RemoveRange(MaxPackages, packages.Count - MaxPackages);
+        }
         if (packages.Count > 0) StartRoutine(makeTextures());
     }
 
