@@ -12,12 +12,12 @@ namespace Sortie.Game.Tests.Services;
 [Collection("Scenes")]
 public sealed class CrossPromoTests
 {
-    private const string IconA = PromoServer.Folder + "/icons/a.png";
-    private const string IconB = PromoServer.Folder + "/icons/b.png";
-    private const string IconC = PromoServer.Folder + "/icons/c.png";
-    private const string ListUrl = PromoServer.Folder + "/Settings/crossPromo.txt";
+    private const string IconA = FakePromoServer.Folder + "/icons/a.png";
+    private const string IconB = FakePromoServer.Folder + "/icons/b.png";
+    private const string IconC = FakePromoServer.Folder + "/icons/c.png";
+    private const string ListUrl = FakePromoServer.Folder + "/Settings/crossPromo.txt";
 
-    private readonly PromoServer server = new();
+    private readonly FakePromoServer server = new();
 
     /// <summary>Scene 1 holds one banner (grey until its first item); scene 3 another screen with a second banner.</summary>
     private HeadlessHost Host(bool is3DGame = true, string ownPackage = "b")
@@ -31,7 +31,7 @@ public sealed class CrossPromoTests
             return obj;
         }
         var host = new HeadlessHost(new FixtureScenes().Add(1, () => [Banner("Banner")]).Add(3, () => [Banner("OtherBanner")]));
-        host.Engine.Services.Register(new ServiceSettings { CrossPromotionServer = PromoServer.Base, StoreWebAddress = "https://store.test" });
+        host.Engine.Services.Register(new ServiceSettings { CrossPromotionServer = FakePromoServer.Base, StoreWebAddress = "https://store.test" });
         host.Services.HttpHandler = server.Answer;
         return host;
     }
@@ -94,17 +94,17 @@ public sealed class CrossPromoTests
         using var host = Host();
         host.LoadScene(1);
         Watch(host, 12.2f);
-        Assert.Equal([PromoServer.Statistics + "a&click=0&impression=1", PromoServer.Statistics + "c&click=0&impression=1"], Requests(host, PromoServer.Statistics));
+        Assert.Equal([FakePromoServer.Statistics + "a&click=0&impression=1", FakePromoServer.Statistics + "c&click=0&impression=1"], Requests(host, FakePromoServer.Statistics));
 
         var banner = Banner(host);
         banner.Enabled = false;
         Watch(host, 6);
-        Assert.Equal(2, Requests(host, PromoServer.Statistics).Count);
+        Assert.Equal(2, Requests(host, FakePromoServer.Statistics).Count);
         banner.Enabled = true;
         var shown = Watch(host, 6.1f);
 
         Assert.Equal(["a", "c"], shown.Select(s => s.Package));
-        Assert.Equal(4, Requests(host, PromoServer.Statistics).Count);
+        Assert.Equal(4, Requests(host, FakePromoServer.Statistics).Count);
         Assert.Single(Requests(host, ListUrl));
     }
 
@@ -142,14 +142,14 @@ public sealed class CrossPromoTests
         banner.onClick();
         host.Step();
 
-        Assert.Equal([PromoServer.Statistics + "a&click=1&impression=0", PromoServer.Statistics + "a&click=1&impression=0"], Requests(host, PromoServer.Statistics + "a&click=1"));
+        Assert.Equal([FakePromoServer.Statistics + "a&click=1&impression=0", FakePromoServer.Statistics + "a&click=1&impression=0"], Requests(host, FakePromoServer.Statistics + "a&click=1"));
         Assert.Equal(["https://store.test/store/apps/details?id=a", "https://store.test/store/apps/details?id=a"], host.Services.OpenedUrls);
     }
 
     [Fact]
     public void A_2D_game_uses_the_2D_folder_for_every_address()
     {
-        const string folder = PromoServer.Base + "/plumvale/CrossPromotion/2D/Android";
+        const string folder = FakePromoServer.Base + "/plumvale/CrossPromotion/2D/Android";
         server.List("a", folder).Icon("a", TestPng.Solid(2, 2, 9, 9, 9), folder);
         using var host = Host(is3DGame: false);
         host.LoadScene(1);
@@ -166,7 +166,7 @@ public sealed class CrossPromoTests
         using var host = Host();
         host.LoadScene(1);
         Watch(host, 3.2f);
-        int requests = host.Services.HttpRequests.Count(r => !r.StartsWith(PromoServer.Statistics, StringComparison.Ordinal));
+        int requests = host.Services.HttpRequests.Count(r => !r.StartsWith(FakePromoServer.Statistics, StringComparison.Ordinal));
 
         host.LoadScene(3);
         double enabled = host.Engine.Time.TimeAsDouble;
@@ -174,7 +174,7 @@ public sealed class CrossPromoTests
 
         Assert.Equal("a", shown.Single().Package);
         Assert.InRange(shown[0].Time - enabled, 3 - 1e-6, 3 + 2 * host.FrameDuration);
-        Assert.Equal(requests, host.Services.HttpRequests.Count(r => !r.StartsWith(PromoServer.Statistics, StringComparison.Ordinal)));
+        Assert.Equal(requests, host.Services.HttpRequests.Count(r => !r.StartsWith(FakePromoServer.Statistics, StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -256,12 +256,12 @@ public sealed class CrossPromoTests
 
         Assert.Equal(names, CustomCrossPromo.promotionalSprites!.Select(s => s._package));
         Assert.All(host.Services.HttpRequests, url => Assert.Equal("promo.test", new Uri(url).Host));
-        foreach (var icon in Requests(host, PromoServer.Folder + "/icons/"))
+        foreach (var icon in Requests(host, FakePromoServer.Folder + "/icons/"))
         {
             var segment = new Uri(icon).AbsolutePath["/plumvale/CrossPromotion/Android/icons/".Length..];
             Assert.True(!segment.Contains('/') && segment.EndsWith(".png", StringComparison.Ordinal) && new Uri(icon).Query == "", icon);
         }
-        var statistics = Requests(host, PromoServer.Statistics).Select(url => Query(url)).ToList();
+        var statistics = Requests(host, FakePromoServer.Statistics).Select(url => Query(url)).ToList();
         Assert.All(statistics, query => Assert.Equal(["package_id", "click", "impression"], query.Keys));
         Assert.Equal(names, statistics.Where(q => q["click"] == "0").Select(q => q["package_id"]));
         // The taps begin while the last item is on show.
@@ -285,7 +285,7 @@ public sealed class CrossPromoTests
         Assert.True(host.StepUntil(() => host.Recorder.Contains("Promotions" + CustomCrossPromo.MaxPackages), 3 * names.Length));
 
         Assert.Equal(names.Take(CustomCrossPromo.MaxPackages), CustomCrossPromo.promotionalSprites!.Select(s => s._package));
-        Assert.Equal(CustomCrossPromo.MaxPackages, Requests(host, PromoServer.Folder + "/icons/").Count);
+        Assert.Equal(CustomCrossPromo.MaxPackages, Requests(host, FakePromoServer.Folder + "/icons/").Count);
         Assert.Equal([$"Promotion list of {names.Length} names; only the first {CustomCrossPromo.MaxPackages} are used."], host.Recorder.Lines(LogLevel.Error));
     }
 

@@ -15,12 +15,12 @@ public sealed class MenuServicesTests : IDisposable
     private const string Main = "MenuCanvas/MainMenu", Levels = "MenuCanvas/LevelSelection";
     private const string Dialog = "Dialogs/ConsentDialog";
 
-    private readonly PromoServer server = new();
+    private readonly FakePromoServer server = new();
     private readonly HeadlessHost host = ContentScenes.CreateHost(GameAssemblies.All);
 
     public MenuServicesTests()
     {
-        host.Engine.Services.Register(new ServiceSettings { CrossPromotionServer = PromoServer.Base, StoreWebAddress = "https://store.test" });
+        host.Engine.Services.Register(new ServiceSettings { CrossPromotionServer = FakePromoServer.Base, StoreWebAddress = "https://store.test" });
         host.Services.HttpHandler = server.Answer;
     }
 
@@ -99,7 +99,7 @@ public sealed class MenuServicesTests : IDisposable
         server.List("com.sortie.a\r\ncom.sortie.missions\r\ncom.sortie.b\r\n").Icons("com.sortie.a", "com.sortie.missions", "com.sortie.b");
         OpenMenu();
         Assert.Equal(["com.sortie.a", "com.sortie.b"], CustomCrossPromo.promotionalSprites!.Select(s => s._package));
-        var downloads = host.Services.HttpRequests.Count(r => !r.StartsWith(PromoServer.Statistics, StringComparison.Ordinal));
+        var downloads = host.Services.HttpRequests.Count(r => !r.StartsWith(FakePromoServer.Statistics, StringComparison.Ordinal));
         Assert.Equal(4, downloads);
         var mainBanner = host.Engine.Find(Main + "/CrossPromotion")!.GetComponent<UiImage>()!;
         Assert.NotNull(mainBanner.Picture);
@@ -110,7 +110,7 @@ public sealed class MenuServicesTests : IDisposable
         host.StepSeconds(3.05f);
 
         Assert.Same(CustomCrossPromo.promotionalSprites![0]._sprite, banner.Picture);
-        Assert.Equal(downloads, host.Services.HttpRequests.Count(r => !r.StartsWith(PromoServer.Statistics, StringComparison.Ordinal)));
+        Assert.Equal(downloads, host.Services.HttpRequests.Count(r => !r.StartsWith(FakePromoServer.Statistics, StringComparison.Ordinal)));
         host.Click(Levels + "/CrossPromotion");
         Assert.Equal(["https://store.test/store/apps/details?id=com.sortie.a"], host.Services.OpenedUrls);
     }

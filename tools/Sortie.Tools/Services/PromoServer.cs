@@ -7,7 +7,7 @@ namespace Sortie.Tools.Services;
 /// <summary>
 /// The cross-promotion server for development and tests: plain HTTP/1.1 on 127.0.0.1 only, one request per
 /// connection, answers from a <see cref="PromoCatalog"/>. It notes every request target it receives and counts the
-/// impressions and clicks of the statistics endpoint, so a test can wait for what it has received instead of a clock.
+/// impressions and clicks of the statistics endpoint, so a test asserts what the server received.
 /// </summary>
 public sealed class PromoServer : IDisposable
 {
@@ -48,21 +48,6 @@ public sealed class PromoServer : IDisposable
     public (int Impressions, int Clicks) Statistics(string package)
     {
         lock (received) return statistics.GetValueOrDefault(package);
-    }
-
-    /// <summary>Blocks until the received targets satisfy the condition, or the guard time has passed; returns whether they did.</summary>
-    public bool WaitFor(Func<IReadOnlyList<string>, bool> condition, TimeSpan guard)
-    {
-        var deadline = DateTime.UtcNow + guard;
-        lock (received)
-        {
-            while (!condition(received))
-            {
-                var left = deadline - DateTime.UtcNow;
-                if (left <= TimeSpan.Zero || !Monitor.Wait(received, left)) return condition(received);
-            }
-            return true;
-        }
     }
 
     private async Task AcceptLoop()
@@ -124,7 +109,6 @@ public sealed class PromoServer : IDisposable
         {
             received.Add(target);
             if (target.StartsWith(PromoCatalog.StatisticsPath + "?", StringComparison.Ordinal)) Count(query);
-            Monitor.PulseAll(received);
         }
     }
 
