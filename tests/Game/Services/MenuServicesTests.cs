@@ -73,8 +73,9 @@ public sealed class MenuServicesTests : IDisposable
     }
 
     [Fact]
-    public void The_keys_reach_the_consent_button_and_the_banner_and_Enter_on_the_dialog_agrees()
+    public void The_keys_reach_the_consent_button_and_a_shown_banner_and_Enter_on_the_dialog_agrees()
     {
+        server.List("com.sortie.a\r\n").Icons("com.sortie.a");
         OpenMenu();
 
         var visited = WalkFocus(60);
@@ -90,7 +91,18 @@ public sealed class MenuServicesTests : IDisposable
         Assert.True(ConsentScript.getuserconsent());
 
         host.Click(Main + "/PlayButton");
+        host.StepSeconds(3.05f);
         Assert.Contains(Levels + "/CrossPromotion", WalkFocus(40));
+    }
+
+    [Fact]
+    public void A_banner_with_nothing_to_show_takes_no_focus()
+    {
+        OpenMenu();
+
+        Assert.DoesNotContain(Main + "/CrossPromotion", WalkFocus(60));
+        for (int i = 0; i < 8 && Focused != Main + "/ConsentButton"; i++) host.PressKey(Key.Right);
+        Assert.Equal(Main + "/ConsentButton", Focused);
     }
 
     [Fact]

@@ -47,6 +47,7 @@ public sealed class CustomCrossPromo : Component
     public bool is3DGame = true;
 
     private UiImage image = null!;
+    private UiButton? button;
     private ScheduledStep? rotation;
 
     /// <summary>The last icon address requested.</summary>
@@ -67,7 +68,13 @@ public sealed class CustomCrossPromo : Component
         }
     }
 
-    protected override void OnCreated() => image = Sibling<UiImage>();
+    protected override void OnCreated()
+    {
+        image = Sibling<UiImage>();
+        // A banner with nothing on it yet is no place for the keyboard focus or a click.
+        button = GetComponent<UiButton>();
+        if (button != null) button.Interactable = false;
+    }
 
     protected override void OnEnabled() => StartRoutine(start());
 
@@ -151,6 +158,7 @@ public sealed class CustomCrossPromo : Component
             return;
         }
         image.Picture = items[currentPromotionIndex]._sprite;
+        if (button != null) button.Interactable = true;
         StartRoutine(updateImpressionsCounter());
     }
 
