@@ -1,4 +1,8 @@
 using System.Text.Json;
+using Sortie.Game.Actors;
+using Sortie.Game.Input;
+using Sortie.Game.Mission;
+using Sortie.Kits.Animation;
 using Sortie.Platform.Core;
 using Xunit.Abstractions;
 
@@ -43,6 +47,51 @@ public sealed class LevelPlaythroughTests(ITestOutputHelper output) : IDisposabl
 
         output.WriteLine($"Level {level}: {frames} frames ({frames / (float)LevelRun.FramesPerSecond:0.0} s), {run.Bot!.ShotsFired} shots, kills {run.KillText}");
         Assert.True(run.Completed, $"level {level} not finished after {frames} frames; kills {run.KillText}");
+        AssertWhatTheLevelIsFor(level);
         Assert.Empty(run.Host.Exceptions);
+    }
+
+    /// <summary>What the level was played for happened on the way; levels 7 to 10 have test classes of their own.</summary>
+    private void AssertWhatTheLevelIsFor(int level)
+    {
+        var mission = Gameplay_Script_Handler.gsh!;
+        switch (level)
+        {
+            case 1:
+                Assert.True(Of<ControlHints>(level).Current > 0, "the hints never moved past the first as the player moved and looked");
+                break;
+            case 2:
+                Assert.True(run.CutSceneSkipped, "the depot's cut scene did not play");
+                Assert.False(mission.CutScenePlaying);
+                Assert.False(mission.CutSceneStuff!.ActiveSelf);
+                Assert.Equal(1, run.SecondaryObjectives);
+                break;
+            case 3:
+                Assert.All(All<PrisonerBehaviour>(level), prisoner => Assert.True(prisoner.IsFree, $"{prisoner.Object.Name} is still captive"));
+                break;
+            case 4:
+                Assert.Equal(run.Level.TotalNoEnemies, Of<WaveManager_Handler>(level).SpawnedEnemies);
+                break;
+            case 5:
+                // Each jeep counted once: blown up on the road, or by its driver after it arrived.
+                Assert.All(All<VehicleController>(level), jeep => Assert.True(jeep.Destroyed || jeep.Reached));
+                Assert.Equal(0, run.Level.RemainingNoEnemies);
+                break;
+            case 6:
+                // The guard beyond the ravine falls to a shot across it: the bridge need not come down.
+                Assert.True(Of<Animator>(level, "Environment/CampGate").Enabled, "the camp gate did not open");
+                Assert.Null(run.Host.Engine.Find("Levels/Level6/Environment/Tripwire"));
+                break;
+        }
+    }
+
+    private T Of<T>(int level, string path = "") where T : Component =>
+        run.Host.Engine.Find($"Levels/Level{level}/{path}".TrimEnd('/'))!.GetComponentInChildren<T>(includeInactive: true)!;
+
+    private List<T> All<T>(int level) where T : Component
+    {
+        var found = new List<T>();
+        run.Host.Engine.Find($"Levels/Level{level}")!.GetComponentsInChildren(found, includeInactive: true);
+        return found;
     }
 }

@@ -36,6 +36,9 @@ public sealed class LevelRun : IDisposable
     /// <summary>The scripted player, once <see cref="Start"/> has run.</summary>
     public ScriptedPlayer? Bot { get; private set; }
 
+    /// <summary>Whether the level opened with a cut scene, which the run skipped once its skip button showed.</summary>
+    public bool CutSceneSkipped { get; private set; }
+
     /// <summary>Whether the level offered the weapon selection before its objective (the run keeps all weapons).</summary>
     public bool WeaponsChosen { get; private set; }
 
@@ -74,7 +77,8 @@ public sealed class LevelRun : IDisposable
     public void ReachObjective()
     {
         Assert.True(Host.StepUntil(() => Active("Dialogs/ObjectiveDialog") || Active("Dialogs/SkipButton") || Active("Dialogs/WeaponSelection"), MaxIntroFrames));
-        if (Active("Dialogs/SkipButton"))
+        CutSceneSkipped = Active("Dialogs/SkipButton");
+        if (CutSceneSkipped)
         {
             Host.Click("Dialogs/SkipButton");
             Assert.True(Host.StepUntil(() => Active("Dialogs/ObjectiveDialog") || Active("Dialogs/WeaponSelection"), MaxIntroFrames));
