@@ -331,13 +331,14 @@ public sealed class KitWeapon : Component
         if (!HasAmmunition && Equipped) Inventory?.SelectPrevious();
     }
 
-    // Shots leave the eye along the aim (the view turned by any dead-zone offset).
+    // Shots leave the eye along the aim (the view turned by any dead-zone offset), toward the crosshair's point in the third person.
     private (Vector3 Position, Vector3 Forward, Vector3 Right, Vector3 Up) Eye()
     {
         var view = Player?.View;
         var position = view?.Transform.Position ?? Transform.Position;
         var rotation = view?.AimRotation ?? Transform.Rotation;
-        return (position, Vector3.Transform(-Vector3.UnitZ, rotation), Vector3.Transform(Vector3.UnitX, rotation), Vector3.Transform(Vector3.UnitY, rotation));
+        var forward = view?.AimDirection(position, Range) ?? Vector3.Transform(-Vector3.UnitZ, rotation);
+        return (position, forward, Vector3.Transform(Vector3.UnitX, rotation), Vector3.Transform(Vector3.UnitY, rotation));
     }
 
     private void Play(AudioClip? clip)
