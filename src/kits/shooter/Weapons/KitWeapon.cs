@@ -190,6 +190,7 @@ public sealed class KitWeapon : Component
         var input = player?.Input;
         bool blocked = input == null || player!.InputStopped || player.MovementBlocked;
         if (!blocked && (input!.FireModePress || input.DpadUpPress)) NextMode();
+        if (!blocked && input!.FlashlightPress) Inventory?.ToggleFlashlight();
         if (!blocked && input!.MeleePress && Kind == WeaponKind.Gun) Strike(Damage * 0.8f + 20f, 2.2f);
         Zoomed = !blocked && input!.ZoomHold && ZoomFieldOfView > 0 && Kind == WeaponKind.Gun && !clock.Reloading;
         // A grenade hand fills itself again from the reserve.
