@@ -1,7 +1,9 @@
+using Sortie.Game;
 using System.Diagnostics;
 using Raylib_cs;
 using Sortie.Desktop.CommandLine;
 using Sortie.Desktop.Services;
+using Sortie.Game.Frontend;
 using Sortie.Kits.Ads;
 using Sortie.Kits.Touch;
 using Sortie.Platform.Core;
@@ -26,6 +28,7 @@ public sealed class DesktopApp : IDisposable
     private readonly FileLogSink? fileLog;
     private readonly DesktopHttp http = new(TimeSpan.FromSeconds(10));
     private readonly ConsoleLogSink console = new();
+    private readonly ScriptedPresses presses;
     private RaylibBackend? backend;
     private MediaParts? media;
     private WindowController? window;
@@ -35,6 +38,7 @@ public sealed class DesktopApp : IDisposable
         this.options = options;
         // Paths from the command line are read against the folder the game was started in.
         screenshotPath = options.ScreenshotPath == null ? null : Path.GetFullPath(options.ScreenshotPath);
+        presses = new ScriptedPresses(options.Presses);
         folders = AppFolders.Resolve(options.PrefsFolder);
         content = new ContentStore(ContentStore.Locate());
         SceneFile = StartScene.ToContentPath(options.SceneFile, content.Root);
@@ -61,7 +65,7 @@ public sealed class DesktopApp : IDisposable
         using var app = new DesktopApp(options);
         if (!app.Open()) return 1;
         app.RunFrames();
-        return app.screenshotPath != null && !app.Started ? 1 : 0;
+        return app.screenshotPath != null && (!app.Started || app.presses.Failed) ? 1 : 0;
     }
 
     /// <summary>Opens the window, builds the engine and loads the first scene; false when no window could open.</summary>
@@ -96,7 +100,7 @@ public sealed class DesktopApp : IDisposable
         media = MediaWiring.Create(content);
         var toast = new DesktopToast(Raylib.GetTime);
         var shake = new CameraShake(Raylib.GetTime);
-        backend = new RaylibBackend(content, toast, shake, options.ShowFps) { AfterRender = media.AfterRender };
+        backend = new RaylibBackend(content, toast, shake) { AfterRender = media.AfterRender };
         var services = new PlatformServices
         {
             Video = media.Video,
@@ -110,26 +114,28 @@ public sealed class DesktopApp : IDisposable
             Platform = options.SimulateAndroid ? RunningPlatform.Android : RunningPlatform.Desktop,
         };
         services.Register(options);
-        scenes = new ContentScenes(TypeCatalog.ForSortie(typeof(DesktopApp).Assembly));
-        var engine = new Engine(new EngineSetup { Backend = backend, Services = services, Prefs = prefs, Scenes = scenes, Content = content });
+        scenes = new ContentScenes(GameAssemblies.Catalog());
+        var engine = new Engine(new EngineSetup { Backend = backend, Services = services, Prefs = prefs, Scenes = scenes, Content = content, ConfigFolder = folders.Config });
         scenes.Attach(engine);
         backend.Attach(engine);
         StandInServices.Register(engine, new AdOptions { NoAds = options.NoAds, ShowTestAds = options.ShowTestAds, SimulateAndroid = options.SimulateAndroid });
-        // The player's own key bindings live beside the preferences (moved with --prefs).
-        TouchControls.ConfigFolder = folders.Config;
+        // The scenes' frame-rate readouts start as the command line says; F3 flips them.
+        FrameRateSwitch.For(engine).Shown = options.ShowFps;
         return engine;
     }
 
     private void RunFrames()
     {
-        int frame = 0;
+        int frame = 0, shotFrame = 0;
         double started = Raylib.GetTime();
         while (!Raylib.WindowShouldClose())
         {
-            if (screenshotPath != null && frame == options.Frames - 1) backend!.PendingScreenshot = screenshotPath;
+            presses.Step(Engine!);
+            if (screenshotPath != null && shotFrame == options.Frames - 1 && !presses.Pending) backend!.PendingScreenshot = screenshotPath;
             Frame();
             if (frame++ == 0) Log.Info($"First frame {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after start.");
-            if (screenshotPath != null && frame >= options.Frames) break;
+            if (!presses.Pending) shotFrame++;
+            if (screenshotPath != null && shotFrame >= options.Frames) break;
         }
         double seconds = Raylib.GetTime() - started;
         if (seconds > 0) Log.Info($"{frame} frames in {seconds:0.0} s ({frame / seconds:0} per second on average).");

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sortie.Kits.Shooter;
 using Sortie.Platform.Core;
 using Sortie.Platform.Data;
 using Sortie.Platform.Hosting;
@@ -22,7 +23,7 @@ public static class PlayerWorld
     /// <summary>The floor, the extras, and the rig facing -Z, settled for half a second.</summary>
     public static (HeadlessHost Host, SceneObject Rig, FakeInput Input) Create(params SceneObject[] extras)
     {
-        var host = ContentScenes.CreateHost();
+        var host = ContentScenes.CreateHost([typeof(KitWeapon).Assembly]);
         host.Engine.AddRoot(Block("Floor", new Vector3(0, -0.5f, 0), new Vector3(60, 1, 60)));
         foreach (var extra in extras) host.Engine.AddRoot(extra);
         var rig = host.Engine.Instantiate(host.Engine.Content.Template("prefabs/kit/player.json"), Vector3.Zero, Quaternion.Identity);

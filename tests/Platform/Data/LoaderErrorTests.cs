@@ -36,7 +36,7 @@ public sealed class LoaderErrorTests
         { "a float out of range", One("{ \"type\": \"Probe\", \"Speed\": 1e39 }"), "scenes/test.json: $.objects[0].components[0].Speed: 1e39 is out of range for a float (line 1, column 75)" },
         { "a number for a bool", One("{ \"type\": \"Probe\", \"Flag\": 1 }"), "scenes/test.json: $.objects[0].components[0].Flag: expected true or false, found the number 1 (line 1, column 74)" },
         { "an unknown enum name", One("{ \"type\": \"Probe\", \"Mesh\": \"Cube\" }"), "scenes/test.json: $.objects[0].components[0].Mesh: expected one of Box, Sphere, Cylinder, Capsule, Plane, File (PrimitiveMesh), found the text \"Cube\" (line 1, column 74)" },
-        { "a bad colour", One("{ \"type\": \"Probe\", \"Tint\": \"red\" }"), "scenes/test.json: $.objects[0].components[0].Tint: expected a colour \"#RRGGBB\", \"#RRGGBBAA\" or [r, g, b(, a)], found the text \"red\" (line 1, column 74)" },
+        { "a bad colour", One("{ \"type\": \"Probe\", \"Tint\": \"red\" }"), "scenes/test.json: $.objects[0].components[0].Tint: expected a colour \"#RRGGBB\", \"#RRGGBBAA\", \"@name\" or [r, g, b(, a)], found the text \"red\" (line 1, column 74)" },
         { "a wrong list item", One("{ \"type\": \"Probe\", \"Numbers\": [1, \"two\"] }"), "scenes/test.json: $.objects[0].components[0].Numbers[1]: expected an integer, found the text \"two\" (line 1, column 81)" },
         { "null for a number", One("{ \"type\": \"Probe\", \"Speed\": null }"), "scenes/test.json: $.objects[0].components[0].Speed: expected a number, found null (line 1, column 75)" },
         { "null for a list", One("{ \"type\": \"Probe\", \"Numbers\": null }"), "scenes/test.json: $.objects[0].components[0].Numbers: expected an array, found null (line 1, column 77)" },
