@@ -26,8 +26,8 @@ public sealed class PlayerCamera : Component
     /// <summary>Degrees per second the field of view moves toward its target.</summary>
     public float ZoomSpeed = 240f;
 
-    /// <summary>Sideways shift of the eye at a full lean, metres.</summary>
-    public float LeanOffset = 0.35f;
+    /// <summary>Sideways shift of the eye at a full lean, metres (less where a wall is closer).</summary>
+    public float LeanOffset = 0.6f;
 
     /// <summary>Roll at a full lean, degrees.</summary>
     public float LeanRoll = 12f;
@@ -182,7 +182,7 @@ public sealed class PlayerCamera : Component
         float eye = motor?.EyeHeight ?? 1.6f;
         float bob = body.Grounded ? MathF.Sin(body.BobPhase * 2f) * BobHeight * MathF.Min(1f, body.HorizontalSpeed / 4f) : 0f;
         float fallen = fall < 0 ? 0f : fall * fall;
-        var position = new Vector3(body.Lean * LeanOffset, eye + bob - (eye - 0.25f) * fallen, 0) + shakeOffset;
+        var position = new Vector3(LeanShift(body.Lean, eye), eye + bob - (eye - 0.25f) * fallen, 0) + shakeOffset;
         float pitch = Pitch + kick + hurtKick - 30f * fallen;
         float roll = -body.Lean * LeanRoll + 75f * fallen + shakeOffset.X * 40f;
         Transform.LocalPosition = position;
@@ -190,6 +190,19 @@ public sealed class PlayerCamera : Component
         var pivot = player?.WeaponObject?.Transform;
         if (pivot != null && pivot.Parent == Transform) pivot.LocalRotation = Transform.FromEulerDegrees(new Vector3(aimOffset.Y, aimOffset.X, 0));
         PlaceShoulderView();
+    }
+
+    // The eye leans out sideways from the head, but stops short of a wall on that side.
+    private float LeanShift(float lean, float eye)
+    {
+        float wanted = lean * LeanOffset;
+        var body = player?.Transform;
+        if (MathF.Abs(wanted) < 1e-3f || body == null) return wanted;
+        var head = body.TransformPoint(new Vector3(0, eye, 0));
+        var side = body.Right * MathF.Sign(wanted);
+        float reach = MathF.Abs(wanted);
+        if (!Engine.Physics.Raycast(head, side, reach + WallMargin, out var hit, ViewBlockMask, ignoreObject: player!.Object)) return wanted;
+        return MathF.Sign(wanted) * Math.Clamp(hit.Distance - WallMargin, 0f, reach);
     }
 
     private void BuildShoulderView()

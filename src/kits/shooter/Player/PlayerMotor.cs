@@ -116,6 +116,7 @@ public sealed class PlayerMotor : Component
         float height = state.Stance switch { Stance.Prone => 0.6f, Stance.Crouching => 1.2f, _ => 1.8f };
         if (MathF.Abs(controller.Height - height) < 1e-3f) return;
         controller.Height = height;
-        controller.Center = new Vector3(0, height / 2, 0);
+        // A capsule is never shorter than its width: centred lower, a prone body would stand on its sunk half and float.
+        controller.Center = new Vector3(0, MathF.Max(height, 2f * controller.Radius) / 2, 0);
     }
 }

@@ -114,6 +114,7 @@ public sealed class KitWeapon : Component
 
     private const float ThrowUpSpeed = 3.5f;
     private WeaponClock clock;
+    private float steadiness = 1f;
     private AudioSource? speaker;
     private ViewModel? view;
     private double lastQuickThrow = double.NegativeInfinity;
@@ -196,8 +197,18 @@ public sealed class KitWeapon : Component
         // A grenade hand fills itself again from the reserve.
         bool rearm = Kind == WeaponKind.Grenade && Ammo == 0;
         var triggers = blocked ? default : new WeaponTriggers(input!.FireHold, input.ReloadPress || rearm);
-        Tick(triggers, GameTime.FixedDeltaTime, player?.GetComponent<PlayerMotor>()?.Speed ?? 0f);
+        var motor = player?.GetComponent<PlayerMotor>();
+        steadiness = motor == null ? 1f : Steadiness(motor.State.Stance);
+        Tick(triggers, GameTime.FixedDeltaTime, motor?.Speed ?? 0f);
     }
+
+    /// <summary>How much of the spread and recoil a stance leaves: crouching steadies the aim, lying down more.</summary>
+    public static float Steadiness(Stance stance) => stance switch
+    {
+        Stance.Prone => 0.45f,
+        Stance.Crouching => 0.7f,
+        _ => 1f,
+    };
 
     /// <summary>Runs one timing step with the given trigger input and acts on what it reports.</summary>
     public WeaponEvents Tick(in WeaponTriggers triggers, float dt, float moveSpeed = 0f)
@@ -219,7 +230,7 @@ public sealed class KitWeapon : Component
 
     private float SpreadFor(float bloom, float moveSpeed)
     {
-        float spread = Spread + bloom + moveSpeed * 0.25f;
+        float spread = (Spread + bloom + moveSpeed * 0.25f) * steadiness;
         return Zoomed ? spread * 0.3f : spread;
     }
 
@@ -254,7 +265,7 @@ public sealed class KitWeapon : Component
             default: Throw(); break;
         }
         view?.Kick(Kind == WeaponKind.Gun ? 1f : 0.6f);
-        if (Kind == WeaponKind.Gun) Player?.View?.Kick(Recoil);
+        if (Kind == WeaponKind.Gun) Player?.View?.Kick(Recoil * steadiness);
         Fired?.Invoke(this);
     }
 
