@@ -77,7 +77,8 @@ public sealed unsafe class LitShader : IDisposable
             float dist = length(toLight);
             vec3 l = toLight / max(dist, 0.0001);
             float cone = smoothstep(spotShape.y, spotShape.z, dot(-l, spotDir));
-            float reach = clamp(1.0 - dist / spotShape.x, 0.0, 1.0);
+            float share = dist / spotShape.x;
+            float reach = clamp(1.0 - share * share, 0.0, 1.0);
             return cone * reach * reach * max(dot(n, l), 0.0);
         }
         void main()

@@ -10,16 +10,16 @@ public sealed class SpotLight : Component
 {
     public Color Color = new(1f, 0.95f, 0.82f);
 
-    public float Intensity = 1.6f;
+    public float Intensity = 2.2f;
 
     /// <summary>Distance in metres where the light has faded out.</summary>
-    public float Range = 24f;
+    public float Range = 30f;
 
     /// <summary>Half-angle of the cone's edge, degrees.</summary>
-    public float OuterAngle = 24f;
+    public float OuterAngle = 21f;
 
     /// <summary>Half-angle inside which the light is full, degrees.</summary>
-    public float InnerAngle = 12f;
+    public float InnerAngle = 9f;
 
     protected internal override void OnEnabled() => Engine.Registry.Of<SpotLight>().Add(this);
 

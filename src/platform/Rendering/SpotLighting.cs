@@ -4,7 +4,7 @@ namespace Sortie.Platform.Rendering;
 
 /// <summary>
 /// The spot light's share of a surface's light, as the scene shader works it out per pixel: the cone (a smooth
-/// step from the outer to the inner edge), the fall-off (the square of what is left of the range) and the angle
+/// step from the outer to the inner edge), the fall-off (the square of 1 - (distance / range)², bright far out and gone at the range) and the angle
 /// of the surface to the light. Kept here as a pure function so the shader's term has a test.
 /// </summary>
 public static class SpotLighting
@@ -18,7 +18,8 @@ public static class SpotLighting
         float distance = toLight.Length();
         var l = toLight / MathF.Max(distance, 1e-4f);
         float cone = SmoothStep(cosOuter, cosInner, Vector3.Dot(-l, lightDirection));
-        float reach = Math.Clamp(1f - distance / MathF.Max(range, 1e-3f), 0f, 1f);
+        float share = distance / MathF.Max(range, 1e-3f);
+        float reach = Math.Clamp(1f - share * share, 0f, 1f);
         return cone * reach * reach * MathF.Max(Vector3.Dot(normal, l), 0f);
     }
 
