@@ -8,19 +8,27 @@ namespace Sortie.Kits.Tests.Shooter;
 [Collection("Scenes")]
 public sealed class CarryTests
 {
+    // The content's crate on the floor ahead, settled, with the view tipped down at it.
+    private static Platform.Core.SceneObject CrateAhead(Platform.Hosting.HeadlessHost host, FakeInput input, float distance, float mass)
+    {
+        var crate = host.Engine.Instantiate(host.Engine.Content.Template("prefabs/kit/crate.json"), new Vector3(0, 0, -distance), Quaternion.Identity);
+        crate.GetComponent<RigidBody>()!.Mass = mass;
+        host.StepSeconds(0.5f);
+        input.LookY = -5f;
+        host.Step(2);
+        input.LookY = 0;
+        return crate;
+    }
+
     [Fact]
     public void A_carried_crate_follows_the_view_and_falls_when_released()
     {
         var (host, rig, input) = PlayerWorld.Create();
         using var _host = host;
-        var crate = host.Engine.Instantiate(host.Engine.Content.Template("prefabs/kit/crate.json"), new Vector3(0, 0, -2.2f), Quaternion.Identity);
+        var crate = CrateAhead(host, input, 2.2f, 25f);
         var body = crate.GetComponent<RigidBody>()!;
         var carrier = rig.GetComponent<ObjectCarrier>()!;
         var view = rig.GetComponent<ShooterPlayer>()!.View!;
-        host.StepSeconds(0.5f);
-        input.LookY = -5f;
-        host.Step(2);
-        input.LookY = 0;
 
         input.UseHold = true;
         host.StepSeconds(1f);
@@ -58,12 +66,7 @@ public sealed class CarryTests
     {
         var (host, rig, input) = PlayerWorld.Create();
         using var _host = host;
-        var crate = host.Engine.Instantiate(host.Engine.Content.Template("prefabs/kit/crate.json"), new Vector3(0, 0, -distance), Quaternion.Identity);
-        crate.GetComponent<RigidBody>()!.Mass = mass;
-        host.StepSeconds(0.5f);
-        input.LookY = -5f;
-        host.Step(2);
-        input.LookY = 0;
+        var crate = CrateAhead(host, input, distance, mass);
 
         input.UseHold = true;
         host.StepSeconds(0.5f);
