@@ -56,6 +56,8 @@ public sealed class HelpOverlayTests : IDisposable
         { InputDevice.Gamepad, "CONTROLS: GAMEPAD", "Prone", "(not listed)" },
         { InputDevice.Touch, "CONTROLS: TOUCH", "Fire", "FIRE button" },
         { InputDevice.Touch, "CONTROLS: TOUCH", "Move", "On-screen stick" },
+        { InputDevice.Touch, "CONTROLS: TOUCH", "Help", "HELP button" },
+        { InputDevice.Gamepad, "CONTROLS: GAMEPAD", "Help", "Pad Left Stick" },
     };
 
     [Theory]
