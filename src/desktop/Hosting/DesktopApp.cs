@@ -4,6 +4,7 @@ using Raylib_cs;
 using Sortie.Desktop.CommandLine;
 using Sortie.Desktop.Services;
 using Sortie.Game.Frontend;
+using Sortie.Game.Services;
 using Sortie.Kits.Ads;
 using Sortie.Kits.Touch;
 using Sortie.Platform.Core;
@@ -110,10 +111,12 @@ public sealed class DesktopApp : IDisposable
             Screen = new DesktopScreen(),
             Random = new SeededRandom(Environment.TickCount),
             Http = http,
-            Pictures = new UnsupportedPictureDecoder(),
+            Pictures = new PngPictureDecoder(),
             Platform = options.SimulateAndroid ? RunningPlatform.Android : RunningPlatform.Desktop,
         };
         services.Register(options);
+        // The addresses the consent dialog and the cross-promotion banner reach, beside the preferences.
+        services.Register(ServiceSettings.Load(folders.Config));
         scenes = new ContentScenes(GameAssemblies.Catalog());
         var engine = new Engine(new EngineSetup { Backend = backend, Services = services, Prefs = prefs, Scenes = scenes, Content = content, ConfigFolder = folders.Config });
         scenes.Attach(engine);
