@@ -19,7 +19,7 @@ public static class Program
             case "render-child": return RenderChild.Run(args[1], args[2], args[3] == "msaa");
             case "startup-bare": return BareStartup.Run(args.ElementAtOrDefault(1) != "no-msaa");
             case "soak": return MissionSoak.Run(args.Length > 1 ? int.Parse(args[1]) : 1000, args.Length > 2 ? int.Parse(args[2]) : 1);
-            case "levels": return LevelFrameBench.Probe(args.Length > 1 ? args.Skip(1).Select(int.Parse).ToArray() : [1, 2, 3, 4, 5, 6]);
+            case "levels": return LevelFrameBench.Probe(args.Length > 1 ? args.Skip(1).Select(int.Parse).ToArray() : [.. Enumerable.Range(1, RenderBench.Levels)]);
             case "enemies": return EnemyScaleBench.Probe(args.Length > 1 ? args.Skip(1).Select(int.Parse).ToArray() : [10, 100, 300, 1000]);
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -14,10 +14,10 @@ namespace Sortie.Bench.Render;
 public sealed class LiveFight
 {
     private const float BlastSeconds = 1.5f;
-    private const float BlastRadius = 4f;
     private const float BlastDistance = 9f;
     private const int DialogPatienceFrames = 60 * 60;
 
+    private readonly BlastSettings harmless = new() { Radius = 4f, Damage = 0f, Force = 0f };
     private readonly Platform.Core.Engine engine;
     private ShooterPlayer? player;
     private UiButton? secondaryObjective;
@@ -55,7 +55,7 @@ public sealed class LiveFight
         var ahead = Vector3.Transform(-Vector3.UnitZ, view.AimRotation) with { Y = 0 };
         if (ahead.LengthSquared() < 1e-6f) ahead = -Vector3.UnitZ;
         var centre = player.Transform.Position + Vector3.Normalize(ahead) * BlastDistance;
-        Blast.Explode(engine, centre, BlastRadius, centreDamage: 0f, force: 0f, clip: null, player.Transform, fromPlayer: true);
+        harmless.Explode(engine, centre, player.Transform, fromPlayer: true);
     }
 
     private bool Press(string path)

@@ -13,8 +13,14 @@ namespace Sortie.Bench.Render;
 public static partial class RenderBench
 {
     private static readonly string[] targets =
-        ["200", "1000", "2000", .. Enumerable.Range(1, 6).Select(n => RenderChild.LevelPrefix + n), .. Enumerable.Range(1, 6).Select(n => RenderChild.LivePrefix + n)];
+    [
+        "200", "1000", "2000", .. Enumerable.Range(1, 6).Select(n => RenderChild.LevelPrefix + n), RenderChild.LevelPrefix + 3 + RenderChild.FlashlightSuffix,
+        .. Enumerable.Range(1, Levels).Select(n => RenderChild.LivePrefix + n),
+    ];
     private const int StartupRuns = 5;
+
+    /// <summary>The campaign's levels, each played live.</summary>
+    public const int Levels = 10;
 
     /// <summary>Runs every size and the start-up rows, or only the targets named (then without start-up); prints the tables.</summary>
     public static int Run(bool multisample, string[] only)

@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using Sortie.Desktop.CommandLine;
-using Sortie.Desktop.Demo;
+using Sortie.Game.Demo;
+using Sortie.Kits.Shooter;
 using Sortie.Desktop.Hosting;
 using Sortie.Desktop.Ui;
 using Sortie.Platform.Logging;
@@ -22,6 +23,9 @@ public static class RenderChild
     /// <summary>The target naming a level rather than a number of pieces.</summary>
     public const string LevelPrefix = "level";
 
+    /// <summary>A level target ending in this is measured with the player's flashlight lit ("level3-flashlight").</summary>
+    public const string FlashlightSuffix = "-flashlight";
+
     /// <summary>The target naming a level played live: the mission started, its soldiers fighting, blasts going off.</summary>
     public const string LivePrefix = "live";
 
@@ -36,9 +40,11 @@ public static class RenderChild
     public static int Run(string target, string prefsFolder, bool multisample)
     {
         PresetAntiAliasing(prefsFolder, multisample);
-        bool live = target.StartsWith(LivePrefix, StringComparison.Ordinal);
-        int? level = live ? int.Parse(target[LivePrefix.Length..], CultureInfo.InvariantCulture)
-            : target.StartsWith(LevelPrefix, StringComparison.Ordinal) ? int.Parse(target[LevelPrefix.Length..], CultureInfo.InvariantCulture) : null;
+        bool flashlight = target.EndsWith(FlashlightSuffix, StringComparison.Ordinal);
+        var name = flashlight ? target[..^FlashlightSuffix.Length] : target;
+        bool live = name.StartsWith(LivePrefix, StringComparison.Ordinal);
+        int? level = live ? int.Parse(name[LivePrefix.Length..], CultureInfo.InvariantCulture)
+            : name.StartsWith(LevelPrefix, StringComparison.Ordinal) ? int.Parse(name[LevelPrefix.Length..], CultureInfo.InvariantCulture) : null;
         var options = new LaunchOptions
         {
             SceneFile = level == null ? "scenes/demo.json" : null, Level = level, PrefsFolder = prefsFolder, LogLevel = LogLevel.Error, Benchmark = true,
@@ -52,6 +58,7 @@ public static class RenderChild
             app.Frame();
             FreezeCamera(engine);
         }
+        if (flashlight) engine.FindComponent<WeaponInventory>()?.ToggleFlashlight();
         Action ours = app.Frame;
         var fight = live ? new LiveFight(engine) : null;
         if (fight != null)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Sortie.Game;
 using Sortie.Kits.Shooter;
 using Sortie.Platform.Core;
 using Sortie.Platform.Data;
@@ -24,7 +25,7 @@ public class EnemyScaleBench
     [GlobalSetup]
     public void Setup()
     {
-        host = ContentScenes.CreateHost();
+        host = ContentScenes.CreateHost(GameAssemblies.All);
         var engine = host.Engine;
         var floor = new SceneObject("Floor");
         floor.Transform.LocalPosition = new Vector3(0, -0.5f, 0);

@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Sortie.Bench.Engine;
 using Sortie.Bench.Render;
+using Sortie.Game;
 using Sortie.Platform.Core;
 using Sortie.Platform.Data;
 using Sortie.Platform.Hosting;
@@ -23,7 +24,7 @@ public class LevelFrameBench
     private LiveFight fight = null!;
     private EngineFrameBench.Ticker[] plain = [];
 
-    [Params(1, 2, 3, 4, 5, 6)]
+    [Params(1, 2, 3, 4, 5, 6, 7, 8, 9, 10)]
     public int Level { get; set; }
 
     /// <summary>Components in the level's scene while it plays.</summary>
@@ -32,7 +33,7 @@ public class LevelFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        host = ContentScenes.CreateHost();
+        host = ContentScenes.CreateHost(GameAssemblies.All);
         host.Backend.GrantsCursorCapture = true;
         host.Prefs.SetInt("SelectedLevelPrefs", Level);
         if (!host.LoadScene(GameplayScene)) throw new InvalidOperationException("The gameplay scene did not load.");

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
+using Sortie.Bench.Render;
 using Sortie.Game.Mission;
+using Sortie.Game;
 using Sortie.Kits.Shooter;
 using Sortie.Platform.Core;
 using Sortie.Platform.Data;
@@ -21,7 +23,7 @@ public static class MissionSoak
 {
     private enum Outcome { Complete, Fail, Restart, Home, Pause }
 
-    private const int MenuScene = 1, GameplayScene = 2, Levels = 6;
+    private const int MenuScene = 1, GameplayScene = 2, Levels = RenderBench.Levels;
     private const int PatienceFrames = 60 * 60;
     private const int WarmUpMissions = 100;
     private const int WeighEvery = 50;
@@ -29,7 +31,7 @@ public static class MissionSoak
 
     public static int Run(int missions, int seed)
     {
-        using var host = ContentScenes.CreateHost(seed: seed);
+        using var host = ContentScenes.CreateHost(GameAssemblies.All, seed: seed);
         host.Backend.GrantsCursorCapture = true;
         var random = new Random(seed);
         var firstObjects = new int[Levels + 1];
