@@ -54,12 +54,16 @@ public sealed class AudioSource : Component
     /// <summary>Plays a clip over whatever this source plays, at a share of its volume.</summary>
     public void PlayOneShot(AudioClip clip, float volumeScale = 1f) => oneShots.Add((clip, volumeScale));
 
-    /// <summary>Forgets the queued one-shots (a backend without sound has carried them out); returns how many.</summary>
-    public int DrainOneShots()
+    /// <summary>
+    /// Keeps only the latest queued one-shots, forgetting older ones (a backend without sound has carried
+    /// them out); returns how many were forgotten.
+    /// </summary>
+    public int KeepLatestOneShots(int count)
     {
-        int count = oneShots.Count;
-        oneShots.Clear();
-        return count;
+        int excess = oneShots.Count - Math.Max(count, 0);
+        if (excess <= 0) return 0;
+        oneShots.RemoveRange(0, excess);
+        return excess;
     }
 
     /// <summary>Called by the backend once it has carried out the requests.</summary>

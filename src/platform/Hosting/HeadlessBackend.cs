@@ -32,7 +32,10 @@ public sealed class HeadlessBackend : IEngineBackend
 
     public int FramesRendered { get; private set; }
 
-    /// <summary>One-shot sounds carried out (silently), as a sound device would play them.</summary>
+    /// <summary>One-shot sounds each source keeps queued, the latest, for a test to hear what was played.</summary>
+    public const int HeardOneShots = 64;
+
+    /// <summary>One-shot sounds carried out (silently) beyond those kept, as a sound device would play them.</summary>
     public int OneShotsPlayed { get; private set; }
 
     public void SetKey(Key key, bool down) => keys[(int)key] = down;
@@ -70,10 +73,10 @@ public sealed class HeadlessBackend : IEngineBackend
         foreach (var button in allPadButtons) target.Buttons.Set((int)button, Pad.Connected && Pad.Buttons.IsHeld((int)button));
     }
 
-    /// <summary>Draws nothing; plays the frame's one-shot sounds silently, so their queues do not grow.</summary>
+    /// <summary>Draws nothing; plays one-shot sounds silently beyond the latest few, so their queues do not grow.</summary>
     public void Render(Engine engine)
     {
         FramesRendered++;
-        foreach (var source in engine.Registry.Of<AudioSource>()) OneShotsPlayed += source.DrainOneShots();
+        foreach (var source in engine.Registry.Of<AudioSource>()) OneShotsPlayed += source.KeepLatestOneShots(HeardOneShots);
     }
 }

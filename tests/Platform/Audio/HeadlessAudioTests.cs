@@ -17,7 +17,7 @@ public sealed class Clicker : Component
 public sealed class HeadlessAudioTests
 {
     [Fact]
-    public void Headless_frames_play_the_one_shots_silently_so_no_queue_grows()
+    public void Headless_frames_keep_only_the_latest_one_shots_so_no_queue_grows()
     {
         var gun = new SceneObject("Gun");
         gun.AddComponent<AudioSource>();
@@ -26,7 +26,7 @@ public sealed class HeadlessAudioTests
         host.LoadScene(0);
         int before = host.Backend.OneShotsPlayed;
         host.Step(600);
-        Assert.Empty(gun.GetComponent<AudioSource>()!.PendingOneShots);
-        Assert.Equal(600, host.Backend.OneShotsPlayed - before);
+        Assert.Equal(HeadlessBackend.HeardOneShots, gun.GetComponent<AudioSource>()!.PendingOneShots.Count);
+        Assert.Equal(600 - HeadlessBackend.HeardOneShots, host.Backend.OneShotsPlayed - before);
     }
 }
