@@ -131,6 +131,8 @@ public sealed class DesktopApp : IDisposable
             if (frame++ == 0) Log.Info($"First frame {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after start.");
             if (screenshotPath != null && frame >= options.Frames) break;
         }
+        // Writes made after the last frame's save (destroy hooks, a scene load) are kept too.
+        Engine!.Prefs.EndOfFrame();
         double seconds = Raylib.GetTime() - started;
         if (seconds > 0) Log.Info($"{frame} frames in {seconds:0.0} s ({frame / seconds:0} per second on average).");
         backend!.ReleaseCursor(Engine!.Input);

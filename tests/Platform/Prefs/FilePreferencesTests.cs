@@ -16,6 +16,14 @@ public sealed class PrefsWriter : Component
     }
 }
 
+/// <summary>Writes a key in every GUI pass, the last hooks before the frame is drawn.</summary>
+public sealed class GuiPrefsWriter : Component
+{
+    private int passes;
+
+    protected internal override void OnGui(Sortie.Platform.UI.GuiPass gui) => Engine.Prefs.SetInt("gui", ++passes);
+}
+
 [Collection("Scenes")]
 public sealed class FilePreferencesTests : IDisposable
 {
@@ -153,6 +161,25 @@ public sealed class FilePreferencesTests : IDisposable
 
         Assert.Equal(3, new FilePreferences(folder.Path).GetInt("frames"));
         Assert.Empty(host.Exceptions);
+    }
+
+    [Fact]
+    public void A_write_made_in_any_hook_of_a_frame_is_on_disk_before_the_frame_is_drawn()
+    {
+        var store = new FilePreferences(folder.Path);
+        var writer = new PrefsWriter();
+        using var host = new HeadlessHost(new FixtureScenes().Add(0, () => [TestObject(writer), TestObject(new GuiPrefsWriter())]), store, Path.GetTempPath());
+        Assert.True(host.LoadScene(0));
+        var onDisk = new List<(int Frames, int Gui)>();
+        host.Backend.Rendering = _ =>
+        {
+            var saved = PrefsFileFormat.Read(File.ReadAllBytes(store.FilePath));
+            onDisk.Add((saved["frames"].Int, saved["gui"].Int));
+        };
+
+        host.Step(3);
+
+        Assert.Equal([(1, 1), (2, 2), (3, 3)], onDisk);
     }
 
     private static SceneObject TestObject(Component component)
