@@ -29,6 +29,7 @@ public sealed class DesktopApp : IDisposable
     private RaylibBackend? backend;
     private MediaParts? media;
     private WindowController? window;
+    private FilePreferences? prefs;
 
     public DesktopApp(LaunchOptions options)
     {
@@ -67,7 +68,7 @@ public sealed class DesktopApp : IDisposable
     /// <summary>Opens the window, builds the engine and loads the first scene; false when no window could open.</summary>
     public bool Open()
     {
-        var prefs = new FilePreferences(folders.Config);
+        prefs = new FilePreferences(folders.Config);
         window = new WindowController(prefs);
         RaylibTraceLog.Install(options.LogLevel);
         window.Open(options.Fullscreen ? true : options.Windowed ? false : null, new QualitySettings(), options.Benchmark);
@@ -79,6 +80,7 @@ public sealed class DesktopApp : IDisposable
         Engine = CreateEngine(prefs, out var scenes);
         Started = StartScene.Load(Engine, scenes, options with { SceneFile = SceneFile });
         if (!Started) Engine.Services.Toast.Show("The scene could not be loaded; see the log.");
+        else if (prefs.HeldByAnotherCopy) Engine.Services.Toast.Show("Another copy of the game is running: progress made in this one is not saved.");
         return true;
     }
 
@@ -160,6 +162,7 @@ public sealed class DesktopApp : IDisposable
         media?.Owned?.Dispose();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
         http.Dispose();
+        prefs?.Dispose();
         Log.RemoveSink(console);
         if (fileLog != null)
         {

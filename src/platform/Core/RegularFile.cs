@@ -29,6 +29,16 @@ public static partial class RegularFile
         return handle != null;
     }
 
+    /// <summary>Whether the path names something other than a regular file or a folder (a FIFO, socket or device).</summary>
+    public static bool IsSpecial(string path)
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        int fd = OpenFile(path, OpenReadOnly | OpenNonBlocking | OpenCloseOnExec);
+        if (fd < 0) return false;
+        using var handle = new SafeFileHandle(fd, ownsHandle: true);
+        return TypeOf(fd) is not (TypeRegular or TypeDirectory);
+    }
+
     /// <summary>The whole file when it is regular and at most <paramref name="maxBytes"/> long; else null and the reason.</summary>
     /// <param name="pinned">Allocate the bytes where the GC never moves them (native code keeps a pointer to them).</param>
     public static byte[]? Read(string path, long maxBytes, out string problem, bool pinned = false)

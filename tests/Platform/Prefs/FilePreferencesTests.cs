@@ -47,6 +47,7 @@ public sealed class FilePreferencesTests : IDisposable
         Assert.Equal(10, store.GetInt("cashEarned"));
         Assert.False(File.Exists(store.FilePath));
         store.EndOfFrame();
+        store.Dispose();
         Assert.Equal(10, new FilePreferences(folder.Path).GetInt("cashEarned"));
         Assert.Equal([FilePreferences.FileName], folder.Names("*"));
         Assert.Empty(log.Errors);
@@ -57,9 +58,10 @@ public sealed class FilePreferencesTests : IDisposable
     {
         var files = new FaultyFileSystem();
         var store = new FilePreferences(folder.Path, files);
+        int opened = files.Steps.Count;
         for (int i = 0; i < 1000; i++) store.SetInt("k" + (i % 10), i);
         store.EndOfFrame();
-        Assert.Equal(saveSteps, files.Steps.Skip(2));
+        Assert.Equal(saveSteps, files.Steps.Skip(opened));
 
         store.EndOfFrame();
         store.SetString("s", "x");
@@ -67,13 +69,14 @@ public sealed class FilePreferencesTests : IDisposable
         store.EndOfFrame();
 
         Assert.Equal(2, files.Count("Move"));
+        store.Dispose();
         var reloaded = new FilePreferences(folder.Path);
         Assert.Equal(999, reloaded.GetInt("k9"));
         Assert.Equal("x", reloaded.GetString("s"));
     }
 
     [Fact]
-    public void The_first_save_creates_the_folder_and_syncs_its_parent()
+    public void Opening_the_store_creates_the_folder_and_syncs_its_parent_before_it_takes_the_folder_lock()
     {
         var files = new FaultyFileSystem();
         var inner = Path.Combine(folder.Path, "config", "sortie");
@@ -81,7 +84,8 @@ public sealed class FilePreferencesTests : IDisposable
         store.SetInt("a", 1);
 
         Assert.True(store.Save());
-        Assert.Equal(["Kind", "CreateFolder", "SyncFolder", .. saveSteps[1..]], files.Steps.Skip(2));
+        Assert.Equal(["Kind", "CreateFolder", "SyncFolder", "Lock", "Kind", "Kind", .. saveSteps], files.Steps);
+        store.Dispose();
         Assert.Equal(1, new FilePreferences(inner).GetInt("a"));
     }
 
@@ -94,6 +98,7 @@ public sealed class FilePreferencesTests : IDisposable
         store.SetFloat("savedVolume", 0.25f);
         store.SetInt("savedVolume", 7);
         store.EndOfFrame();
+        store.Dispose();
 
         foreach (var reader in new[] { store, new FilePreferences(folder.Path) })
         {
@@ -133,6 +138,7 @@ public sealed class FilePreferencesTests : IDisposable
         store.SetString("lone", "a\uD800b\uDC00");
         store.SetInt("key\uDBFF", 3);
         store.EndOfFrame();
+        store.Dispose();
 
         foreach (var reader in new[] { store, new FilePreferences(folder.Path) })
         {
