@@ -1,13 +1,14 @@
+using Sortie.Game.Input;
 using Sortie.Platform.Data;
 
 namespace Sortie.Tools;
 
-/// <summary><c>check CONTENT</c>: validates every scene, prefab and object-shaped level file; exit 1 on errors.</summary>
+/// <summary><c>check CONTENT</c>: validates every scene, prefab, object-shaped level file and input file; exit 1 on errors.</summary>
 public sealed class CheckCommand : ICommand
 {
     public string Name => "check";
 
-    public string Usage => "CONTENT_FOLDER   validate the scene, prefab and level files (compiler-style output, exit 1 on errors)";
+    public string Usage => "CONTENT_FOLDER   validate the scene, prefab, level and input files (compiler-style output, exit 1 on errors)";
 
     public int Run(string[] args, TextWriter output, TextWriter errors)
     {
@@ -23,7 +24,7 @@ public sealed class CheckCommand : ICommand
             return 2;
         }
         // The desktop's demo components are named by the demo scene, so its assembly is searched too.
-        var checker = new ContentChecker(folder, TypeCatalog.ForSortie(typeof(Desktop.Demo.DemoActions).Assembly));
+        var checker = new ContentChecker(folder, TypeCatalog.ForSortie(typeof(Desktop.Demo.DemoActions).Assembly), [.. ContentChecker.DefaultChecks, MappedControls.FilesCheck]);
         var problems = checker.Run();
         foreach (var problem in problems) output.WriteLine(problem.Format(folder));
         int errorCount = problems.Count(p => !p.IsWarning);

@@ -9,6 +9,7 @@ public static class Program
         new CheckCommand(),
         new FieldsCommand(),
         new Media.GenSoundsCommand(),
+        new Media.GenPicturesCommand(),
         new Media.Splash.MakeSplashCommand(),
     ];
 

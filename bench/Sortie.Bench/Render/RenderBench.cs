@@ -70,7 +70,7 @@ public static partial class RenderBench
         var shot = Path.Combine(prefs, "first.png");
         for (int i = 0; i < StartupRuns; i++)
         {
-            var gameOut = RunProcess(display, "dotnet", [Path.Combine(AppContext.BaseDirectory, "sortie.dll"), "--prefs", prefs, "--frames", "2", "--screenshot", shot]);
+            var gameOut = RunProcess(display, "dotnet", [Path.Combine(AppContext.BaseDirectory, "sortie.dll"), "--skip-splash", "--prefs", prefs, "--frames", "2", "--screenshot", shot]);
             if (FirstFrameLine().Match(gameOut) is { Success: true } g) game.Add(double.Parse(g.Groups[1].Value, CultureInfo.InvariantCulture));
             var bareOut = RunChild(display, ["startup-bare", multisample ? "msaa" : "no-msaa"]);
             if (BareFirstLine().Match(bareOut) is { Success: true } b) bare.Add(double.Parse(b.Groups[1].Value, CultureInfo.InvariantCulture));

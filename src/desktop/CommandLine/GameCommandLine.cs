@@ -19,9 +19,10 @@ public static class GameCommandLine
     private static readonly Option<bool> simulateAndroid = new("--simulate-android") { Description = "Behave as on Android (publisher SDK stand-in)." };
     private static readonly Option<string?> prefs = new("--prefs") { Description = "Folder of the preferences file.", HelpName = "DIR" };
     private static readonly Option<string> logLevel = CreateLogLevel();
-    private static readonly Option<bool> fps = new("--fps") { Description = "Show a frame-rate readout." };
+    private static readonly Option<bool> fps = new("--fps") { Description = "Start with the frame-rate readout shown (F3 shows or hides it)." };
     private static readonly Option<string?> screenshot = new("--screenshot") { Description = "Render some frames, save the window as this PNG and exit.", HelpName = "FILE" };
-    private static readonly Option<int> frames = new("--frames") { Description = "Frames to render before --screenshot saves.", HelpName = "N", DefaultValueFactory = _ => 3 };
+    private static readonly Option<int> frames = new("--frames") { Description = "Frames to render before --screenshot saves (after the last --press).", HelpName = "N", DefaultValueFactory = _ => 3 };
+    private static readonly Option<string[]> press = new("--press") { Description = "Press the button at this scene path as soon as it can be pressed (repeatable, in order).", HelpName = "PATH", AllowMultipleArgumentsPerToken = false };
     private static readonly RootCommand root = BuildRoot();
 
     /// <summary>Reads the arguments; help and errors are printed here and end the run with their exit code.</summary>
@@ -42,7 +43,7 @@ public static class GameCommandLine
     private static RootCommand BuildRoot()
     {
         var root = new RootCommand("Sortie: a first-person shooter of short missions.");
-        foreach (var option in new Option[] { windowed, fullscreen, skipSplash, level, scene, noAds, showTestAds, simulateAndroid, prefs, logLevel, fps, screenshot, frames })
+        foreach (var option in new Option[] { windowed, fullscreen, skipSplash, level, scene, noAds, showTestAds, simulateAndroid, prefs, logLevel, fps, screenshot, frames, press })
             root.Add(option);
         root.SetAction(_ => 0);
         return root;
@@ -63,6 +64,7 @@ public static class GameCommandLine
         ShowFps = result.GetValue(fps),
         ScreenshotPath = result.GetValue(screenshot),
         Frames = result.GetValue(frames),
+        Presses = result.GetValue(press) is { Length: > 0 } paths ? paths : [],
     };
 
     private static CommandLineOutcome Validate(LaunchOptions options, TextWriter error)

@@ -35,14 +35,17 @@ public sealed record LaunchOptions
     /// <summary>The lowest level written to the log.</summary>
     public LogLevel LogLevel { get; init; } = LogLevel.Info;
 
-    /// <summary>Draws a frame-rate readout in a corner.</summary>
+    /// <summary>Starts with the scenes' frame-rate readout shown (F3 flips it).</summary>
     public bool ShowFps { get; init; }
 
     /// <summary>Render <see cref="Frames"/> frames, save the window to this PNG and exit; null for a normal run.</summary>
     public string? ScreenshotPath { get; init; }
 
-    /// <summary>Frames to render before the screenshot.</summary>
+    /// <summary>Frames to render before the screenshot, counted after the last press.</summary>
     public int Frames { get; init; } = 3;
+
+    /// <summary>Scene paths of buttons to press in order, each once a player could (for screenshots of inner screens).</summary>
+    public IReadOnlyList<string> Presses { get; init; } = [];
 
     /// <summary>Measuring run (benchmarks): no vertical sync and no frame cap, whatever the settings say.</summary>
     internal bool Benchmark { get; init; }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Raylib_cs;
 using Sortie.Desktop.CommandLine;
 using Sortie.Desktop.Services;
+using Sortie.Game.Frontend;
 using Sortie.Kits.Ads;
 using Sortie.Kits.Touch;
 using Sortie.Platform.Core;
@@ -26,6 +27,7 @@ public sealed class DesktopApp : IDisposable
     private readonly FileLogSink? fileLog;
     private readonly DesktopHttp http = new(TimeSpan.FromSeconds(10));
     private readonly ConsoleLogSink console = new();
+    private readonly ScriptedPresses presses;
     private RaylibBackend? backend;
     private MediaParts? media;
     private WindowController? window;
@@ -36,6 +38,7 @@ public sealed class DesktopApp : IDisposable
         this.options = options;
         // Paths from the command line are read against the folder the game was started in.
         screenshotPath = options.ScreenshotPath == null ? null : Path.GetFullPath(options.ScreenshotPath);
+        presses = new ScriptedPresses(options.Presses);
         folders = AppFolders.Resolve(options.PrefsFolder);
         content = new ContentStore(ContentStore.Locate());
         SceneFile = StartScene.ToContentPath(options.SceneFile, content.Root);
@@ -62,7 +65,7 @@ public sealed class DesktopApp : IDisposable
         using var app = new DesktopApp(options);
         if (!app.Open()) return 1;
         app.RunFrames();
-        return app.screenshotPath != null && !app.Started ? 1 : 0;
+        return app.screenshotPath != null && (!app.Started || app.presses.Failed) ? 1 : 0;
     }
 
     /// <summary>Opens the window, builds the engine and loads the first scene; false when no window could open.</summary>
@@ -98,7 +101,7 @@ public sealed class DesktopApp : IDisposable
         media = MediaWiring.Create(content);
         var toast = new DesktopToast(Raylib.GetTime);
         var shake = new CameraShake(Raylib.GetTime);
-        backend = new RaylibBackend(content, toast, shake, options.ShowFps) { AfterRender = media.AfterRender };
+        backend = new RaylibBackend(content, toast, shake) { AfterRender = media.AfterRender };
         var services = new PlatformServices
         {
             Video = media.Video,
@@ -117,6 +120,8 @@ public sealed class DesktopApp : IDisposable
         scenes.Attach(engine);
         backend.Attach(engine);
         StandInServices.Register(engine, new AdOptions { NoAds = options.NoAds, ShowTestAds = options.ShowTestAds, SimulateAndroid = options.SimulateAndroid });
+        // The scenes' frame-rate readouts start as the command line says; F3 flips them.
+        FrameRateSwitch.For(engine).Shown = options.ShowFps;
         // The player's own key bindings live beside the preferences (moved with --prefs).
         TouchControls.ConfigFolder = folders.Config;
         return engine;
@@ -124,14 +129,16 @@ public sealed class DesktopApp : IDisposable
 
     private void RunFrames()
     {
-        int frame = 0;
+        int frame = 0, shotFrame = 0;
         double started = Raylib.GetTime();
         while (!Raylib.WindowShouldClose())
         {
-            if (screenshotPath != null && frame == options.Frames - 1) backend!.PendingScreenshot = screenshotPath;
+            presses.Step(Engine!);
+            if (screenshotPath != null && shotFrame == options.Frames - 1 && !presses.Pending) backend!.PendingScreenshot = screenshotPath;
             Frame();
             if (frame++ == 0) Log.Info($"First frame {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after start.");
-            if (screenshotPath != null && frame >= options.Frames) break;
+            if (!presses.Pending) shotFrame++;
+            if (screenshotPath != null && shotFrame >= options.Frames) break;
         }
         // Writes made after the last frame's save (destroy hooks, a scene load) are kept too.
         Engine!.Prefs.EndOfFrame();

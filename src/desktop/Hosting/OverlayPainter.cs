@@ -6,23 +6,15 @@ using Sortie.Platform.UI;
 
 namespace Sortie.Desktop.Hosting;
 
-/// <summary>What the desktop draws over the game: the toast near the bottom and the optional frame-rate readout.</summary>
-public sealed class OverlayPainter(UiDrawing draw, TextPainter text, DesktopToast toast, bool showFps)
+/// <summary>What the desktop draws over the game: the toast near the bottom.</summary>
+public sealed class OverlayPainter(UiDrawing draw, TextPainter text, DesktopToast toast)
 {
-    private readonly string[] fpsTexts = new string[1000];
-    private readonly object fpsOwner = new();
     private readonly object toastOwner = new();
     // Measured unwrapped and drawn wrapped: two layouts, each kept under its own owner.
     private readonly object toastMeasureOwner = new();
 
-    /// <summary>Draws the overlays over everything else of the frame.</summary>
-    public void Draw(int width, int height, float uiScale)
-    {
-        DrawToast(width, height, uiScale);
-        if (showFps) DrawFps(uiScale);
-    }
-
-    private void DrawToast(int width, int height, float scale)
+    /// <summary>Draws the toast over everything else of the frame.</summary>
+    public void Draw(int width, int height, float scale)
     {
         var message = toast.Current(out float opacity);
         if (message == null) return;
@@ -35,14 +27,6 @@ public sealed class OverlayPainter(UiDrawing draw, TextPainter text, DesktopToas
         draw.RoundedRectangle(panel, 0.5f, 10, new Raylib_cs.Color(18, 20, 16, (int)(215 * opacity)));
         draw.RoundedOutline(panel, 0.5f, 10, MathF.Max(1f, 1.5f * scale), new Raylib_cs.Color(222, 208, 160, (int)(160 * opacity)));
         text.Draw(toastOwner, message, box, size, TextAnchor.MiddleCenter, true, new Raylib_cs.Color(245, 242, 230, (int)(255 * opacity)), null);
-    }
-
-    private void DrawFps(float scale)
-    {
-        int fps = Math.Clamp(Raylib.GetFPS(), 0, fpsTexts.Length - 1);
-        var label = fpsTexts[fps] ??= fps + " fps";
-        var box = new ScreenRect(10f * scale, 8f * scale, 200f * scale, 30f * scale);
-        text.Draw(fpsOwner, label, box, 20f * scale, TextAnchor.UpperLeft, false, new Raylib_cs.Color(255, 236, 140, 255), new Raylib_cs.Color(10, 10, 8, 220));
     }
 
     /// <summary>The scale of overlay texts for a window size (the UI's own scale).</summary>

@@ -20,14 +20,14 @@ public sealed class RaylibBackend : IEngineBackend, IDisposable
     private readonly PictureTextures pictures;
     private Engine? engine;
 
-    public RaylibBackend(ContentStore content, DesktopToast toast, CameraShake shake, bool showFps)
+    public RaylibBackend(ContentStore content, DesktopToast toast, CameraShake shake)
     {
         this.shake = shake;
         scene = new SceneRenderer(content);
         text = new TextPainter(FontLoader.Load(content), UiDrawing);
         pictures = new PictureTextures(content);
         ui = new UiPainter(UiDrawing, text, pictures);
-        overlay = new OverlayPainter(UiDrawing, text, toast, showFps);
+        overlay = new OverlayPainter(UiDrawing, text, toast);
     }
 
     /// <summary>The calls the UI and overlays are drawn with (benchmarks record them).</summary>

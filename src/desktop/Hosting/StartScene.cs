@@ -5,7 +5,7 @@ using Sortie.Platform.Logging;
 
 namespace Sortie.Desktop.Hosting;
 
-/// <summary>Chooses and loads the first scene from the command line: a level, a scene file, or the menu.</summary>
+/// <summary>Chooses and loads the first scene from the command line: a level, a scene file, the menu, or the splash.</summary>
 public static class StartScene
 {
     /// <summary>The preference the game reads to know which level to play.</summary>
@@ -14,7 +14,10 @@ public static class StartScene
     /// <summary>The gameplay scene's number.</summary>
     public const int Gameplay = 2;
 
-    /// <summary>The menu scene's number, where the game starts without options.</summary>
+    /// <summary>The splash scene's number, where the game starts without options.</summary>
+    public const int Splash = 0;
+
+    /// <summary>The menu scene's number, where the game starts past the splash.</summary>
     public const int Menu = 1;
 
     /// <summary>The number a scene file from the command line loads under.</summary>
@@ -28,7 +31,7 @@ public static class StartScene
             engine.Prefs.SetInt(SelectedLevelKey, level);
             return engine.Scenes.LoadNow(Gameplay);
         }
-        if (options.SceneFile is not { } file) return engine.Scenes.LoadNow(Menu);
+        if (options.SceneFile is not { } file) return engine.Scenes.LoadNow(options.SkipSplash ? Menu : Splash);
         scenes.SetScene(FileScene, file);
         Log.Info($"Starting scene '{file}'.");
         return engine.Scenes.LoadNow(FileScene);

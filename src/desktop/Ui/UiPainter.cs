@@ -9,13 +9,23 @@ namespace Sortie.Desktop.Ui;
 
 /// <summary>
 /// Draws the UI model over the scene in the UI system's order: images and panels (rounded, bordered, tinted by
-/// their button's state, partly filled), sliders and texts; then this frame's GUI labels.
+/// their button's state, partly filled), sliders and texts, the focus ring around the widget the keys and
+/// the pad act on; then this frame's GUI labels.
 /// </summary>
 public sealed class UiPainter(UiDrawing draw, TextPainter text, PictureTextures pictures)
 {
     private const int CornerSegments = 8;
 
+    // The palette's amber, with a dark edge so it reads on an amber button and on the dimmed scene alike.
+    private static readonly Raylib_cs.Color ringColor = new(242, 169, 59, 255);
+    private static readonly Raylib_cs.Color ringEdge = new(20, 23, 16, 200);
+    private const float RingGap = 5f, RingWidth = 3f;
+
     private int sceneLoads = -1;
+
+    // One layout owner per label slot of the pass: a readout whose text changes every frame relays out in its
+    // slot instead of filling the layout cache with one entry per text.
+    private readonly List<object> labelOwners = [];
 
     /// <summary>The text painter shared with the overlays.</summary>
     public TextPainter Text => text;
@@ -31,9 +41,15 @@ public sealed class UiPainter(UiDrawing draw, TextPainter text, PictureTextures 
         var ui = engine.Ui;
         ui.Layout();
         var list = ui.DrawList;
-        for (int i = 0; i < list.Count; i++) DrawWidget(list[i], ui.Scale);
+        var ring = ui.FocusVisible ? ui.Focused : null;
+        for (int i = 0; i < list.Count; i++)
+        {
+            DrawWidget(list[i], ui.Scale);
+            if (list[i] == ring) DrawFocusRing(ring, ui.Scale);
+        }
         var labels = engine.Gui.Labels;
-        for (int i = 0; i < labels.Count; i++) DrawLabel(labels[i]);
+        while (labelOwners.Count < labels.Count) labelOwners.Add(new object());
+        for (int i = 0; i < labels.Count; i++) DrawLabel(labelOwners[i], labels[i]);
     }
 
     private void DrawWidget(UiRect rect, float scale)
@@ -103,8 +119,21 @@ public sealed class UiPainter(UiDrawing draw, TextPainter text, PictureTextures 
         draw.Circle(handle, radius, ColorConvert.ToRaylib(slider.HandleColor, shade));
     }
 
-    private void DrawLabel(GuiLabel label) =>
-        text.Draw(label.Text, label.Text, label.Rect, label.FontSize, label.Alignment, true,
+    private void DrawFocusRing(UiRect rect, float scale)
+    {
+        float gap = RingGap * scale, width = MathF.Max(2f, RingWidth * scale);
+        var box = rect.ScreenRect;
+        var ring = new ScreenRect(box.X - gap, box.Y - gap, box.Width + 2 * gap, box.Height + 2 * gap);
+        float radius = ((rect.GetComponent<UiImage>()?.CornerRadius ?? 0f) + RingGap) * scale;
+        float roundness = Roundness(ring, radius);
+        // Raylib strokes outward from the rectangle: the wider dark stroke shows as an edge outside the amber.
+        draw.RoundedOutline(ToRaylib(ring), roundness, CornerSegments, width + 2f, ringEdge);
+        draw.RoundedOutline(ToRaylib(ring), roundness, CornerSegments, width, ringColor);
+    }
+
+    // In window pixels, unwrapped and unclipped like an immediate-mode label; the outline keeps it readable on any scene.
+    private void DrawLabel(object owner, GuiLabel label) =>
+        text.Draw(owner, label.Text, label.Rect, label.FontSize, label.Alignment, false,
             ColorConvert.ToRaylib(label.Color), new Raylib_cs.Color(12, 14, 10, (int)(220 * label.Color.A)));
 
     /// <summary>The part of a rectangle shown by a straight fill: from the left, or from the bottom.</summary>

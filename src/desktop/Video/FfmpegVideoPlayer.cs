@@ -41,6 +41,7 @@ public sealed class FfmpegVideoPlayer(Func<string, string> resolveContentPath, F
         try
         {
             Run(source, soundtrack, texture, ToRaylib(background));
+            Log.Info($"Video '{contentPath}' played ({source.FramesRead} frames shown or dropped).");
         }
         finally
         {

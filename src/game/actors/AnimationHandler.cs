@@ -5,10 +5,11 @@ using Sortie.Platform.Physics;
 namespace Sortie.Game.Actors;
 
 /// <summary>Starts its object's animator (a gate opening, a bridge lowering) when the player or a body enters its volume.</summary>
+[RequiresComponent(typeof(Animator))]
 public sealed class AnimationHandler : Component
 {
     protected override void OnTriggerEnter(Collider other)
     {
-        if (TriggerTags.SetsOffTraps(other.Object)) GetComponent<Animator>()!.Enabled = true;
+        if (TriggerTags.SetsOffTraps(other.Object)) Sibling<Animator>().Enabled = true;
     }
 }

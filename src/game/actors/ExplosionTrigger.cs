@@ -8,6 +8,7 @@ namespace Sortie.Game.Actors;
 /// A one-shot trap: the first player or body ("Player" or "Flesh") to enter its box sets off the
 /// explosion effect half a second later; the trap and the effect are gone 1.5 seconds after that.
 /// </summary>
+[RequiresComponent(typeof(BoxCollider))]
 public sealed class ExplosionTrigger : Component
 {
     /// <summary>Seconds from the entry to the explosion.</summary>
@@ -25,7 +26,7 @@ public sealed class ExplosionTrigger : Component
     protected override void OnTriggerEnter(Collider other)
     {
         if (!TriggerTags.SetsOffTraps(other.Object)) return;
-        var box = GetComponent<BoxCollider>()!;
+        var box = Sibling<BoxCollider>();
         // Two bodies entering in one step must not fire the trap twice.
         if (!box.Enabled) return;
         box.Enabled = false;

@@ -8,6 +8,7 @@ namespace Sortie.Game.Actors;
 /// A captive in the level: once freed it runs off along the escape path of its mover, playing the
 /// animator's "Free" state, and it leaves the level when the scene tells it the path has ended.
 /// </summary>
+[RequiresComponent(typeof(PathMover), typeof(Animator))]
 public sealed class PrisonerBehaviour : Component
 {
     /// <summary>The animator parameter that selects the running animation.</summary>
@@ -29,7 +30,7 @@ public sealed class PrisonerBehaviour : Component
     private IEnumerator<Wait> StartRunnig()
     {
         yield return Wait.Until(() => isFree);
-        GetComponent<PathMover>()!.Play();
-        GetComponent<Animator>()!.SetBool(FreeParameter, true);
+        Sibling<PathMover>().Play();
+        Sibling<Animator>().SetBool(FreeParameter, true);
     }
 }

@@ -10,6 +10,7 @@ namespace Sortie.Game.Actors;
 /// An enemy patrol vehicle: drives its path once its enemy's parent becomes active, stops and lets its
 /// enemy out on arrival, and counts as a kill of the level when blown up before it arrives.
 /// </summary>
+[RequiresComponent(typeof(PathMover))]
 public sealed class VehicleController : Component, IDestructibleVehicle
 {
     /// <summary>The vehicle's enemy: its parent's activity starts the patrol; it is activated on arrival.</summary>
@@ -30,7 +31,7 @@ public sealed class VehicleController : Component, IDestructibleVehicle
     /// <summary>The vehicle has been blown up.</summary>
     public bool Destroyed => destroyed;
 
-    private PathMover Mover => GetComponent<PathMover>()!;
+    private PathMover Mover => Sibling<PathMover>();
 
     protected override void OnFirstRun()
     {

@@ -1,9 +1,10 @@
 using System.Globalization;
 using QV;
 using Sortie.Game.Audio;
+using Sortie.Game.Frontend;
 using Sortie.Game.Services;
 using Sortie.Platform.Core;
-using Sortie.Platform.Input;
+using Sortie.Kits.Touch;
 using Sortie.Platform.Logging;
 using Sortie.Platform.UI;
 
@@ -97,6 +98,9 @@ public sealed class Gameplay_Script_Handler : Component
     /// <summary>State: a cut scene is running.</summary>
     public bool CutScenePlaying;
 
+    /// <summary>The weapon-selection panel, opened after the loading screen on levels that ask for it (with the rig inactive until it closes).</summary>
+    public SelectionScript? WeaponPanel;
+
     /// <summary>The game-time scale behind the pause, complete and fail dialogs.</summary>
     public const float FreezeScale = 1e-7f;
 
@@ -112,6 +116,9 @@ public sealed class Gameplay_Script_Handler : Component
 
     private static SoundManager_Script? Sound => SoundManager_Script._instance;
 
+    // The pad's Start and P carry "Pause"; the back key pauses too.
+    private static bool PausePressed => TouchControls.Current?.GetButtonDown("Pause") ?? false;
+
     protected override void OnCreated()
     {
         gsh = this;
@@ -126,6 +133,7 @@ public sealed class Gameplay_Script_Handler : Component
         if (level.isSniperlevel) level.Inventory.SetOwned(level.SniperIndex);
         ConnectPlayer(level);
         GunSelection();
+        PrepareWeaponPanel(level);
         show_all_game_play_buttons();
         if (level.hasStartCutscene)
         {
@@ -140,7 +148,7 @@ public sealed class Gameplay_Script_Handler : Component
 
     protected override void OnFrame()
     {
-        if (Engine.Input.WentDown(Key.Escape) && !level_complete_or_fail_event) pause_game_play();
+        if ((Engine.Ui.BackWentDown || PausePressed) && !level_complete_or_fail_event) pause_game_play();
         if (level_complete_test)
         {
             level_complete_test = false;
@@ -238,7 +246,26 @@ public sealed class Gameplay_Script_Handler : Component
         hide_all_game_play_buttons();
         yield return Wait.Seconds(LoadingSeconds);
         loadingScreenObject.SetActive(false);
+        if (WeaponPanelAsked)
+        {
+            // The objective follows the choice of weapon; the panel hands the rig over when it closes.
+            var panel = WeaponPanel!.SelectionScreen!;
+            panel.SetActive(true);
+            yield return Wait.Until(() => !panel.ActiveSelf);
+        }
         initializeObjective_Text();
+    }
+
+    private bool WeaponPanelAsked => SelectedLevel.WeaponSelection && WeaponPanel != null;
+
+    // The panel works on this level's rig and inventory; the rig waits inactive, so the inventory first runs with the choice.
+    private void PrepareWeaponPanel(LevelModel level)
+    {
+        if (!WeaponPanelAsked) return;
+        WeaponPanel!.FPSMain = level.MainFPS;
+        WeaponPanel._weapons = level.Inventory;
+        WeaponPanel.WeaponCycle = WeaponCycleBtn;
+        level.MainFPS!.SetActive(false);
     }
 
     private IEnumerator<Wait> disable_game_play_buttons_on_start(float delay)

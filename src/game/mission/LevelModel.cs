@@ -88,6 +88,9 @@ public sealed class LevelModel : Component
     /// <summary>Weapon slot of the grenades.</summary>
     public int GernadesIndex;
 
+    /// <summary>The level lets the player choose the starting gun on the weapon-selection panel before the objective.</summary>
+    public bool WeaponSelection;
+
     private const float DestinationDelay = 2f;
 
     /// <summary>The weapon inventory of this level's player.</summary>

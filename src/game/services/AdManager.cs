@@ -19,6 +19,9 @@ public sealed class AdManager : Component
     /// <summary>Relayed on the SDK's reward event, when set.</summary>
     public Action? OnRewarded1;
 
+    /// <summary>Raised on the SDK's reward event after <see cref="OnRewarded1"/>, for offers waiting on their advert.</summary>
+    public event Action? RewardEarned;
+
     private const string MoneyKey = "Money";
     private const int RewardMoney = 500;
 
@@ -66,7 +69,11 @@ public sealed class AdManager : Component
     }
 
     /// <summary>The SDK's reward event.</summary>
-    public void OnRewarded(AdReward reward) => OnRewarded1?.Invoke();
+    public void OnRewarded(AdReward reward)
+    {
+        OnRewarded1?.Invoke();
+        RewardEarned?.Invoke();
+    }
 
     /// <summary>The SDK's interstitial-closed event: load the next one.</summary>
     public void OnInterstitialAdClosed() => Ads.LoadInterstitial();

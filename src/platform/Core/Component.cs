@@ -81,6 +81,13 @@ public abstract class Component
 
     public T? GetComponent<T>() where T : class => Object.GetComponent<T>();
 
+    /// <summary>
+    /// A component this one declares with <see cref="RequiresComponentAttribute"/>: loads have checked it is on the
+    /// object, and an object built by code without it fails here naming both.
+    /// </summary>
+    public T Sibling<T>() where T : class =>
+        Object.GetComponent<T>() ?? throw new InvalidOperationException($"{GetType().Name} on '{Object.Path}' needs a {typeof(T).Name} on its object.");
+
     public T? GetComponentInParent<T>() where T : class => Object.GetComponentInParent<T>();
 
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => Object.GetComponentInChildren<T>(includeInactive);

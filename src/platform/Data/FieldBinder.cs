@@ -34,7 +34,7 @@ internal static class FieldBinder
         else if (type == typeof(Vector3)) set(DataRead.Vector3(node, origin));
         else if (type == typeof(Vector4)) set(ToVector4(DataRead.Floats(node, origin, 4, "[x, y, z, w]")));
         else if (type == typeof(Quaternion)) set(Transform.FromEulerDegrees(DataRead.Vector3(node, origin)));
-        else if (type == typeof(Color)) set(ColorValue(node, origin));
+        else if (type == typeof(Color)) set(ColorValue(node, site));
         else if (type == typeof(AudioClip)) set(site.Builder.Loader.Assets.Clip(node, origin));
         else if (type == typeof(Picture)) set(site.Builder.Loader.Assets.Picture(node, origin));
         else if (type == typeof(GameEvent)) EventBinder.Bind(node, site, set);
@@ -62,15 +62,17 @@ internal static class FieldBinder
 
     private static Vector4 ToVector4(float[] v) => new(v[0], v[1], v[2], v[3]);
 
-    private static Color ColorValue(DataNode node, Origin origin)
+    private static Color ColorValue(DataNode node, BindSite site)
     {
+        var origin = site.Origin;
+        if (node.Kind == DataNodeKind.String && node.Text!.StartsWith(Palette.Prefix)) return site.Builder.Loader.PaletteColour(node, origin);
         if (node.Kind == DataNodeKind.String && Color.TryParseHex(node.Text!, out var color)) return color;
         if (node.Kind == DataNodeKind.Array && node.Items.Count is 3 or 4)
         {
             var v = DataRead.Floats(node, origin, node.Items.Count, "[r, g, b, a]");
             return new Color(v[0], v[1], v[2], v.Length == 4 ? v[3] : 1f);
         }
-        throw origin.Fail(node, $"expected a colour \"#RRGGBB\", \"#RRGGBBAA\" or [r, g, b(, a)], found {node.Describe()}");
+        throw origin.Fail(node, $"expected a colour \"#RRGGBB\", \"#RRGGBBAA\", \"@name\" or [r, g, b(, a)], found {node.Describe()}");
     }
 
     private static void BindReference(DataNode node, Type type, BindSite site, Action<object?> set)

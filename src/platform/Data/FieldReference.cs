@@ -18,9 +18,11 @@ public static class FieldReference
     public static string Markdown(TypeCatalog types)
     {
         var page = new StringBuilder("# Component fields\n\nWhat scene and prefab files can set, by component type (see README.md for the value formats).\n");
+        var docs = new FieldDocs();
         foreach (var type in types.Types)
         {
             page.Append(CultureInfo.InvariantCulture, $"\n## {type.Name}\n\n`{type.FullName}`\n\n");
+            if (docs.Of(type) is { Length: > 0 } about) page.Append(about).Append("\n\n");
             var fields = TemplateCopier.DataFields(type);
             if (fields.Length == 0)
             {
@@ -28,9 +30,9 @@ public static class FieldReference
                 continue;
             }
             var defaults = Defaults(type);
-            page.Append("| field | value | default |\n|---|---|---|\n");
+            page.Append("| field | value | default | description |\n|---|---|---|---|\n");
             foreach (var field in fields)
-                page.Append(CultureInfo.InvariantCulture, $"| {field.Name} | {Kind(field.FieldType, field.IsDefined(typeof(ContentFileAttribute), false))} | {Value(defaults == null ? null : field.GetValue(defaults), defaults == null)} |\n");
+                page.Append(CultureInfo.InvariantCulture, $"| {field.Name} | {Kind(field.FieldType, field.IsDefined(typeof(ContentFileAttribute), false))} | {Value(defaults == null ? null : field.GetValue(defaults), defaults == null)} | {Cell(docs.Of(field))} |\n");
         }
         return page.ToString();
     }
@@ -83,6 +85,9 @@ public static class FieldReference
         _ when value.GetType().IsPrimitive || value.GetType().IsEnum => Convert.ToString(value, CultureInfo.InvariantCulture)!,
         _ => $"{value.GetType().Name} defaults",
     };
+
+    // A pipe would end the table cell.
+    private static string Cell(string text) => text.Replace("|", "\\|", StringComparison.Ordinal);
 
     private static string F(float value) => MathF.Round(value, 3).ToString(CultureInfo.InvariantCulture);
 }

@@ -1,7 +1,7 @@
 namespace Sortie.Platform.Data;
 
 /// <summary>Finds the name a typo probably meant, for "did you mean" hints.</summary>
-internal static class NearMiss
+public static class NearMiss
 {
     /// <summary>The candidate equal but for case, else the closest within two edits; null when none is close.</summary>
     public static string? Find(string typed, IEnumerable<string> candidates)

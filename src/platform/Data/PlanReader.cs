@@ -135,7 +135,12 @@ internal sealed class PlanReader
 
     private void ReadChildren(ObjectPlan plan, DataNode node, Origin origin)
     {
-        if (node.Get("children") is not { } children) return;
+        if (node.Get("children") is { } children) AppendChildren(plan, children, origin);
+    }
+
+    /// <summary>Appends an array of objects (or prefab instances) below a plan.</summary>
+    public void AppendChildren(ObjectPlan plan, DataNode children, Origin origin)
+    {
         DataRead.ExpectArray(children, origin, "an array of objects");
         foreach (var child in children.Items) Loader.Part(() => plan.Children.Add(ReadObject(child, origin)));
     }

@@ -5,12 +5,13 @@ namespace Sortie.Platform.Data;
 /// <summary>
 /// Applies a prefab instance's "overrides" to the prefab's plan. Rules: everything not named is inherited;
 /// "Type" (or "Type@suffix") changes fields of that component; "-Type" removes it; "+Type" adds one, and
-/// "+Type@suffix" a further one of a type the object already has; "children" changes a descendant by path.
+/// "+Type@suffix" a further one of a type the object already has; "children" changes a descendant by path,
+/// and a descendant's "+children" appends objects below it (a dialog's buttons inside its body).
 /// </summary>
 internal static class PrefabOverrides
 {
     private static readonly string[] overrideKeys = ["components", "children"];
-    private static readonly string[] childKeys = [.. PlanReader.PlacementKeys, "components", "children"];
+    private static readonly string[] childKeys = [.. PlanReader.PlacementKeys, "components", "children", "+children"];
 
     public static void Apply(PlanReader reader, ObjectPlan instance, DataNode overrides, Origin user, string prefab)
     {
@@ -86,5 +87,6 @@ internal static class PrefabOverrides
         DataRead.CheckKeys(value, origin, childKeys, reader.Loader.Part);
         reader.ReadPlacement(child, value, origin);
         ApplyParts(reader, child, value, origin, prefab);
+        if (value.Get("+children") is { } added) reader.AppendChildren(child, added, origin);
     }
 }

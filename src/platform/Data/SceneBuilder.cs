@@ -12,15 +12,18 @@ internal sealed class SceneBuilder
 
     public SceneLoader Loader { get; }
 
-    public SceneObject Build(ObjectPlan plan)
+    /// <summary>Builds the object of a plan and its children; <paramref name="parentPath"/> names where it goes, for messages.</summary>
+    public SceneObject Build(ObjectPlan plan, string? parentPath = null)
     {
+        var path = parentPath == null ? plan.Name : $"{parentPath}/{plan.Name}";
         var obj = new SceneObject(plan.Name, plan.Active) { Tag = plan.Tag };
         obj.Transform.LocalPosition = plan.Position;
         obj.Transform.LocalRotation = plan.Rotation;
         obj.Transform.LocalScale = plan.Scale;
         foreach (var (scope, name) in plan.RootOf) scope.AddRoot(name, obj);
         foreach (var component in plan.Components) Loader.Part(() => obj.AddComponent(Create(component, obj)));
-        foreach (var child in plan.Children) obj.AddChild(Build(child));
+        foreach (var component in plan.Components) Loader.Part(() => CheckRequirements(component, plan, path));
+        foreach (var child in plan.Children) obj.AddChild(Build(child, path));
         return obj;
     }
 
@@ -31,6 +34,14 @@ internal sealed class SceneBuilder
     {
         for (int i = 0; i < fixups.Count; i++) Loader.Part(fixups[i]);
         fixups.Clear();
+    }
+
+    private static void CheckRequirements(ComponentPlan component, ObjectPlan holder, string path)
+    {
+        foreach (var requires in component.Type.GetCustomAttributes<RequiresComponentAttribute>(inherit: true))
+            foreach (var needed in requires.Types)
+                if (!holder.Components.Exists(c => needed.IsAssignableFrom(c.Type)))
+                    throw component.Origin.Fail(component.Node, $"{component.Type.Name} needs a {needed.Name} on its object \"{path}\", which has none");
     }
 
     private Component Create(ComponentPlan plan, SceneObject holder)

@@ -14,6 +14,7 @@ public sealed class SceneLoader
     private readonly Dictionary<string, DataNode> prefabs = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SceneObject> templates = new(StringComparer.Ordinal);
     private List<SceneDataException>? collected;
+    private Palette? palette;
 
     /// <summary>A loader over content files whose component types come from the catalogue.</summary>
     public SceneLoader(IContentFiles files, TypeCatalog types)
@@ -115,6 +116,33 @@ public sealed class SceneLoader
         var user = new Origin(origin.Scope, origin.Chain($"template used by {node.File.Name} at {node.Path}"));
         try { return Template(path); }
         catch (SceneDataException ex) when (ex.File != node.File.Name) { throw user.Annotate(ex); }
+    }
+
+    /// <summary>The colour a palette name ("@amber") stands for; an unknown name fails where it is written.</summary>
+    internal Color PaletteColour(DataNode node, Origin origin)
+    {
+        var name = node.Text![1..];
+        var colours = LoadPalette(node, origin);
+        if (colours.TryGet(name, out var colour)) return colour;
+        var hint = NearMiss.Find(name, colours.Names) is { } near ? $" (did you mean \"{Palette.Prefix}{near}\"?)" : "";
+        throw origin.Fail(node, $"no colour \"{DataParser.Short(node.Text)}\" in {Palette.Path}{hint}");
+    }
+
+    /// <summary>Every fault in the palette file.</summary>
+    public IReadOnlyList<SceneDataException> CheckPalette() => Check(() => palette ??= Palette.Read(Parse(Palette.Path)));
+
+    private Palette LoadPalette(DataNode node, Origin origin)
+    {
+        if (palette != null) return palette;
+        if (!Files.Exists(Palette.Path)) throw origin.Fail(node, $"\"{DataParser.Short(node.Text!)}\" names a palette colour, but content has no {Palette.Path}");
+        try
+        {
+            return palette = Palette.Read(Parse(Palette.Path));
+        }
+        catch (SceneDataException ex)
+        {
+            throw new Origin(origin.Scope, origin.Chain($"palette used by {node.File.Name} at {node.Path}")).Annotate(ex);
+        }
     }
 
     /// <summary>A prefab file's parsed data, read once; a missing file fails at the place that names it.</summary>

@@ -90,6 +90,32 @@ public sealed class HeadlessHost : IDisposable
         Step();
     }
 
+    /// <summary>Connects gamepad 0 and holds one of its buttons down.</summary>
+    public void HoldPadButton(GamepadButton button)
+    {
+        Backend.Pad.Connected = true;
+        Backend.Pad.Buttons.Set((int)button, true);
+    }
+
+    public void ReleasePadButton(GamepadButton button) => Backend.Pad.Buttons.Set((int)button, false);
+
+    /// <summary>Holds a gamepad button for one frame, then releases it in the next (connecting the pad).</summary>
+    public void PressPadButton(GamepadButton button)
+    {
+        HoldPadButton(button);
+        Step();
+        ReleasePadButton(button);
+        Step();
+    }
+
+    /// <summary>Connects gamepad 0 and sets its left stick (down and right positive), held until set again.</summary>
+    public void SetLeftStick(Vector2 stick)
+    {
+        Backend.Pad.Connected = true;
+        Backend.Pad.SetAxis(GamepadAxis.LeftX, stick.X);
+        Backend.Pad.SetAxis(GamepadAxis.LeftY, stick.Y);
+    }
+
     /// <summary>Presses and releases the mouse over a point (two frames).</summary>
     public void ClickAt(Vector2 point)
     {

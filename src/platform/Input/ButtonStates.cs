@@ -23,6 +23,9 @@ public sealed class ButtonStates
 
     public void Set(int index, bool down) => held[index] = down;
 
+    /// <summary>Takes this frame's press of a button for one reader (the UI): it no longer went down for the rest of the frame.</summary>
+    public void Consume(int index) => previous[index] = held[index];
+
     public bool AnyHeld() => Array.IndexOf(held, true) >= 0;
 
     public bool AnyWentDown()

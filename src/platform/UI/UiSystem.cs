@@ -7,12 +7,15 @@ namespace Sortie.Platform.UI;
 /// <summary>
 /// Lays out the canvases, keeps the draw order (later is on top) and routes the pointer (the first
 /// touch, else the mouse) to the topmost widget: buttons click on release over them, sliders drag.
+/// Keys and the pad move one focus in the topmost <see cref="UiFocusScope"/> (see <see cref="UiNavigator"/>).
 /// </summary>
 public sealed class UiSystem
 {
     private readonly Engine engine;
     private readonly List<UiCanvas> canvases = [];
     private readonly List<UiRect> drawList = [];
+    private readonly UiNavigator navigator = new();
+    private FocusSpan topScope;
     private UiButton? pressedButton;
     private UiSlider? draggedSlider;
     private UiButton? hoveredButton;
@@ -33,6 +36,21 @@ public sealed class UiSystem
 
     public bool PointerOverWidget { get; private set; }
 
+    /// <summary>
+    /// The back key went down this frame: Escape, or the pad's B while the UI has the input (an open focus
+    /// scope, or no play going on). Every screen and mission reads the back key here.
+    /// </summary>
+    public bool BackWentDown => navigator.BackWentDown;
+
+    /// <summary>The widget (button or slider) the keys and the pad act on, in the topmost open scope; null during play.</summary>
+    public UiRect? Focused => navigator.Focused;
+
+    /// <summary>Whether the focus ring shows: a key or the pad moved or pressed the focus since the mouse last moved.</summary>
+    public bool FocusVisible => navigator.Visible && navigator.Focused != null;
+
+    /// <summary>The open scope that has the keys and the pad (the last in draw order), or null when the canvases are the scope.</summary>
+    public UiFocusScope? ActiveScope => topScope.Scope;
+
     internal void Register(UiCanvas canvas)
     {
         int i = 0;
@@ -48,12 +66,15 @@ public sealed class UiSystem
         var screen = engine.Input.ScreenSize;
         Scale = UiCanvas.ScaleFor(screen);
         drawList.Clear();
+        topScope = default;
         var whole = new ScreenRect(0, 0, screen.X, screen.Y);
         foreach (var canvas in canvases) LayoutTree(canvas.Object, whole);
+        if (topScope.Scope == null) topScope = new FocusSpan(null, 0, drawList.Count);
     }
 
     private void LayoutTree(SceneObject obj, ScreenRect parent)
     {
+        int start = drawList.Count;
         var rect = obj.GetComponent<UiRect>();
         var own = parent;
         if (rect != null && rect.Enabled)
@@ -61,9 +82,14 @@ public sealed class UiSystem
             own = rect.Layout(parent, Scale);
             drawList.Add(rect);
         }
+        var scope = obj.GetComponent<UiFocusScope>() is { Enabled: true } s ? s : null;
         var children = obj.Children;
         for (int i = 0; i < children.Count; i++)
             if (children[i].ActiveSelf && !children[i].IsDestroyed) LayoutTree(children[i], own);
+        if (scope == null) return;
+        scope.MarkShown(engine.Time.FrameCount);
+        // The last scope to start in draw order is on top; a scope inside it would start later still.
+        if (topScope.Scope == null || start >= topScope.Start) topScope = new FocusSpan(scope, start, drawList.Count);
     }
 
     /// <summary>The topmost widget under a point that takes pointer input, or null.</summary>
@@ -105,7 +131,9 @@ public sealed class UiSystem
         if (input.CursorCaptured) { down = false; point = new Vector2(-1, -1); }
         var hit = HitTest(point);
         PointerOverWidget = hit != null;
-        UpdateHover(hit?.Object.GetComponent<UiButton>());
+        navigator.Run(input, engine.Time.UnscaledDeltaTime, drawList, topScope, hit);
+        // Hover and focus agree: while the ring shows, the focused button looks hovered.
+        UpdateHover(FocusVisible ? Focused!.Object.GetComponent<UiButton>() : hit?.Object.GetComponent<UiButton>());
         if (down && !pointerWasDown) Press(hit);
         if (down && draggedSlider != null) Drag(draggedSlider, point);
         if (!down && pointerWasDown) Release(hit);
@@ -156,6 +184,12 @@ public sealed class UiSystem
         pressedButton = null;
         if (button == null) return;
         button.Pressed = false;
-        if (hit != null && hit.Object == button.Object && button.IsActiveAndEnabled && button.Interactable) button.OnClick.Invoke();
+        if (hit != null && hit.Object == button.Object) Activate(button);
+    }
+
+    /// <summary>A click of a shown, interactable button: what a pointer release over it and a key press on its focus do.</summary>
+    internal static void Activate(UiButton button)
+    {
+        if (button.IsActiveAndEnabled && button.Interactable) button.OnClick.Invoke();
     }
 }

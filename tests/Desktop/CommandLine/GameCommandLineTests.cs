@@ -16,14 +16,16 @@ public sealed class GameCommandLineTests
     public void EveryOptionIsReadIntoTheLaunchOptions()
     {
         var (outcome, _, _) = Parse("--windowed", "--skip-splash", "--level", "3", "--no-ads", "--show-test-ads", "--simulate-android",
-            "--prefs", "/tmp/p", "--log-level", "error", "--fps", "--screenshot", "shot.png", "--frames", "12");
+            "--prefs", "/tmp/p", "--log-level", "error", "--fps", "--screenshot", "shot.png", "--frames", "12",
+            "--press", "MenuCanvas/MainMenu/PlayButton", "--press", "MenuCanvas/LevelSelection/BackButton");
 
         var options = Assert.IsType<LaunchOptions>(outcome.Options);
+        Assert.Equal(["MenuCanvas/MainMenu/PlayButton", "MenuCanvas/LevelSelection/BackButton"], options.Presses);
         Assert.Equal(new LaunchOptions
         {
             Windowed = true, SkipSplash = true, Level = 3, NoAds = true, ShowTestAds = true, SimulateAndroid = true,
             PrefsFolder = "/tmp/p", LogLevel = LogLevel.Error, ShowFps = true, ScreenshotPath = "shot.png", Frames = 12,
-        }, options);
+        }, options with { Presses = [] });
     }
 
     [Fact]

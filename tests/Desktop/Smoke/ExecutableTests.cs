@@ -36,7 +36,7 @@ public sealed class ExecutableTests(XvfbFixture fixture) : IClassFixture<XvfbFix
 
     [Theory]
     [InlineData("demo", 5, 40, new[] { "--scene", "scenes/demo.json" })]
-    [InlineData("menu", 5, 10, new string[0])]
+    [InlineData("menu", 5, 10, new[] { "--skip-splash" })]
     [InlineData("level", 180, 10, new[] { "--level", "1" })]
     public void TheDemoTheMenuAndALevelRenderAWindowSizedPictureThatIsNotOneColour(string name, int frames, int minimumColours, string[] start)
     {
@@ -49,6 +49,48 @@ public sealed class ExecutableTests(XvfbFixture fixture) : IClassFixture<XvfbFix
         Assert.Equal((1280, 720), (picture.Width, picture.Height));
         Assert.True(picture.DistinctColors() > minimumColours, $"only {picture.DistinctColors()} colours in the screenshot");
         Assert.True(File.Exists(Path.Combine(fixture.Folder, "sortie", "sortie.log")), "no log file in the state folder");
+    }
+
+    [Fact]
+    public void TheMenusScreensRenderBehindTheLoadingScreenAndDifferFromEachOther()
+    {
+        // Each screen through the button a player presses once the loading screen has gone; rate-us only clicks.
+        (string Name, string Button)[] screens =
+        [
+            ("menu-main", "MenuCanvas/MainMenu/RateButton"),
+            ("menu-levels", "MenuCanvas/MainMenu/PlayButton"),
+            ("menu-store", "MenuCanvas/MainMenu/StoreButton"),
+            ("menu-settings", "MenuCanvas/MainMenu/SettingsButton"),
+            ("menu-garage", "MenuCanvas/MainMenu/GarageButton"),
+        ];
+        var pictures = new List<PngPicture>();
+        foreach (var (name, button) in screens)
+        {
+            var shot = Path.Combine(fixture.Folder, name + ".png");
+            var run = SortieProcess.Run(fixture.Display, fixture.Folder, "--skip-splash", "--press", button, "--screenshot", shot, "--frames", "20", "--prefs", fixture.Folder);
+
+            Assert.True(run.ExitCode == 0, name + ": " + run.Error);
+            var picture = PngPicture.Load(shot);
+            Assert.Equal((1280, 720), (picture.Width, picture.Height));
+            Assert.True(picture.DistinctColors() > 40, $"{name}: only {picture.DistinctColors()} colours in the screenshot");
+            pictures.Add(picture);
+        }
+        for (int a = 0; a < pictures.Count; a++)
+            for (int b = a + 1; b < pictures.Count; b++)
+                Assert.True(pictures[a].CellsDifferingFrom(pictures[b]) > 40, $"{screens[a].Name} and {screens[b].Name} look alike");
+    }
+
+    [Fact]
+    public void WithoutOptionsTheSplashVideoPlaysThenTheMenuShows()
+    {
+        var shot = Path.Combine(fixture.Folder, "splash.png");
+
+        var run = SortieProcess.Run(fixture.Display, fixture.Folder, "--screenshot", shot, "--frames", "5", "--prefs", fixture.Folder, "--log-level", "info");
+
+        Assert.True(run.ExitCode == 0, run.Error);
+        Assert.Contains("Video 'assets/QRN.mp4' played", run.Error);
+        var picture = PngPicture.Load(shot);
+        Assert.True(picture.DistinctColors() > 10, $"only {picture.DistinctColors()} colours: the menu did not follow the splash");
     }
 
     [Fact]

@@ -43,6 +43,19 @@ public sealed class PngPicture
         return seen.Count;
     }
 
+    /// <summary>How many grid samples differ clearly (by more than 24 in a channel) from another picture's.</summary>
+    public int CellsDifferingFrom(PngPicture other)
+    {
+        int count = 0;
+        for (int x = 0; x < 32; x++)
+            for (int y = 0; y < 18; y++)
+            {
+                Color a = Samples[x, y], b = other.Samples[x, y];
+                if (Math.Abs(a.R - b.R) > 24 || Math.Abs(a.G - b.G) > 24 || Math.Abs(a.B - b.B) > 24) count++;
+            }
+        return count;
+    }
+
     /// <summary>The mean column (0 to 31) of samples matching a test, or null when none match.</summary>
     public double? MeanColumnWhere(Func<Color, bool> test)
     {

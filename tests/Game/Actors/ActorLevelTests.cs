@@ -26,11 +26,13 @@ public sealed class ActorLevelTests : IDisposable
 
     private string Kills => Find("Hud/StatusGroup/Kills/Count").GetComponent<UiText>()!.Text;
 
-    /// <summary>Loads the gameplay scene on a level and closes its objective dialog, which releases the enemies.</summary>
+    /// <summary>Loads the gameplay scene on a level (keeping the weapons if it offers a choice) and closes its objective dialog, which releases the enemies.</summary>
     private void Begin(int level)
     {
         host.Prefs.SetInt("SelectedLevelPrefs", level);
         Assert.True(host.LoadScene(2));
+        Assert.True(host.StepUntil(() => Find("Dialogs/ObjectiveDialog").ActiveInScene || Find("Dialogs/WeaponSelection").ActiveInScene, 300));
+        if (Find("Dialogs/WeaponSelection").ActiveInScene) host.Click("Dialogs/WeaponSelection/Body/MainScreen/AllWeapons");
         Assert.True(host.StepUntil(() => Find("Dialogs/ObjectiveDialog").ActiveInScene, 300));
         host.Click("Dialogs/ObjectiveDialog/Body/Ok");
         host.StepSeconds(0.6f);

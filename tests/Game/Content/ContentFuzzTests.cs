@@ -1,14 +1,15 @@
 using System.Text;
+using CsCheck;
 using Sortie.Platform.Core;
 using Sortie.Platform.Data;
 using Sortie.Platform.Tests.Data;
 
 namespace Sortie.Game.Tests.Content;
 
-/// <summary>Seeded mutations of the real scene and prefab files: each loads or fails with the loader's own error naming a file and a JSON path.</summary>
+/// <summary>Mutations of the real scene and prefab files from fixed seeds: each loads or fails with the loader's own error naming a file and a JSON path.</summary>
 public sealed class ContentFuzzTests
 {
-    private const int Seed = 2024;
+    private const ulong Seed = 2024;
     private const int Cases = 5000;
 
     [Fact]
@@ -16,30 +17,26 @@ public sealed class ContentFuzzTests
     {
         var folder = new FolderContentFiles(ContentStore.Locate());
         var files = folder.List("scenes", "*.json").Where(f => f != SceneIndex.Path).Concat(folder.List("prefabs", "*.json")).ToList();
-        if (files.Count == 0) return;
+        Assert.NotEmpty(files);
         var types = TypeCatalog.ForSortie();
-        var random = new Random(Seed);
-        for (int i = 0; i < Cases; i++)
+        var bigString = new string('x', 1 << 20);
+        var cases = Gen.Select(Gen.Int[0, files.Count - 1], JsonMutation.Any, (file, mutation) => (File: files[file], Mutation: mutation));
+        SeededSample.Run(cases, Seed, Cases, c =>
         {
-            var file = files[random.Next(files.Count)];
-            var (kind, bytes) = JsonMutator.Mutate(Encoding.UTF8.GetString(folder.Read(file)), random, i % 500 == 499 ? new string('x', 1 << 20) : null);
-            var loader = new SceneLoader(new OverlayContentFiles(folder, file, bytes), types);
-            var context = $"seed {Seed}, case {i}, {kind} of {file}";
+            var bytes = c.Mutation.Apply(Encoding.UTF8.GetString(folder.Read(c.File)), bigString);
+            var loader = new SceneLoader(new OverlayContentFiles(folder, c.File, bytes), types);
+            var context = $"{c.Mutation} of {c.File}";
             try
             {
-                if (file.StartsWith("scenes/", StringComparison.Ordinal)) loader.LoadScene(file);
-                else loader.LoadPrefab(file);
+                if (c.File.StartsWith("scenes/", StringComparison.Ordinal)) loader.LoadScene(c.File);
+                else loader.LoadPrefab(c.File);
             }
             catch (SceneDataException ex)
             {
                 Assert.True(ex.JsonPath.StartsWith('$') && ex.Message.StartsWith($"{ex.File}: $", StringComparison.Ordinal), $"{context}: {ex.Message}");
                 Assert.False(ex.Problem.Contains("unexpected", StringComparison.Ordinal), $"{context}: {ex.Message}");
             }
-            catch (Exception ex)
-            {
-                Assert.Fail($"{context}: {ex.GetType().Name}: {ex.Message}");
-            }
-        }
+        });
     }
 
     /// <summary>The content folder with one file's bytes replaced.</summary>

@@ -28,6 +28,14 @@ public sealed class DefaultBindingsTests
     }
 
     [Fact]
+    public void The_content_checker_requires_exactly_the_names_the_mapping_reads()
+    {
+        using var rig = new InputRig();
+        rig.Step();
+        Assert.Equal(MappedControls.Buttons.Concat(MappedControls.Axes).Order(), rig.Input.Asked.Distinct().Order());
+    }
+
+    [Fact]
     public void A_player_in_a_scene_without_touch_controls_gets_the_default_ones_and_reads_the_keyboard()
     {
         TouchControls.ConfigFolder = Path.Combine(Path.GetTempPath(), "sortie-no-player-config");

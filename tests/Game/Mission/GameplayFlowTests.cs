@@ -33,20 +33,15 @@ public sealed class GameplayFlowTests : IDisposable
         host.StepSeconds(0.6f);
     }
 
-    private void KillEnemies()
-    {
-        var enemies = new List<NpcDamage>();
-        Mission.SelectedLevel.Enemies!.GetComponentsInChildren(enemies);
-        foreach (var enemy in enemies) enemy.ApplyDamage(1000, Vector3.UnitZ, Vector3.Zero, null, true, false, null, 0);
-        host.Step();
-    }
+    private void KillEnemies() => ContentMission.KillEnemies(host);
 
     [Fact]
-    public void Menu_button_starts_level_one_and_next_returns_to_the_menu_with_level_two_unlocked()
+    public void Level_selection_starts_level_one_and_next_returns_to_the_menu_with_level_two_unlocked()
     {
         Assert.True(host.LoadScene(1));
-        host.Step();
-        host.Click("MenuCanvas/PlayButton");
+        host.StepSeconds(5.1f);
+        host.Click("MenuCanvas/MainMenu/PlayButton");
+        host.Click("MenuCanvas/LevelSelection/Levels/Level1");
         Assert.Equal(2, host.Engine.Scenes.ActiveScene);
         Assert.True(Active("Levels/Level1"));
         Assert.True(Active("Dialogs/LoadingScreen"));

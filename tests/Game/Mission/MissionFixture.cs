@@ -170,7 +170,8 @@ public sealed class MissionFixture : IDisposable
         return level;
     }
 
-    private static SceneObject SoundManager()
+    /// <summary>A sound manager object with its five channels and a listener, as the content scenes have it.</summary>
+    public static SceneObject SoundManager()
     {
         var obj = new SceneObject("Sound");
         string[] channels = ["Music", "Unused", "Click", "Result", "Effects"];

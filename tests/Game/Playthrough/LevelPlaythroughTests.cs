@@ -78,15 +78,20 @@ public sealed class LevelPlaythroughTests : IDisposable
         Assert.Empty(host.Exceptions);
     }
 
-    /// <summary>Skips a cut scene if the level opens with one, then waits for the objective and clicks OK.</summary>
+    /// <summary>
+    /// Skips a cut scene if the level opens with one, plays with the weapons as they are if it offers the
+    /// weapon choice, then waits for the objective and clicks OK.
+    /// </summary>
     private void AcknowledgeObjective()
     {
-        Assert.True(host.StepUntil(() => Active("Dialogs/ObjectiveDialog") || Active("Dialogs/SkipButton"), MaxIntroFrames));
+        Assert.True(host.StepUntil(() => Active("Dialogs/ObjectiveDialog") || Active("Dialogs/SkipButton") || Active("Dialogs/WeaponSelection"), MaxIntroFrames));
         if (Active("Dialogs/SkipButton"))
         {
             host.Click("Dialogs/SkipButton");
-            Assert.True(host.StepUntil(() => Active("Dialogs/ObjectiveDialog"), MaxIntroFrames));
+            Assert.True(host.StepUntil(() => Active("Dialogs/ObjectiveDialog") || Active("Dialogs/WeaponSelection"), MaxIntroFrames));
         }
+        if (Active("Dialogs/WeaponSelection")) host.Click("Dialogs/WeaponSelection/Body/MainScreen/AllWeapons");
+        Assert.True(host.StepUntil(() => Active("Dialogs/ObjectiveDialog"), MaxIntroFrames));
         host.Click("Dialogs/ObjectiveDialog/Body/Ok");
     }
 

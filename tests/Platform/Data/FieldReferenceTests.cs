@@ -5,7 +5,7 @@ namespace Sortie.Platform.Tests.Data;
 public sealed class FieldReferenceTests
 {
     [Fact]
-    public void The_reference_lists_each_component_with_its_fields_kinds_and_defaults()
+    public void The_reference_lists_each_component_with_its_fields_kinds_defaults_and_summaries()
     {
         var page = FieldReference.Markdown(new TypeCatalog([typeof(Probe).Assembly]));
 
@@ -14,10 +14,12 @@ public sealed class FieldReferenceTests
 
             `Sortie.Platform.Tests.Data.Marker`
 
-            | field | value | default |
-            |---|---|---|
-            | Level | integer | 1 |
-            | Note | text | "" |
+            A second component type for references and overrides.
+
+            | field | value | default | description |
+            |---|---|---|---|
+            | Level | integer | 1 | Tells markers apart; Note says more, `0` is none. |
+            | Note | text | "" |  |
             """.Replace("\r", "", StringComparison.Ordinal), page, StringComparison.Ordinal);
         Assert.Contains("| Mesh | Box / Sphere / Cylinder / Capsule / Plane / File | Box |", page, StringComparison.Ordinal);
         Assert.Contains("| Video | content file path or \"\" | \"\" |", page, StringComparison.Ordinal);

@@ -108,6 +108,15 @@ public sealed class Waypoint
 /// <summary>A second component type for references and overrides.</summary>
 public sealed class Marker : Component
 {
+    /// <summary>
+    /// Tells markers apart; <see cref="Note"/> says more, <c>0</c> is none.
+    /// </summary>
     public int Level = 1;
     public string Note = "";
+}
+
+/// <summary>A component that needs a <see cref="Probe"/> beside it.</summary>
+[RequiresComponent(typeof(Probe))]
+public sealed class Needy : Component
+{
 }

@@ -1,12 +1,12 @@
-using System.Text;
+using CsCheck;
 using Sortie.Platform.Core;
 
 namespace Sortie.Platform.Tests.Data;
 
-/// <summary>Seeded mutations of scene and prefab files: each loads or fails with the loader's own error naming a file and a JSON path.</summary>
+/// <summary>Mutations of scene and prefab files from fixed seeds: each loads or fails with the loader's own error naming a file and a JSON path.</summary>
 public sealed class LoaderFuzzTests
 {
-    private const int Seed = 12012;
+    private const ulong Seed = 12012;
     private const int Cases = 10_000;
 
     private const string scene = """
@@ -40,34 +40,28 @@ public sealed class LoaderFuzzTests
     {
         // The unchanged files load, so every failure below comes from its mutation.
         Fixture().Loader.LoadScene(LoaderFixture.Scene);
-        var random = new Random(Seed);
         var bigString = new string('x', 10 * 1024 * 1024);
-        int failures = 0;
-        for (int i = 0; i < Cases; i++)
+        int failures = 0, tried = 0;
+        var cases = Gen.Select(Gen.Int[0, 2], JsonMutation.Any, (target, mutation) => (MutateScene: target > 0, Mutation: mutation));
+        SeededSample.Run(cases, Seed, Cases, c =>
         {
-            bool mutateScene = random.Next(3) > 0;
-            var (kind, bytes) = JsonMutator.Mutate(mutateScene ? scene : prefab, random, i % 1000 == 999 ? bigString : null);
-            var mutated = mutateScene ? LoaderFixture.Scene : "prefabs/soldier.json";
-            var fixture = Fixture().With(mutated, bytes);
-            var context = $"seed {Seed}, case {i}, {kind} of {(mutateScene ? "the scene" : "the prefab")}";
+            var bytes = c.Mutation.Apply(c.MutateScene ? scene : prefab, bigString);
+            var mutated = c.MutateScene ? LoaderFixture.Scene : "prefabs/soldier.json";
+            var context = $"{c.Mutation} of {(c.MutateScene ? "the scene" : "the prefab")}";
             try
             {
-                fixture.Loader.LoadScene(LoaderFixture.Scene);
+                Fixture().With(mutated, bytes).Loader.LoadScene(LoaderFixture.Scene);
             }
             catch (SceneDataException ex)
             {
                 failures++;
                 AssertNamesFileAndPath(ex, context);
             }
-            catch (Exception ex)
-            {
-                Assert.Fail($"{context}: {ex.GetType().Name}: {ex.Message}");
-            }
             // Checking goes on past each fault, through other paths of the loader.
-            if (i % 4 == 0)
+            if (tried++ % 4 == 0)
                 foreach (var fault in Fixture().With(mutated, bytes).Loader.CheckScene(LoaderFixture.Scene))
                     AssertNamesFileAndPath(fault, context + " (checking)");
-        }
+        });
         Assert.InRange(failures, Cases / 4, Cases - Cases / 20);
     }
 

@@ -75,6 +75,20 @@ public sealed class PrefabOverrideTests
     }
 
     [Fact]
+    public void Plus_children_appends_objects_below_a_descendant_with_paths_from_the_overriding_file()
+    {
+        var s = Instance("""
+            { "prefab": "prefabs/soldier.json", "overrides": { "children": { "Body": { "+children": [
+              { "name": "Pack", "components": [ { "type": "Probe", "Other": "/Level" } ] },
+              { "prefab": "prefabs/soldier.json", "name": "Rider" } ] } } } }
+            """);
+        Assert.Equal(["Head", "Pack", "Rider"], s.FindChild("Body")!.Children.Select(c => c.Name));
+        var probe = s.Find("Body/Pack")!.GetComponent<Probe>()!;
+        Assert.Equal("Level", probe.Other!.Name);
+        Assert.Same(s.Find("Body/Rider/Body/Head"), s.Find("Body/Rider")!.GetComponent<Probe>()!.Other);
+    }
+
+    [Fact]
     public void Paths_in_override_values_start_from_the_overriding_file()
     {
         var s = Instance("""{ "prefab": "prefabs/soldier.json", "overrides": { "components": { "Probe": { "Other": "/Level", "Peer": "./" } } } }""");
@@ -103,10 +117,12 @@ public sealed class PrefabOverrideTests
         { "an unknown field in an override", """{ "prefab": "prefabs/soldier.json", "overrides": { "components": { "Marker": { "Levle": 1 } } } }""", "scenes/test.json: $.objects[1].overrides.components.Marker.Levle: Marker has no field \"Levle\" (did you mean \"Level\"?) (overriding prefabs/soldier.json) (line 1, column 125)" },
         { "a wrong value in an override", """{ "prefab": "prefabs/soldier.json", "overrides": { "components": { "Marker": { "Level": "high" } } } }""", "scenes/test.json: $.objects[1].overrides.components.Marker.Level: expected an integer, found the text \"high\" (overriding prefabs/soldier.json) (line 1, column 125)" },
         { "adding a type the object has without a suffix", """{ "prefab": "prefabs/soldier.json", "overrides": { "components": { "+Marker": {} } } }""", "scenes/test.json: $.objects[1].overrides.components.+Marker: \"Soldier\" has a \"Marker\" already; add another under a suffix, like \"+Marker@2\" (overriding prefabs/soldier.json) (line 1, column 115)" },
+        { "removing a component another one requires", """{ "prefab": "prefabs/soldier.json", "name": "S", "overrides": { "components": { "+Needy": {}, "-Probe": null } } }""", "scenes/test.json: $.objects[1].overrides.components.+Needy: Needy needs a Probe on its object \"S\", which has none (overriding prefabs/soldier.json) (line 1, column 127)" },
         { "removing a component the prefab lacks", """{ "prefab": "prefabs/soldier.json", "overrides": { "components": { "-MeshRenderer": null } } }""", "scenes/test.json: $.objects[1].overrides.components.-MeshRenderer: no component \"MeshRenderer\" on \"Soldier\" to remove (overriding prefabs/soldier.json) (line 1, column 121)" },
         { "removing with a value", """{ "prefab": "prefabs/soldier.json", "overrides": { "components": { "-Marker": {} } } }""", "scenes/test.json: $.objects[1].overrides.components.-Marker: a removal takes null, found an object (overriding prefabs/soldier.json) (line 1, column 115)" },
         { "an override with a type key", """{ "prefab": "prefabs/soldier.json", "overrides": { "components": { "Marker": { "type": "Marker" } } } }""", "scenes/test.json: $.objects[1].overrides.components.Marker.type: an override names its type in its key, not in \"type\" (overriding prefabs/soldier.json) (line 1, column 124)" },
         { "overriding a missing child", """{ "prefab": "prefabs/soldier.json", "overrides": { "children": { "Body/Neck": { "active": false } } } }""", "scenes/test.json: $.objects[1].overrides.children['Body/Neck']: no child \"Body/Neck\" below \"Soldier\" (overriding prefabs/soldier.json) (line 1, column 115)" },
+        { "plus children that are not an array", """{ "prefab": "prefabs/soldier.json", "overrides": { "children": { "Body": { "+children": {} } } } }""", "scenes/test.json: $.objects[1].overrides.children.Body.+children: expected an array of objects, found an object (overriding prefabs/soldier.json) (line 1, column 125)" },
         { "an unknown override key", """{ "prefab": "prefabs/soldier.json", "overrides": { "fields": {} } }""", "scenes/test.json: $.objects[1].overrides.fields: unknown key \"fields\" (expected components, children) (overriding prefabs/soldier.json) (line 1, column 98)" },
         { "components beside the prefab", """{ "prefab": "prefabs/soldier.json", "components": [] }""", "scenes/test.json: $.objects[1].components: unknown key \"components\" (expected prefab, name, tag, active, position, rotation, scale, overrides, children) (line 1, column 87)" },
         { "a missing prefab file", """{ "prefab": "prefabs/ghost.json" }""", "scenes/test.json: $.objects[1].prefab: no prefab file \"prefabs/ghost.json\" in content (line 1, column 49)" },
