@@ -32,6 +32,7 @@ public sealed class DesktopApp : IDisposable
     private MediaParts? media;
     private WindowController? window;
     private FilePreferences? prefs;
+    private int openFailure = 1;
 
     public DesktopApp(LaunchOptions options)
     {
@@ -63,12 +64,13 @@ public sealed class DesktopApp : IDisposable
     public static int Run(LaunchOptions options)
     {
         using var app = new DesktopApp(options);
-        if (!app.Open()) return 1;
+        if (!app.Open()) return app.openFailure;
         app.RunFrames();
-        return app.screenshotPath != null && (!app.Started || app.presses.Failed) ? 1 : 0;
+        // A screenshot run exists to write the picture: without it the run failed, whatever else went well.
+        return app.screenshotPath != null && (!app.Started || app.presses.Failed || app.backend!.ScreenshotsSaved == 0) ? 1 : 0;
     }
 
-    /// <summary>Opens the window, builds the engine and loads the first scene; false when no window could open.</summary>
+    /// <summary>Opens the window, builds the engine and loads the first scene; false when no window could open or the level asked for does not exist.</summary>
     public bool Open()
     {
         prefs = new FilePreferences(folders.Config);
@@ -82,6 +84,12 @@ public sealed class DesktopApp : IDisposable
         }
         Engine = CreateEngine(prefs, out var scenes);
         Started = StartScene.Load(Engine, scenes, options with { SceneFile = SceneFile });
+        if (Started && StartScene.LevelOutOfRange(options) is { } refusal)
+        {
+            Console.Error.WriteLine("sortie: " + refusal);
+            openFailure = GameCommandLine.UsageError;
+            return false;
+        }
         if (!Started) Engine.Services.Toast.Show("The scene could not be loaded; see the log.");
         else if (prefs.HeldByAnotherCopy) Engine.Services.Toast.Show("Another copy of the game is running: progress made in this one is not saved.");
         return true;

@@ -75,6 +75,9 @@ public sealed class FilePreferences : MemoryPreferences, IDisposable
             {
                 if (!Dirty) return true;
                 bytes = format.Write(Values);
+                // Indenting adds a fair share: a file near the cap that loaded (written compactly by another
+                // tool or by hand) must still save.
+                if (bytes.Length > MaxFileBytes) bytes = format.Write(Values, compact: true);
                 Dirty = false;
             }
             WriteFile(bytes.Span);

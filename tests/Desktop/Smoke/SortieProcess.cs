@@ -20,7 +20,8 @@ public static class SortieProcess
     /// </summary>
     public static Outcome RunFrom(string gameFolder, string? home, string? display, string stateFolder, params string[] args)
     {
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        // Started in the game's own folder, so a copy without content cannot find the repository's by looking upwards.
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = gameFolder };
         info.ArgumentList.Add(Path.Combine(gameFolder, "sortie.dll"));
         foreach (var arg in args) info.ArgumentList.Add(arg);
         info.Environment.Remove("WAYLAND_DISPLAY");

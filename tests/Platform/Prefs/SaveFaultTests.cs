@@ -113,6 +113,25 @@ public sealed class SaveFaultTests : IDisposable
     }
 
     [Fact]
+    public void A_compact_file_just_under_the_cap_that_loaded_is_saved_again()
+    {
+        var text = new System.Text.StringBuilder("{\"version\":1,\"ints\":{");
+        int keys = 0;
+        while (text.Length < FilePreferences.MaxFileBytes - 100) text.Append(keys == 0 ? "" : ",").Append("\"k").Append(keys++.ToString("D7")).Append("\":1");
+        text.Append("}}");
+        File.WriteAllText(folder.File(FilePreferences.FileName), text.ToString());
+
+        var store = new FilePreferences(folder.Path);
+        Assert.Equal(keys, store.Snapshot().Count);
+        store.SetInt("k0000000", 2);
+
+        Assert.True(store.Save());
+        Assert.Empty(log.Errors);
+        Assert.True(new FileInfo(store.FilePath).Length <= FilePreferences.MaxFileBytes);
+        Assert.Equal(2, SavedInt(store.FilePath, "k0000000"));
+    }
+
+    [Fact]
     public void A_read_fault_at_load_starts_empty_and_never_writes_over_the_unread_file()
     {
         Save(folder.Path, 7);
