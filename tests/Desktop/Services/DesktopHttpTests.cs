@@ -24,6 +24,22 @@ public sealed class DesktopHttpTests : IDisposable
             ["/silent"] = () => null,
             ["/garbage"] = () => "this is not http at all\r\n\r\n"u8.ToArray(),
             ["/error"] = () => RawHttpServer.Response("HTTP/1.1 500 Internal Server Error\r\nContent-Length: 4", "oops"u8.ToArray()),
+        }, new()
+        {
+            ["/stalls-after-headers"] = async (stream, stop) =>
+            {
+                await stream.WriteAsync(RawHttpServer.Response("HTTP/1.1 200 OK\r\nContent-Length: 100", "x"u8.ToArray()), stop);
+                await Task.Delay(Timeout.Infinite, stop);
+            },
+            ["/drips"] = async (stream, stop) =>
+            {
+                await stream.WriteAsync(RawHttpServer.Response("HTTP/1.1 200 OK\r\nContent-Length: 1000", []), stop);
+                for (int i = 0; i < 1000; i++)
+                {
+                    await Task.Delay(50, stop);
+                    await stream.WriteAsync("x"u8.ToArray(), stop);
+                }
+            },
         });
     }
 
@@ -45,11 +61,14 @@ public sealed class DesktopHttpTests : IDisposable
     [InlineData("/garbage")]
     [InlineData("/error")]
     [InlineData("/nothing-here")]
+    [InlineData("/stalls-after-headers")]
+    [InlineData("/drips")]
     public async Task EveryHostileAnswerIsAFailureWithinTheTimeoutAndNothingThrows(string path)
     {
         var clock = Stopwatch.StartNew();
 
-        var result = await http.GetAsync(server.Url(path), 1024);
+        // Bounded here too, so a service that never ends fails the test instead of hanging it.
+        var result = await http.GetAsync(server.Url(path), 1024).WaitAsync(timeout + TimeSpan.FromSeconds(3));
 
         Assert.False(result.Succeeded);
         Assert.NotEmpty(result.Error);
