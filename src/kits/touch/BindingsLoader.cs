@@ -133,7 +133,7 @@ public static class BindingsLoader
             if (!InputSource.TryParse(item.GetString()!, out var source, out error)) return false;
             if (buttons && !source.IsButton)
             {
-                error = $"\"{item.GetString()}\" is an axis, not a button";
+                error = $"\"{LogText.Quote(item.GetString())}\" is an axis, not a button";
                 return false;
             }
             list.Add(source);
@@ -146,6 +146,6 @@ public static class BindingsLoader
     {
         public void Fail(string reason) => Log.Error($"Input bindings {File}: {reason}; {(IsDefault ? "nothing is bound" : "using the defaults")}.");
 
-        public void Error(string entry, string reason) => Log.Error($"Input bindings {File}: \"{entry}\": {reason}.");
+        public void Error(string entry, string reason) => Log.Error($"Input bindings {File}: \"{LogText.Quote(entry)}\": {reason}.");
     }
 }
