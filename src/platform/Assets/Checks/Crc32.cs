@@ -1,7 +1,7 @@
 namespace Sortie.Platform.Assets.Checks;
 
 /// <summary>The CRC-32 of PNG chunks (reflected, 0xEDB88320) and of Ogg pages (MSB first, 0x04C11DB7).</summary>
-internal sealed class Crc32
+public sealed class Crc32
 {
     private readonly uint[] table = new uint[256];
     private readonly bool reflected;
