@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using Sortie.Platform.Core;
 
 namespace Sortie.Bench.Fuzz;
 
@@ -26,14 +25,6 @@ internal static class AssetFuzz
         bool clean = true;
         foreach (var target in targets) clean &= Fuzz(target, count, jobs, uncheckedLoads);
         return clean ? 0 : 1;
-    }
-
-    /// <summary>The repository's content folder (the copy beside the binaries may be stale).</summary>
-    public static string ContentRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Sortie.slnx"))) return Path.Combine(dir.FullName, "content");
-        return ContentStore.Locate();
     }
 
     private static bool Fuzz(FuzzTarget target, int count, int jobs, bool uncheckedLoads)

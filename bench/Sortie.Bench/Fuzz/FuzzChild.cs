@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Sortie.Platform.Tests.Assets;
 
 namespace Sortie.Bench.Fuzz;
 
@@ -13,7 +14,7 @@ internal static class FuzzChild
         var target = FuzzTarget.Named(kind) ?? throw new ArgumentException($"no asset kind '{kind}'");
         // Raylib writes its own log to standard output, which is this process's report.
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        var good = File.ReadAllBytes(Path.Combine(AssetFuzz.ContentRoot(), target.ContentPath));
+        var good = File.ReadAllBytes(AssetSamples.Shipped(target.ContentPath));
         var output = Console.Out;
         for (int seed = first; seed < first + count; seed++)
         {

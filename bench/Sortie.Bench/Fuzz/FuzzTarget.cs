@@ -1,6 +1,7 @@
 using Raylib_cs;
 using Sortie.Desktop.Video;
 using Sortie.Platform.Assets.Checks;
+using Sortie.Platform.Tests.Assets;
 
 namespace Sortie.Bench.Fuzz;
 
@@ -14,8 +15,8 @@ internal sealed unsafe class FuzzTarget(string kind, string contentPath, AssetCh
     [
         new("font", "assets/fonts/DejaVuSans-Bold.ttf", TrueTypeCheck.Ui, LoadFont),
         new("wav", "assets/audio/footstep.wav", AssetChecks.Wav, bytes => LoadWave(".wav", bytes)),
-        new("ogg", "assets/audio/music_menu.ogg", AssetChecks.Ogg, bytes => LoadWave(".ogg", bytes), ChecksumRepair.Ogg),
-        new("png", "assets/ui/coin.png", AssetChecks.Png, LoadPicture, ChecksumRepair.Png),
+        new("ogg", "assets/audio/music_menu.ogg", AssetChecks.Ogg, bytes => LoadWave(".ogg", bytes), bytes => AssetSamples.FixOggCrcs(bytes)),
+        new("png", "assets/ui/coin.png", AssetChecks.Png, LoadPicture, bytes => AssetSamples.FixPngCrcs(bytes)),
         new("video", "assets/QRN.mp4", AssetChecks.Mp4, LoadVideo),
     ];
 
@@ -31,7 +32,7 @@ internal sealed unsafe class FuzzTarget(string kind, string contentPath, AssetCh
     /// </summary>
     public byte[] Mutation(byte[] good, int seed)
     {
-        var bytes = Sortie.Platform.Tests.Assets.AssetMutator.Mutate(good, seed);
+        var bytes = AssetMutator.Mutate(good, seed);
         if (repair != null && seed % 2 == 1) repair(bytes);
         return bytes;
     }

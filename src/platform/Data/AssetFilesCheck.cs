@@ -3,7 +3,7 @@ using Sortie.Platform.Assets.Checks;
 namespace Sortie.Platform.Data;
 
 /// <summary>
-/// Every file under assets/ that native code reads (fonts, sounds, pictures, videos) passes the check the
+/// Every file under assets/ that native code reads (fonts, sounds, pictures, videos, meshes) passes the check the
 /// game runs before handing it over, so a damaged install is found before a player meets it.
 /// </summary>
 public sealed class AssetFilesCheck : IContentCheck

@@ -40,6 +40,20 @@ public sealed class DamagedInstallTests(XvfbFixture fixture) : IClassFixture<Xvf
         Assert.Single(lines, l => l.Contains("Audio: the clip 'assets/audio/music_menu.ogg' is not played (") && l.Contains("fails its CRC"));
     }
 
+    [Fact]
+    public void A_mesh_whose_face_names_a_missing_vertex_gives_one_line_and_a_good_one_is_drawn()
+    {
+        var shot = Path.Combine(fixture.Folder, "meshes.png");
+
+        var run = SortieProcess.Run(fixture.Display, fixture.Folder,
+            "--scene", "scenes/test/meshes.json", "--screenshot", shot, "--frames", "3", "--prefs", fixture.Folder, "--log-level", "error");
+
+        Assert.True(run.ExitCode == 0, run.Error);
+        var line = Assert.Single(run.ErrorLines, l => l.Contains("Mesh ", StringComparison.Ordinal));
+        Assert.EndsWith("Mesh 'scenes/test/past-end.obj' not drawn: line 5: vertex 3000000 is not one of the 3 defined before it.", line);
+        Assert.NotNull(PngPicture.Load(shot).MeanColumnWhere(c => c.R > 200 && c.G < 80 && c.B < 80));
+    }
+
     private static void CopyFolder(string from, string to)
     {
         foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))

@@ -54,7 +54,7 @@ internal static class AssetSamples
         return png.ToArray();
     }
 
-    /// <summary>Recomputes every PNG chunk's CRC, so a test's edit is judged by the structure, not the checksum.</summary>
+    /// <summary>Recomputes the CRC of every PNG chunk whose length fits, so an edit is judged by the structure, not the checksum.</summary>
     public static byte[] FixPngCrcs(byte[] png)
     {
         for (int at = 8; at + 12 <= png.Length;)
@@ -68,14 +68,16 @@ internal static class AssetSamples
         return png;
     }
 
-    /// <summary>Recomputes every Ogg page's CRC (see <see cref="FixPngCrcs"/>).</summary>
+    /// <summary>Recomputes the CRC of every Ogg page that fits (see <see cref="FixPngCrcs"/>).</summary>
     public static byte[] FixOggCrcs(byte[] ogg)
     {
         for (int at = 0; at + 27 <= ogg.Length;)
         {
             int segments = ogg[at + 26], body = 0;
+            if (at + 27 + segments > ogg.Length) break;
             for (int i = 0; i < segments; i++) body += ogg[at + 27 + i];
             int length = 27 + segments + body;
+            if (at + length > ogg.Length) break;
             ogg.AsSpan(at + 22, 4).Clear();
             uint crc = Crc32.Ogg.Update(0, ogg.AsSpan(at, length));
             BinaryPrimitives.WriteUInt32LittleEndian(ogg.AsSpan(at + 22), crc);

@@ -13,6 +13,8 @@ public static class AssetChecks
 
     public static Mp4Check Mp4 { get; } = new();
 
+    public static ObjCheck Obj { get; } = new();
+
     /// <summary>The check for a file by its extension, or null for files no native code reads (texts, licences).</summary>
     public static AssetCheck? ForPath(string path) => Path.GetExtension(path).ToLowerInvariant() switch
     {
@@ -21,6 +23,7 @@ public static class AssetChecks
         ".ogg" => Ogg,
         ".png" => Png,
         ".mp4" => Mp4,
+        ".obj" => Obj,
         _ => null,
     };
 
