@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Microsoft.Win32.SafeHandles;
+using Sortie.Platform.Prefs;
 
 namespace Sortie.Platform.Core;
 
@@ -11,9 +12,7 @@ namespace Sortie.Platform.Core;
 /// </summary>
 public static partial class RegularFile
 {
-    private const int OpenReadOnly = 0;
     private const int OpenNonBlocking = 0x800;
-    private const int OpenCloseOnExec = 0x80000;
     private const int EmptyPath = 0x1000;
     private const int StatxType = 1;
     private const int StatxModeOffset = 28;
@@ -33,7 +32,7 @@ public static partial class RegularFile
     public static bool IsSpecial(string path)
     {
         if (!OperatingSystem.IsLinux()) return false;
-        int fd = OpenFile(path, OpenReadOnly | OpenNonBlocking | OpenCloseOnExec);
+        int fd = LibC.Open(path, LibC.ReadOnly | OpenNonBlocking | LibC.CloseOnExec);
         if (fd < 0) return false;
         using var handle = new SafeFileHandle(fd, ownsHandle: true);
         return TypeOf(fd) is not (TypeRegular or TypeDirectory);
@@ -74,7 +73,7 @@ public static partial class RegularFile
     private static SafeFileHandle? Open(string path, out string problem)
     {
         if (!OperatingSystem.IsLinux()) return OpenPortable(path, out problem);
-        int fd = OpenFile(path, OpenReadOnly | OpenNonBlocking | OpenCloseOnExec);
+        int fd = LibC.Open(path, LibC.ReadOnly | OpenNonBlocking | LibC.CloseOnExec);
         if (fd < 0)
         {
             int error = Marshal.GetLastPInvokeError();
@@ -114,9 +113,6 @@ public static partial class RegularFile
             return null;
         }
     }
-
-    [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int OpenFile(string path, int flags);
 
     [LibraryImport("libc", EntryPoint = "statx", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
     private static unsafe partial int Statx(int dirFd, string path, int flags, uint mask, byte* buffer);

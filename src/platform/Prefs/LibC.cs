@@ -4,7 +4,8 @@ namespace Sortie.Platform.Prefs;
 
 /// <summary>
 /// The C library calls that .NET does not offer: syncing a folder needs a descriptor of the folder itself, and
-/// the folder's lock is a flock of our own (the one .NET takes for FileShare is shared for a file opened to write).
+/// the folder's lock is a flock of our own (the one .NET takes for FileShare is shared for a file opened to write),
+/// and <see cref="Core.RegularFile"/> opens outside files without blocking to ask their type.
 /// O_DIRECTORY is left out on purpose: its value differs between x86-64 and arm64, and O_RDONLY opens a folder anyway.
 /// </summary>
 internal static partial class LibC
