@@ -4,8 +4,8 @@ using Sortie.Platform.Services;
 namespace Sortie.Desktop.Services;
 
 /// <summary>
-/// HTTP GET for the game: no redirects (an answer must come from the address asked), bounded time and size,
-/// and every failure returned as a result, never thrown.
+/// HTTP GET for the game: a few redirects on the same server only (<see cref="RedirectFollower"/>), bounded time
+/// and size, and every failure returned as a result, never thrown.
 /// </summary>
 public sealed class DesktopHttp : IHttpService, IDisposable
 {
@@ -33,7 +33,7 @@ public sealed class DesktopHttp : IHttpService, IDisposable
                 return HttpResult.Failure($"not an http or https address: '{url}'");
             // HttpClient.Timeout stops at the headers: a server that stalls or drips the body is bounded by this.
             using var deadline = new CancellationTokenSource(timeout);
-            using var response = await client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, deadline.Token).ConfigureAwait(false);
+            using var response = await RedirectFollower.GetAsync(client, uri, deadline.Token).ConfigureAwait(false);
             if (!response.IsSuccessStatusCode) return HttpResult.Failure($"HTTP {(int)response.StatusCode} {response.ReasonPhrase}");
             if (response.Content.Headers.ContentLength > maxBytes) return HttpResult.Failure($"body larger than {maxBytes} bytes");
             return await ReadCapped(response, maxBytes, deadline.Token).ConfigureAwait(false);

@@ -242,13 +242,13 @@ public sealed class InputControl : Component, IPlayerInput
     protected override void OnFirstRun()
     {
         player = GetComponent<ShooterPlayer>();
-        if (Source == null && TouchControls.Current == null) AddTouchControls();
+        if (Source == null && TouchControls.Of(Engine) == null) AddTouchControls();
     }
 
     protected override void OnPhysicsStep()
     {
         steppedThisFrame = true;
-        var controls = Source ?? TouchControls.Current;
+        var controls = Source ?? TouchControls.Of(Engine);
         if (player == null || player.Restarting || controls == null)
         {
             fireHold = false;

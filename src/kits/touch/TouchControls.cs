@@ -45,14 +45,6 @@ public sealed class TouchControls : Component, INamedInput
     /// <summary>Shows the on-screen controls in touch mode; the game clears it to hide them (end of a mission, dialogs).</summary>
     public bool ShowControls = true;
 
-    /// <summary>The scene's touch controls, set when they are created.</summary>
-    public static TouchControls? Current { get; private set; }
-
-    /// <summary>
-    /// The folder of the player's own bindings file; null reads none (headless runs never see a player's file).
-    /// The desktop sets it to the preferences folder, which --prefs moves.
-    /// </summary>
-    public static string? ConfigFolder { get; set; }
 
     /// <summary>The device the player used last. Starts as touch on Android, keyboard and mouse elsewhere.</summary>
     public InputMode Mode { get; set; }
@@ -82,9 +74,9 @@ public sealed class TouchControls : Component, INamedInput
 
     protected override void OnCreated()
     {
-        Current = this;
+        Engine.Registry.Of<TouchControls>().Add(this);
         Mode = Engine.Services.Platform == RunningPlatform.Android ? InputMode.Touch : InputMode.KeyboardMouse;
-        var playerFile = ConfigFolder == null ? null : Path.Combine(ConfigFolder, PlayerBindingsFileName);
+        var playerFile = Engine.ConfigFolder == null ? null : Path.Combine(Engine.ConfigFolder, PlayerBindingsFileName);
         device = new DeviceInput(Engine.Input, BindingsLoader.Load(Engine.Content.Resolve(BindingsFile), playerFile));
         BuildControls(TouchLayout.Load(Engine.Content.Resolve(LayoutFile)));
     }
@@ -97,9 +89,13 @@ public sealed class TouchControls : Component, INamedInput
         ReleaseFingers();
     }
 
-    protected override void OnDestroyed()
+    protected override void OnDestroyed() => Engine.Registry.Of<TouchControls>().Remove(this);
+
+    /// <summary>The engine's touch controls (the newest when a scene change briefly holds two), or null.</summary>
+    public static TouchControls? Of(Engine engine)
     {
-        if (Current == this) Current = null;
+        var set = engine.Registry.Of<TouchControls>();
+        return set.Count > 0 ? set[set.Count - 1] : null;
     }
 
     public float GetAxis(string name)

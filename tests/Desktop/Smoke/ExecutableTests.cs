@@ -62,6 +62,7 @@ public sealed class ExecutableTests(XvfbFixture fixture) : IClassFixture<XvfbFix
             ("menu-store", "MenuCanvas/MainMenu/StoreButton"),
             ("menu-settings", "MenuCanvas/MainMenu/SettingsButton"),
             ("menu-garage", "MenuCanvas/MainMenu/GarageButton"),
+            ("menu-consent", "MenuCanvas/MainMenu/ConsentButton"),
         ];
         var pictures = new List<PngPicture>();
         foreach (var (name, button) in screens)

@@ -1,3 +1,4 @@
+using Sortie.Game;
 using System.Numerics;
 using Sortie.Game.Actors;
 using Sortie.Game.Mission;
@@ -16,7 +17,7 @@ namespace Sortie.Game.Tests.Actors;
 [Collection("Scenes")]
 public sealed class ActorLevelTests : IDisposable
 {
-    private readonly HeadlessHost host = ContentScenes.CreateHost();
+    private readonly HeadlessHost host = ContentScenes.CreateHost(GameAssemblies.All);
 
     public void Dispose() => host.Dispose();
 

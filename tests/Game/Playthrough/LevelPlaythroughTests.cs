@@ -1,3 +1,4 @@
+using Sortie.Game;
 using System.Text.Json;
 using Sortie.Game.Mission;
 using Sortie.Platform.Core;
@@ -19,7 +20,7 @@ public sealed class LevelPlaythroughTests : IDisposable
     private const int MaxPlayFrames = 3 * 60 * FramesPerSecond;
     private const int MaxIntroFrames = 40 * FramesPerSecond;
 
-    private readonly HeadlessHost host = ContentScenes.CreateHost();
+    private readonly HeadlessHost host = ContentScenes.CreateHost(GameAssemblies.All);
     private readonly ITestOutputHelper output;
 
     public LevelPlaythroughTests(ITestOutputHelper output)
