@@ -42,6 +42,20 @@ public sealed class ExitCodeTests(XvfbFixture fixture) : IClassFixture<XvfbFixtu
     }
 
     [Fact]
+    public void A_second_copy_on_the_same_preferences_says_so_and_writes_nothing()
+    {
+        var folder = Path.Combine(fixture.Folder, "shared-prefs");
+        var shot = Path.Combine(fixture.Folder, "second-copy.png");
+        using var first = new Sortie.Platform.Prefs.FilePreferences(folder);
+
+        var run = SortieProcess.Run(fixture.Display, fixture.Folder, "--skip-splash", "--screenshot", shot, "--frames", "3", "--prefs", folder, "--log-level", "error");
+
+        Assert.True(run.ExitCode == 0, run.Error);
+        Assert.Contains(run.ErrorLines, l => l.EndsWith($"Preferences in {folder} are in use by another running copy of the game; this copy reads them but saves nothing.", StringComparison.Ordinal));
+        Assert.False(File.Exists(Path.Combine(folder, Sortie.Platform.Prefs.FilePreferences.FileName)));
+    }
+
+    [Fact]
     public void A_missing_content_folder_is_named()
     {
         var game = Path.Combine(fixture.Folder, "no-content");
