@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Sortie.Desktop.Diagnostics;
 
 namespace Sortie.Bench.Fuzz;
 
@@ -22,16 +23,18 @@ internal static class AssetFuzz
         var kinds = Options(args, "--kind");
         var targets = kinds.Count == 0 ? FuzzTarget.All : [.. kinds.Select(k => FuzzTarget.Named(k) ?? throw new ArgumentException($"no asset kind '{k}'; the kinds are {string.Join(", ", FuzzTarget.All.Select(t => t.Kind))}"))];
         Console.WriteLine($"{count} mutations per kind, {jobs} processes, {(uncheckedLoads ? "WITHOUT" : "after")} the managed checks");
+        // The mesh loader uploads to GL, so its children get a virtual display of their own.
+        using var display = targets.Any(t => t.NeedsWindow) ? XvfbDisplay.Start(64, 64) : null;
         bool clean = true;
-        foreach (var target in targets) clean &= Fuzz(target, count, jobs, uncheckedLoads);
+        foreach (var target in targets) clean &= Fuzz(target, count, jobs, uncheckedLoads, display?.Name);
         return clean ? 0 : 1;
     }
 
-    private static bool Fuzz(FuzzTarget target, int count, int jobs, bool uncheckedLoads)
+    private static bool Fuzz(FuzzTarget target, int count, int jobs, bool uncheckedLoads, string? display)
     {
         var clock = Stopwatch.StartNew();
         var slices = Enumerable.Range(0, jobs).Select(j => (First: count * j / jobs, End: count * (j + 1) / jobs)).Where(s => s.End > s.First);
-        var results = slices.AsParallel().WithDegreeOfParallelism(jobs).Select(s => RunSlice(target.Kind, s.First, s.End, uncheckedLoads)).ToList();
+        var results = slices.AsParallel().WithDegreeOfParallelism(jobs).Select(s => RunSlice(target.Kind, s.First, s.End, uncheckedLoads, display)).ToList();
         var total = results.Aggregate(new SliceResult(), (sum, r) => sum.Add(r));
         Console.WriteLine($"{target.Kind,-6} {count,6} mutations: {total.Refused,6} refused by the check, {total.Loaded,6} loaded, {total.Crashes.Count} crashes, {total.Hangs.Count} hangs ({clock.Elapsed.TotalSeconds:0.0} s)");
         if (total.Crashes.Count > 0) Console.WriteLine($"       crashed at seeds {string.Join(", ", total.Crashes.Order())}");
@@ -40,13 +43,13 @@ internal static class AssetFuzz
     }
 
     // Runs seeds [first, end) in as many children as it takes: each death skips the seed that caused it.
-    private static SliceResult RunSlice(string kind, int first, int end, bool uncheckedLoads)
+    private static SliceResult RunSlice(string kind, int first, int end, bool uncheckedLoads, string? display)
     {
         var result = new SliceResult();
         int next = first;
         while (next < end)
         {
-            using var child = StartChild(kind, next, end - next, uncheckedLoads);
+            using var child = StartChild(kind, next, end - next, uncheckedLoads, display);
             int loading = -1;
             bool done = false, hung = false;
             while (true)
@@ -77,9 +80,14 @@ internal static class AssetFuzz
         return result;
     }
 
-    private static Process StartChild(string kind, int first, int count, bool uncheckedLoads)
+    private static Process StartChild(string kind, int first, int count, bool uncheckedLoads, string? display)
     {
         var info = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (display != null)
+        {
+            info.Environment["DISPLAY"] = display;
+            info.Environment.Remove("WAYLAND_DISPLAY");
+        }
         if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet") info.ArgumentList.Add(typeof(AssetFuzz).Assembly.Location);
         string[] args = ["fuzz-child", kind, Number(first), Number(count), uncheckedLoads ? "--unchecked" : "--checked"];
         foreach (var arg in args) info.ArgumentList.Add(arg);

@@ -1,5 +1,4 @@
 using Raylib_cs;
-using Sortie.Platform.Tests.Assets;
 
 namespace Sortie.Bench.Fuzz;
 
@@ -14,7 +13,12 @@ internal static class FuzzChild
         var target = FuzzTarget.Named(kind) ?? throw new ArgumentException($"no asset kind '{kind}'");
         // Raylib writes its own log to standard output, which is this process's report.
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        var good = File.ReadAllBytes(AssetSamples.Shipped(target.ContentPath));
+        var good = target.Sample();
+        if (target.NeedsWindow)
+        {
+            Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+            Raylib.InitWindow(64, 64, "fuzz");
+        }
         var output = Console.Out;
         for (int seed = first; seed < first + count; seed++)
         {
