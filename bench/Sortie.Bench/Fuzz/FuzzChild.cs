@@ -8,7 +8,7 @@ namespace Sortie.Bench.Fuzz;
 /// </summary>
 internal static class FuzzChild
 {
-    public static int Run(string kind, int first, int count, bool unchecked_)
+    public static int Run(string kind, int first, int count, bool skipCheck)
     {
         var target = FuzzTarget.Named(kind) ?? throw new ArgumentException($"no asset kind '{kind}'");
         // Raylib writes its own log to standard output, which is this process's report.
@@ -23,7 +23,7 @@ internal static class FuzzChild
         for (int seed = first; seed < first + count; seed++)
         {
             var bytes = target.Mutation(good, seed);
-            if (!unchecked_ && target.Check.Problem(bytes) != null)
+            if (!skipCheck && target.Check.Problem(bytes) != null)
             {
                 output.WriteLine($"refused {seed}");
                 continue;
