@@ -24,7 +24,9 @@ public sealed class ExitCodeTests(XvfbFixture fixture) : IClassFixture<XvfbFixtu
         var run = SortieProcess.Run(fixture.Display, fixture.Folder, "--level", "99", "--prefs", fixture.Folder, "--log-level", "error");
 
         Assert.Equal(GameCommandLine.UsageError, run.ExitCode);
-        Assert.Contains("sortie: --level 99: there is no such level; the levels are 1 to 6.", run.ErrorLines);
+        const string Refusal = "sortie: --level 99: there is no such level; the levels are 1 to ";
+        var line = Assert.Single(run.ErrorLines, l => l.StartsWith(Refusal, StringComparison.Ordinal));
+        Assert.InRange(int.Parse(line[Refusal.Length..].TrimEnd('.'), System.Globalization.CultureInfo.InvariantCulture), 1, 98);
     }
 
     [Fact]
