@@ -4,7 +4,7 @@ using System.Runtime.InteropServices;
 namespace Sortie.Desktop.Diagnostics;
 
 /// <summary>
-/// A virtual X display of its own for smoke tests and benchmarks: started on a free display number and
+/// A virtual X display of its own for smoke tests and benchmarks: on the free display number Xvfb picks, and
 /// stopped by its own process id only, with SIGTERM so it removes its lock file and socket itself.
 /// </summary>
 internal sealed partial class XvfbDisplay : IDisposable

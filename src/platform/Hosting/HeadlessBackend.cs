@@ -73,10 +73,14 @@ public sealed class HeadlessBackend : IEngineBackend
         foreach (var button in allPadButtons) target.Buttons.Set((int)button, Pad.Connected && Pad.Buttons.IsHeld((int)button));
     }
 
+    /// <summary>Called as each frame is drawn, so a test can see what the frame has done by then.</summary>
+    public Action<Engine>? Rendering { get; set; }
+
     /// <summary>Draws nothing; plays one-shot sounds silently beyond the latest few, so their queues do not grow.</summary>
     public void Render(Engine engine)
     {
         FramesRendered++;
+        Rendering?.Invoke(engine);
         foreach (var source in engine.Registry.Of<AudioSource>()) OneShotsPlayed += source.KeepLatestOneShots(HeardOneShots);
     }
 }
