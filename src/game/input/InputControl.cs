@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sortie.Kits.Shooter;
 using Sortie.Kits.Touch;
+using Sortie.Game.Replay;
 using Sortie.Platform.Core;
 using Sortie.Platform.Logging;
 
@@ -11,7 +12,7 @@ namespace Sortie.Game.Input;
 /// and buttons of the touch-controls kit and writes them, after dead zone, acceleration and combination, into
 /// this flat record, which the shooter kit's components poll. Sits on the player object beside the kit's player.
 /// </summary>
-public sealed class InputControl : Component, IPlayerInput
+public sealed partial class InputControl : Component, IPlayerInput
 {
     private const float TriggerThreshold = 0.1f;
     private const float SprintThreshold = 0.95f;
@@ -248,6 +249,18 @@ public sealed class InputControl : Component, IPlayerInput
     protected override void OnPhysicsStep()
     {
         steppedThisFrame = true;
+        // A replay hands over each step's record as it was; a recording keeps each step's record.
+        var replays = MissionReplays.Of(Engine);
+        if (replays is { Playing: true }) replays.ReplayStep(this);
+        else
+        {
+            ReadControls();
+            replays?.RecordStep(this);
+        }
+    }
+
+    private void ReadControls()
+    {
         var controls = Source ?? TouchControls.Of(Engine);
         if (player == null || player.Restarting || controls == null)
         {

@@ -2,6 +2,7 @@ using System.Globalization;
 using QV;
 using Sortie.Game.Audio;
 using Sortie.Game.Frontend;
+using Sortie.Game.Replay;
 using Sortie.Game.Services;
 using Sortie.Platform.Core;
 using Sortie.Kits.Touch;
@@ -119,6 +120,9 @@ public sealed class Gameplay_Script_Handler : Component
     // The pad's Start and P carry "Pause"; the back key pauses too.
     private bool PausePressed => TouchControls.Of(Engine)?.GetButtonDown("Pause") ?? false;
 
+    // A replay records the pauses, and answers for them when it plays.
+    private MissionReplays? Replays => MissionReplays.Of(Engine);
+
     protected override void OnCreated()
     {
         gsh = this;
@@ -148,7 +152,8 @@ public sealed class Gameplay_Script_Handler : Component
 
     protected override void OnFrame()
     {
-        if ((Engine.Ui.BackWentDown || PausePressed) && !level_complete_or_fail_event) pause_game_play();
+        bool pause = Engine.Ui.BackWentDown || PausePressed;
+        if ((Replays?.PauseAsked(pause) ?? pause) && !level_complete_or_fail_event) pause_game_play();
         if (level_complete_test)
         {
             level_complete_test = false;
@@ -216,6 +221,7 @@ public sealed class Gameplay_Script_Handler : Component
         level.player!.Invulnerable = false;
         level.player.MovementBlocked = false;
         level.Enemies!.SetActive(true);
+        Replays?.Released();
     }
 
     /// <summary>Shows kills made out of the total, as "2 / 5".</summary>
@@ -305,6 +311,7 @@ public sealed class Gameplay_Script_Handler : Component
     {
         if (level_complete_or_fail_event) return;
         level_complete_or_fail_event = true;
+        Replays?.Ended(this, completed: true);
         int completed = UnlockNextLevel();
         Engine.Services.Vibration.Vibrate();
         StopMusicAndPlay(Sound?.levelComplete);
@@ -323,6 +330,7 @@ public sealed class Gameplay_Script_Handler : Component
     {
         if (level_complete_or_fail_event) return;
         level_complete_or_fail_event = true;
+        Replays?.Ended(this, completed: false);
         StopMusicAndPlay(Sound?.levelFail);
         hide_all_game_play_buttons();
         Engine.Services.Vibration.Vibrate();

@@ -1,9 +1,11 @@
 using Sortie.Game;
 using System.Text.Json;
 using Sortie.Game.Mission;
+using Sortie.Game.Replay;
 using Sortie.Platform.Core;
 using Sortie.Platform.Data;
 using Sortie.Platform.Hosting;
+using Sortie.Platform.Prefs;
 using Xunit.Abstractions;
 
 namespace Sortie.Game.Tests.Playthrough;
@@ -11,6 +13,7 @@ namespace Sortie.Game.Tests.Playthrough;
 /// <summary>
 /// Every level of the real gameplay scene played from the objective dialog to the complete dialog by a
 /// scripted player that drives only the keyboard and mouse: a level that cannot be finished fails here.
+/// Each play-through is recorded; its replay is kept as a test artefact and must play back to the same digest.
 /// </summary>
 [Collection("Scenes")]
 public sealed class LevelPlaythroughTests : IDisposable
@@ -20,12 +23,14 @@ public sealed class LevelPlaythroughTests : IDisposable
     private const int MaxPlayFrames = 3 * 60 * FramesPerSecond;
     private const int MaxIntroFrames = 40 * FramesPerSecond;
 
-    private readonly HeadlessHost host = ContentScenes.CreateHost(GameAssemblies.All);
+    private readonly HeadlessHost host = ContentScenes.CreateHost(GameAssemblies.All, new TrackedPreferences(new MemoryPreferences()));
+    private readonly MissionReplays replays;
     private readonly ITestOutputHelper output;
 
     public LevelPlaythroughTests(ITestOutputHelper output)
     {
         this.output = output;
+        replays = MissionReplays.Install(host.Engine);
         host.FrameDuration = 1f / FramesPerSecond;
         // Mouse look needs the cursor captured, as the desktop window captures it during play.
         host.Backend.GrantsCursorCapture = true;
@@ -61,7 +66,7 @@ public sealed class LevelPlaythroughTests : IDisposable
         AcknowledgeObjective();
         var mission = Gameplay_Script_Handler.gsh!;
         // The test is about the level, not the bot's skill: the player cannot die. Kills still come from its shots.
-        mission.SelectedLevel.player!.Invulnerable = true;
+        replays.MakeInvulnerable(mission.SelectedLevel.player!);
         var bot = new ScriptedPlayer(host, mission.SelectedLevel);
 
         long start = host.Engine.Time.FrameCount;
@@ -77,6 +82,17 @@ public sealed class LevelPlaythroughTests : IDisposable
         output.WriteLine($"Level {level}: {frames} frames ({frames / (float)FramesPerSecond:0.0} s), {bot.ShotsFired} shots, kills {KillText()}");
         Assert.True(Active("Dialogs/LevelCompleteDialog"), $"level {level} not finished after {frames} frames; kills {KillText()}");
         Assert.Empty(host.Exceptions);
+        PlaysBackTheSame(level, replays.LastRecording!);
+    }
+
+    /// <summary>Keeps the recording as an artefact, then plays it on a fresh engine: it must reach the same outcome and digest.</summary>
+    private void PlaysBackTheSame(int level, ReplayData recording)
+    {
+        var path = PlaythroughReplays.SaveArtefact(level, recording);
+        var run = HeadlessReplay.Play(ReplayStore.Load(path), Path.GetFileName(path));
+        output.WriteLine($"Level {level} replay: {run.Outcome} ({path})");
+        Assert.True(run.Matches, $"level {level}: {run.Mismatch}");
+        Assert.Equal(recording.Outcome, run.Outcome);
     }
 
     /// <summary>
