@@ -1,6 +1,8 @@
 using System.Reflection;
 using Sortie.Game.Input;
 using Sortie.Game.Mission;
+using Sortie.Kits.Ads;
+using Sortie.Kits.Publisher;
 using Sortie.Kits.Shooter;
 using Sortie.Platform.Core;
 using Sortie.Platform.Logging;
@@ -181,6 +183,7 @@ public sealed class MissionReplays : IFrameObserver
         tracked.UseStandIn(values);
         engine.Services.Random.Reseed(replay.Seed);
         engine.Time.Restore(replay.StartClock);
+        QuietAdverts(true);
         Playback = new MissionPlayback(engine, replay, name);
         Log.Info($"Playing replay '{name}': level {replay.Level}, {replay.FrameCount} frames.");
     }
@@ -188,7 +191,15 @@ public sealed class MissionReplays : IFrameObserver
     private void EndPlayback()
     {
         Playback = null;
+        QuietAdverts(false);
         if (engine.Prefs is TrackedPreferences tracked) tracked.UseStore();
+    }
+
+    // The stand-in adverts would draw cards over the replay and answer from worker threads.
+    private void QuietAdverts(bool quiet)
+    {
+        if (engine.Services.Find<AdvertisingSdk>() is { } ads) ads.Quiet = quiet;
+        if (engine.Services.Find<PublisherBridgeStandIn>() is { } publisher) publisher.Quiet = quiet;
     }
 
     private void OnButtonClicked(UiButton button)
