@@ -1,5 +1,6 @@
 using Sortie.Desktop.CommandLine;
 using Sortie.Desktop.Hosting;
+using Sortie.Desktop.Replay;
 
 namespace Sortie.Desktop;
 
@@ -10,12 +11,14 @@ public static class Program
     {
         var outcome = GameCommandLine.Parse(args, Console.Out, Console.Error);
         if (outcome.Options == null) return outcome.ExitCode;
+        var options = ReplayLaunch.Read(outcome.Options, Console.Error);
+        if (options == null) return ReplayLaunch.BadFile;
         // Raylib crashes without a display, so the game says so itself.
         if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
         {
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             return 1;
         }
-        return DesktopApp.Run(outcome.Options);
+        return DesktopApp.Run(options);
     }
 }

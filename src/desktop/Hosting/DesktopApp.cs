@@ -2,7 +2,9 @@ using Sortie.Game;
 using System.Diagnostics;
 using Raylib_cs;
 using Sortie.Desktop.CommandLine;
+using Sortie.Desktop.Replay;
 using Sortie.Desktop.Services;
+using Sortie.Game.Replay;
 using Sortie.Game.Frontend;
 using Sortie.Kits.Ads;
 using Sortie.Kits.Touch;
@@ -32,6 +34,7 @@ public sealed class DesktopApp : IDisposable
     private RaylibBackend? backend;
     private MediaParts? media;
     private WindowController? window;
+    private ReplayViewer? viewer;
 
     public DesktopApp(LaunchOptions options)
     {
@@ -71,7 +74,8 @@ public sealed class DesktopApp : IDisposable
     /// <summary>Opens the window, builds the engine and loads the first scene; false when no window could open.</summary>
     public bool Open()
     {
-        var prefs = new FilePreferences(folders.Config);
+        // Tracked, so each mission's replay keeps the saved values it read, and a playback never writes them.
+        var prefs = new TrackedPreferences(new FilePreferences(folders.Config));
         window = new WindowController(prefs);
         RaylibTraceLog.Install(options.LogLevel);
         window.Open(options.Fullscreen ? true : options.Windowed ? false : null, new QualitySettings(), options.Benchmark);
@@ -81,7 +85,11 @@ public sealed class DesktopApp : IDisposable
             return false;
         }
         Engine = CreateEngine(prefs, out var scenes);
-        Started = StartScene.Load(Engine, scenes, options with { SceneFile = SceneFile });
+        var replays = MissionReplays.Install(Engine, new ReplayStore(Path.Combine(folders.Data, "replays")));
+        viewer = new ReplayViewer(Engine, backend!, replays);
+        Started = options.Replay is { } replay
+            ? replays.PlayNow(replay, Path.GetFileName(options.ReplayFile!))
+            : StartScene.Load(Engine, scenes, options with { SceneFile = SceneFile });
         if (!Started) Engine.Services.Toast.Show("The scene could not be loaded; see the log.");
         return true;
     }
@@ -92,7 +100,9 @@ public sealed class DesktopApp : IDisposable
         var engine = Engine ?? throw new InvalidOperationException("The window is not open.");
         window!.Update(engine.Quality);
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) backend!.PendingScreenshot = ScreenshotSaver.NextPath(folders.Screenshots);
-        engine.Frame(MathF.Min(Raylib.GetFrameTime(), MaxFrameSeconds));
+        float seconds = MathF.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
+        if (viewer!.Active) viewer.Frame(seconds);
+        else engine.Frame(seconds);
     }
 
     private Engine CreateEngine(IPreferences prefs, out ContentScenes scenes)
