@@ -33,8 +33,8 @@ public ref struct BoundedReader(ReadOnlySpan<byte> data, string part)
     public int Count(string what, int minimumItemBytes, int limit)
     {
         int count = Int32();
-        if (count < 0 || count > limit || (long)count * minimumItemBytes > Remaining)
-            throw new ReplayFormatException($"{part} declares {count} {what}, which do not fit");
+        if (count < 0 || count > limit) throw new ReplayFormatException($"{part} declares {count} {what}, which cannot be");
+        if ((long)count * minimumItemBytes > Remaining) throw new ReplayFormatException($"{part} is truncated (it declares {count} {what}; {Remaining} bytes are left)");
         return count;
     }
 

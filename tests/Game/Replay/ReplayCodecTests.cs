@@ -59,7 +59,8 @@ public sealed class ReplayCodecTests
     {
         { "a newer format", f => f[4] = 2, "newer Sortie (replay format 2; this build reads up to 1)" },
         { "not a replay", f => f[0] = (byte)'P', "this is not a Sortie replay" },
-        { "a header longer than the file", f => BinaryPrimitives.WriteInt32LittleEndian(f.AsSpan(8), int.MaxValue), "the file declares" },
+        { "a header longer than the file", f => BinaryPrimitives.WriteInt32LittleEndian(f.AsSpan(8), 1 << 20), "the file is truncated (it declares 1048576 header bytes" },
+        { "a header length no file has", f => BinaryPrimitives.WriteInt32LittleEndian(f.AsSpan(8), int.MaxValue), "the file declares 2147483647 header bytes, which cannot be" },
         { "a billion frames", f => BinaryPrimitives.WriteInt32LittleEndian(f.AsSpan(CountsAt(f)), 1_000_000_000), "the header declares 1000000000 frames" },
         { "more frames than the body holds", f => BinaryPrimitives.WriteInt32LittleEndian(f.AsSpan(CountsAt(f)), 7_000_000), "the body is truncated" },
         { "a negative event count", f => BinaryPrimitives.WriteInt32LittleEndian(f.AsSpan(CountsAt(f) + 8), -1), "the header declares -1 events" },
