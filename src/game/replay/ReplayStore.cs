@@ -19,11 +19,13 @@ public sealed class ReplayStore(string folder)
     /// <summary>Writes a finished mission and drops the oldest beyond ten; null (and one log line) when it cannot be written.</summary>
     public string? SaveRecent(ReplayData replay)
     {
-        var name = string.Create(CultureInfo.InvariantCulture, $"{DateTime.Now:yyyyMMdd-HHmmss-fff}-level{replay.Level}{Extension}");
-        var path = Path.Combine(Folder, name);
+        // Names sort by the time they were made, so the oldest go first.
+        var stem = string.Create(CultureInfo.InvariantCulture, $"{DateTime.Now:yyyyMMdd-HHmmss-fff}-level{replay.Level}");
+        var path = Path.Combine(Folder, stem + Extension);
         try
         {
             Directory.CreateDirectory(Folder);
+            for (int n = 2; File.Exists(path); n++) path = Path.Combine(Folder, string.Create(CultureInfo.InvariantCulture, $"{stem}-{n}{Extension}"));
             WriteAtomically(path, ReplayCodec.Encode(replay));
             Prune();
             return path;
