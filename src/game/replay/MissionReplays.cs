@@ -54,6 +54,12 @@ public sealed class MissionReplays : IFrameObserver
 
     public string? LastRecordingPath { get; private set; }
 
+    /// <summary>Whether this gameplay scene's mission was recorded to its end (its replay is the last recording).</summary>
+    public bool Recorded { get; private set; }
+
+    /// <summary>Raised when a mission's recording ends and is kept.</summary>
+    public event Action? RecordingFinished;
+
     /// <summary>Builds the engine's replays; hosts call this before the first gameplay scene loads.</summary>
     public static MissionReplays Install(Engine engine, ReplayStore? store = null)
     {
@@ -141,6 +147,8 @@ public sealed class MissionReplays : IFrameObserver
         if (engine.Prefs is TrackedPreferences stopped) stopped.StopTracking();
         LastRecording = recorder.Finish(mission.selectedLevel_Prefs, build, prefs, outcome);
         LastRecordingPath = Store?.SaveRecent(LastRecording);
+        Recorded = true;
+        RecordingFinished?.Invoke();
     }
 
     private float MissionSeconds => releasedAt is double at ? (float)(engine.Time.TimeAsDouble - at) : 0f;
@@ -154,6 +162,7 @@ public sealed class MissionReplays : IFrameObserver
     {
         recorder.Stop();
         releasedAt = null;
+        Recorded = false;
         if (Playback != null) EndPlayback();
         if (scene != GameplayScene) return;
         if (requested is { } asked)
