@@ -49,6 +49,9 @@ public sealed class MissionReplays : IFrameObserver
 
     public bool Recording => recorder.Active;
 
+    /// <summary>Whether gameplay scenes are recorded (on by default; the benchmark compares both).</summary>
+    public bool RecordMissions { get; set; } = true;
+
     /// <summary>The last finished recording of this run, and the file it was kept in (null when none was written).</summary>
     public ReplayData? LastRecording { get; private set; }
 
@@ -171,7 +174,7 @@ public sealed class MissionReplays : IFrameObserver
             StartPlayback(asked.Replay, asked.Name);
             return;
         }
-        StartRecording();
+        if (RecordMissions) StartRecording();
     }
 
     private void StartRecording()
