@@ -141,10 +141,11 @@ public sealed class DesktopApp : IDisposable
         while (!Raylib.WindowShouldClose())
         {
             presses.Step(Engine!);
-            if (screenshotPath != null && shotFrame == options.Frames - 1 && !presses.Pending) backend!.PendingScreenshot = screenshotPath;
+            if (screenshotPath != null && shotFrame == options.Frames - 1 && !presses.Pending && !viewer!.Playing) backend!.PendingScreenshot = screenshotPath;
             Frame();
             if (frame++ == 0) Log.Info($"First frame {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after start.");
-            if (!presses.Pending) shotFrame++;
+            // A screenshot of a replay waits for its end, as one after --press waits for the presses.
+            if (!presses.Pending && !viewer!.Playing) shotFrame++;
             if (screenshotPath != null && shotFrame >= options.Frames) break;
         }
         double seconds = Raylib.GetTime() - started;

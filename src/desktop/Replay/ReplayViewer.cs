@@ -32,8 +32,11 @@ public sealed class ReplayViewer(Engine engine, RaylibBackend window, MissionRep
     private bool paused;
     private double owed;
 
-    /// <summary>Whether a replay is playing (the window's frames are the viewer's).</summary>
+    /// <summary>Whether a replay is shown (the window's frames are the viewer's).</summary>
     public bool Active => replays.Playback != null;
+
+    /// <summary>Whether a replay is shown and has more to play.</summary>
+    public bool Playing => replays.Playback is { Done: false };
 
     /// <summary>One shown frame of the replay, of this many real seconds.</summary>
     public void Frame(float realSeconds)
