@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.IO.Hashing;
 using System.Text;
 using Sortie.Platform.Core;
 using Sortie.Platform.Prefs;
@@ -44,7 +45,7 @@ public static class ReplayCodec
         BinaryPrimitives.WriteInt32LittleEndian(span[bodyAt..], body.Length);
         body.CopyTo(span[(bodyAt + 4)..]);
         int crcAt = file.Length - 4;
-        BinaryPrimitives.WriteUInt32LittleEndian(span[crcAt..], Crc32.Compute(span[..crcAt]));
+        BinaryPrimitives.WriteUInt32LittleEndian(span[crcAt..], Crc32.HashToUInt32(span[..crcAt]));
         return file;
     }
 
@@ -61,7 +62,7 @@ public static class ReplayCodec
         var body = sections.Take(sections.Count("body bytes", 1, MaxFileBytes));
         uint stored = sections.UInt32();
         sections.End();
-        if (stored != Crc32.Compute(file[..^4])) throw new ReplayFormatException("the file is corrupt (its checksum does not match)");
+        if (stored != Crc32.HashToUInt32(file[..^4])) throw new ReplayFormatException("the file is corrupt (its checksum does not match)");
         return ReadBody(body, ReadHeader(header));
     }
 

@@ -1,3 +1,4 @@
+using System.IO.Hashing;
 using Sortie.Game.Replay;
 using Sortie.Platform.Core;
 using Sortie.Platform.Prefs;
@@ -34,7 +35,7 @@ public static class ReplayFiles
     /// <summary>The bytes with their checksum made right again, as a hostile file would have it.</summary>
     public static byte[] Resealed(byte[] file)
     {
-        var crc = Crc32.Compute(file.AsSpan(0, file.Length - 4));
+        var crc = Crc32.HashToUInt32(file.AsSpan(0, file.Length - 4));
         BitConverter.TryWriteBytes(file.AsSpan(file.Length - 4), crc);
         return file;
     }
