@@ -6,6 +6,7 @@ using Sortie.Desktop.Replay;
 using Sortie.Desktop.Services;
 using Sortie.Game.Replay;
 using Sortie.Game.Frontend;
+using Sortie.Game.Services;
 using Sortie.Kits.Ads;
 using Sortie.Kits.Touch;
 using Sortie.Platform.Core;
@@ -120,10 +121,12 @@ public sealed class DesktopApp : IDisposable
             Screen = new DesktopScreen(),
             Random = new SeededRandom(Environment.TickCount),
             Http = http,
-            Pictures = new UnsupportedPictureDecoder(),
+            Pictures = new PngPictureDecoder(),
             Platform = options.SimulateAndroid ? RunningPlatform.Android : RunningPlatform.Desktop,
         };
         services.Register(options);
+        // The addresses the consent dialog and the cross-promotion banner reach, beside the preferences.
+        services.Register(ServiceSettings.Load(folders.Config));
         scenes = new ContentScenes(GameAssemblies.Catalog());
         var engine = new Engine(new EngineSetup { Backend = backend, Services = services, Prefs = prefs, Scenes = scenes, Content = content, ConfigFolder = folders.Config });
         scenes.Attach(engine);

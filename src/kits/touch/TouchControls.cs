@@ -199,15 +199,19 @@ public sealed class TouchControls : Component, INamedInput
         return fresh;
     }
 
-    // Escape is the back key, which Android's back button sends too: it picks no mode.
-    private static bool KeyboardUsed(InputState input)
+    /// <summary>
+    /// Whether a key other than Escape went down this frame. Escape is the back key, which Android's back
+    /// button sends too: it tells nothing of the device in use.
+    /// </summary>
+    public static bool KeyboardUsed(InputState input)
     {
         for (int i = 1; i < keyCount; i++)
             if (i != (int)Key.Escape && input.Keys.WentDown(i)) return true;
         return false;
     }
 
-    private static bool PadUsed(GamepadState? pad)
+    /// <summary>Whether the pad was used this frame: a button went down, or a stick or trigger is clearly off its rest.</summary>
+    public static bool PadUsed(GamepadState? pad)
     {
         if (pad == null) return false;
         return pad.Buttons.AnyWentDown()

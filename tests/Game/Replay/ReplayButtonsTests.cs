@@ -1,9 +1,5 @@
-using Sortie.Game.Mission;
 using Sortie.Game.Replay;
 using Sortie.Game.Tests.Playthrough;
-using Sortie.Platform.Data;
-using Sortie.Platform.Hosting;
-using Sortie.Platform.Prefs;
 using Sortie.Platform.UI;
 
 namespace Sortie.Game.Tests.Replay;
@@ -21,60 +17,48 @@ public sealed class ReplayButtonsTests : IDisposable
     [Fact]
     public void Save_keeps_the_mission_for_good_and_watch_plays_it_again_to_the_same_end()
     {
-        using var host = ContentScenes.CreateHost(GameAssemblies.All, new TrackedPreferences(new MemoryPreferences()));
-        var replays = MissionReplays.Install(host.Engine, new ReplayStore(folder));
-        PlayLevelOne(host, replays);
+        using var run = new LevelRun(replayStore: new ReplayStore(folder));
+        PlayLevelOne(run);
+        var host = run.Host;
 
         host.Click(Dialog + "/Body/SaveReplay");
-        var saved = Assert.Single(Directory.GetFiles(replays.Store!.SavedFolder));
-        Assert.Equal(replays.LastRecording!.Outcome, ReplayStore.Load(saved).Outcome);
-        Assert.False(Button(host, "SaveReplay").Interactable);
+        var saved = Assert.Single(Directory.GetFiles(run.Replays.Store!.SavedFolder));
+        Assert.Equal(run.Replays.LastRecording!.Outcome, ReplayStore.Load(saved).Outcome);
+        Assert.False(Button(run, "SaveReplay").Interactable);
         Assert.Contains(host.Services.Toasts, t => t.StartsWith("Replay saved: ", StringComparison.Ordinal));
 
-        var recorded = replays.LastRecording;
+        var recorded = run.Replays.LastRecording;
         host.Click(Dialog + "/Body/WatchReplay");
-        var playback = replays.Playback!;
+        var playback = run.Replays.Playback!;
         while (!playback.Done) host.Engine.Frame(playback.NextDuration);
 
         Assert.True(HeadlessReplay.Result(playback).Matches, playback.Mismatch);
         Assert.Equal(recorded.Outcome, playback.Outcome);
-        Assert.True(host.Engine.Find(Dialog)!.ActiveInScene);
-        Assert.False(Button(host, "WatchReplay").Interactable);
+        Assert.True(run.Completed);
+        Assert.False(Button(run, "WatchReplay").Interactable);
         Assert.Empty(host.Exceptions);
     }
 
     [Fact]
     public void Without_a_data_folder_there_is_nothing_to_save_but_the_mission_can_be_watched()
     {
-        using var host = ContentScenes.CreateHost(GameAssemblies.All, new TrackedPreferences(new MemoryPreferences()));
-        var replays = MissionReplays.Install(host.Engine);
-        PlayLevelOne(host, replays);
+        using var run = new LevelRun();
+        PlayLevelOne(run);
 
-        Assert.False(Button(host, "SaveReplay").Interactable);
-        Assert.True(Button(host, "WatchReplay").Interactable);
+        Assert.False(Button(run, "SaveReplay").Interactable);
+        Assert.True(Button(run, "WatchReplay").Interactable);
     }
 
-    private static void PlayLevelOne(HeadlessHost host, MissionReplays replays)
+    private static void PlayLevelOne(LevelRun run)
     {
-        host.Backend.GrantsCursorCapture = true;
-        host.Prefs.SetInt("SelectedLevelPrefs", 1);
-        Assert.True(host.LoadScene(2));
-        Assert.False(Button(host, "SaveReplay").Interactable || Button(host, "WatchReplay").Interactable, "a mission still playing has no replay yet");
-        Assert.True(host.StepUntil(() => host.Engine.Find("Dialogs/ObjectiveDialog")!.ActiveInScene, 600));
-        host.Click("Dialogs/ObjectiveDialog/Body/Ok");
-        var level = Gameplay_Script_Handler.gsh!.SelectedLevel;
-        replays.MakeInvulnerable(level.player!);
-        var bot = new ScriptedPlayer(host, level);
-        for (int frame = 0; frame < 6000 && !host.Engine.Find(Dialog)!.ActiveInScene; frame++)
-        {
-            bot.Think();
-            host.Step();
-        }
-        bot.ReleaseAll();
-        host.StepSeconds(1.2f);
-        Assert.True(host.Engine.Find(Dialog)!.ActiveInScene);
+        run.Enter(1);
+        Assert.False(Button(run, "SaveReplay").Interactable || Button(run, "WatchReplay").Interactable, "a mission still playing has no replay yet");
+        run.Acknowledge();
+        run.Play();
+        run.Bot!.ReleaseAll();
+        run.Host.StepSeconds(1.2f);
+        Assert.True(run.Completed);
     }
 
-    private static UiButton Button(HeadlessHost host, string name) =>
-        host.Engine.Find($"{Dialog}/Body/{name}")!.GetComponent<UiButton>()!;
+    private static UiButton Button(LevelRun run, string name) => run.Host.Engine.Find($"{Dialog}/Body/{name}")!.GetComponent<UiButton>()!;
 }

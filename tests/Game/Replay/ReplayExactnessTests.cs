@@ -17,7 +17,6 @@ namespace Sortie.Game.Tests.Replay;
 public sealed class ReplayExactnessTests
 {
     private const int Level = 2;
-    private const string WeaponChoice = "Dialogs/WeaponSelection", Skip = "Dialogs/SkipButton";
     // Frames of 0, 1 and several physics steps, as an uneven window gives them.
     private static readonly float[] frameDurations = [1f / 60f, 1f / 144f, 1f / 30f, 1f / 60f, 0.11f, 1f / 75f];
 
@@ -78,43 +77,29 @@ public sealed class ReplayExactnessTests
         Assert.True(run.Frames < recording.FrameCount, "it stopped where it went astray");
     }
 
-    /// <summary>Splash, menu, level selection, level 2; the scripted player plays it through, pausing once on the way.</summary>
+    /// <summary>Splash, menu, level selection, level 2; the scripted player plays it through with uneven frames, pausing once on the way.</summary>
     private static ReplayData RecordFromTheMenu()
     {
         var store = new MemoryPreferences();
         store.SetInt("UnlockedLevelsPrefs", 4);
-        using var host = ContentScenes.CreateHost(GameAssemblies.All, new TrackedPreferences(store), seed: 99);
-        host.Backend.GrantsCursorCapture = true;
-        var replays = MissionReplays.Install(host.Engine);
+        using var run = new LevelRun(store);
+        var host = run.Host;
         Assert.True(host.LoadScene(0));
         Assert.True(host.StepUntil(() => host.Engine.Scenes.ActiveScene == 1, 10));
         host.StepSeconds(5.2f);
         host.Click("MenuCanvas/MainMenu/PlayButton");
         host.Click($"MenuCanvas/LevelSelection/Levels/Level{Level}");
-        Assert.True(host.StepUntil(() => Active(host, "Dialogs/ObjectiveDialog") || Active(host, WeaponChoice) || Active(host, Skip), 600));
-        if (Active(host, Skip)) host.Click(Skip);
-        Assert.True(host.StepUntil(() => Active(host, "Dialogs/ObjectiveDialog") || Active(host, WeaponChoice), 600));
-        if (Active(host, WeaponChoice)) host.Click(WeaponChoice + "/Body/MainScreen/AllWeapons");
-        Assert.True(host.StepUntil(() => Active(host, "Dialogs/ObjectiveDialog"), 600));
-        host.Click("Dialogs/ObjectiveDialog/Body/Ok");
-        var mission = Gameplay_Script_Handler.gsh!;
-        replays.MakeInvulnerable(mission.SelectedLevel.player!);
-        var bot = new ScriptedPlayer(host, mission.SelectedLevel);
-        for (int frame = 0; frame < 20_000 && replays.LastRecording == null; frame++)
+        run.ReachObjective();
+        run.Acknowledge();
+        int frame = 0;
+        run.Play(() =>
         {
-            if (frame == 120) PauseAndResume(host, bot);
-            if (Active(host, "Dialogs/SecObjectiveDialog"))
-            {
-                bot.ReleaseAll();
-                host.Step();
-                host.Click("Dialogs/SecObjectiveDialog/Body/Ok");
-            }
-            bot.Think();
+            if (++frame == 120) PauseAndResume(host, run.Bot!);
             host.FrameDuration = frameDurations[frame % frameDurations.Length];
-            host.Step();
-        }
+        });
+        Assert.True(run.Completed, "the mission did not end");
         Assert.Empty(host.Exceptions);
-        return replays.LastRecording ?? throw new Xunit.Sdk.XunitException($"the mission did not end {Active(host, "Dialogs/PauseDialog")} {Active(host, "Dialogs/LevelCompleteDialog")} {host.Engine.Find("Hud/StatusGroup/Kills/Count")?.GetComponent<Sortie.Platform.UI.UiText>()?.Text} {replays.Recording} {host.Engine.Time.TimeScale}");
+        return run.Replays.LastRecording!;
     }
 
     private static void PauseAndResume(HeadlessHost host, ScriptedPlayer bot)

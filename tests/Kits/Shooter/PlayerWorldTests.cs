@@ -65,7 +65,7 @@ public sealed class PlayerWorldTests
         using var _host = host;
         var inventory = rig.GetComponent<ShooterPlayer>()!.Inventory!;
         inventory.SetOwned(8);
-        inventory.Weapon(8)!.Range = 9f;
+        inventory.Weapon(8)!.ThrowSpeed = 9f;
         inventory.Equip(8);
         host.StepSeconds(0.5f);
 
