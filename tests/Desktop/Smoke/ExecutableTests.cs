@@ -57,14 +57,15 @@ public sealed class ExecutableTests(XvfbFixture fixture) : IClassFixture<XvfbFix
         var file = ReferenceReplay(1);
         var expected = Sortie.Game.Replay.ReplayStore.Load(file).Outcome;
         var shot = Path.Combine(fixture.Folder, "replay.png");
+        var prefs = Path.Combine(fixture.Folder, "replay-prefs");
 
         // The screenshot waits for the replay's end (8.3 s in real time at 1x).
-        var run = SortieProcess.Run(fixture.Display, fixture.Folder, "--replay", file, "--screenshot", shot, "--frames", "3", "--prefs", fixture.Folder);
+        var run = SortieProcess.Run(fixture.Display, fixture.Folder, "--replay", file, "--screenshot", shot, "--frames", "3", "--prefs", prefs);
 
         Assert.True(run.ExitCode == 0, run.Error);
         Assert.Contains("Replay finished: " + expected, run.Output + run.Error);
         Assert.True(PngPicture.Load(shot).DistinctColors() > 10, "the window showed no picture of the replay");
-        Assert.False(File.Exists(Path.Combine(fixture.Folder, "prefs.json")), "the playback wrote the preferences");
+        Assert.False(File.Exists(Path.Combine(prefs, "prefs.json")), "the playback wrote the preferences");
     }
 
     [Fact]
