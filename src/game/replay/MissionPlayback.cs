@@ -48,6 +48,11 @@ public sealed class MissionPlayback(Engine engine, ReplayData replay, string nam
             return;
         }
         pauseThisFrame = false;
+        if (Frame == 0 && Gameplay_Script_Handler.gsh is { } mission && mission.selectedLevel_Prefs != Replay.Level)
+        {
+            Diverged($"it plays level {Replay.Level}, which this build does not have", timed: false);
+            return;
+        }
         var events = Replay.Events;
         for (; eventCursor < events.Length && events[eventCursor].Frame == Frame; eventCursor++) Apply(events[eventCursor]);
     }
@@ -96,11 +101,11 @@ public sealed class MissionPlayback(Engine engine, ReplayData replay, string nam
         }
     }
 
-    private void Diverged(string why)
+    private void Diverged(string why, bool timed = true)
     {
         if (Mismatch != null) return;
-        string at = MissionSeconds.ToString("0.00", CultureInfo.InvariantCulture);
-        Mismatch = $"replay '{name}' no longer matches this build (recorded by {Describe(Replay.Build)}): {why} {at} s into the mission";
+        string at = timed ? " " + MissionSeconds.ToString("0.00", CultureInfo.InvariantCulture) + " s into the mission" : "";
+        Mismatch = $"replay '{name}' no longer matches this build (recorded by {Describe(Replay.Build)}): {why}{at}";
     }
 
     private static string Describe(string build) => build.Length == 0 ? "an unknown build" : build;

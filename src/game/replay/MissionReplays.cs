@@ -21,7 +21,7 @@ public sealed class MissionReplays : IFrameObserver
     /// <summary>The scene whose missions are recorded.</summary>
     public const int GameplayScene = 2;
 
-    private static readonly string build = typeof(MissionReplays).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "";
+    private static readonly string build = ShortBuild(typeof(MissionReplays).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "");
 
     private readonly Engine engine;
     private readonly MissionRecorder recorder = new();
@@ -219,6 +219,13 @@ public sealed class MissionReplays : IFrameObserver
         // Advert cards and other run-long objects are no part of the mission.
         if (!recorder.Active || RootOf(button.Object).SurvivesLoads) return;
         recorder.Event(CurrentFrame, ReplayEventKind.Click, button.Object.Path);
+    }
+
+    // "1.0.0+" and the commit's first eight digits are enough to tell builds apart in a message.
+    private static string ShortBuild(string version)
+    {
+        int plus = version.IndexOf('+');
+        return plus >= 0 && version.Length > plus + 9 ? version[..(plus + 9)] : version;
     }
 
     private static SceneObject RootOf(SceneObject obj)

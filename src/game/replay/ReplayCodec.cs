@@ -29,6 +29,8 @@ public static class ReplayCodec
     private const int MaxPathBytes = 1024;
     private const int MaxBuildBytes = 256;
     private const byte NewDuration = 0x80;
+    // A year of play.
+    private const double MaxClockSeconds = 365 * 24 * 3600.0;
     private static ReadOnlySpan<byte> Magic => "SRPL"u8;
 
     public static byte[] Encode(ReplayData replay)
@@ -141,7 +143,8 @@ public static class ReplayCodec
         var clock = new GameTimeState(r.Single(), r.Double(), r.Single(), r.Single(), r.Double(), r.Double(), r.Int64());
         var prefs = ReadPrefs(ref r);
         var outcome = new ReplayOutcome(ReadResult(r.Byte()), r.Int32(), r.Int32(), r.Single(), r.UInt64());
-        if (level < 1 || !float.IsFinite(outcome.MissionSeconds) || !Finite(clock)) throw new ReplayFormatException("the header is corrupt");
+        if (level < 1 || !float.IsFinite(outcome.MissionSeconds)) throw new ReplayFormatException("the header is corrupt");
+        if (!Plausible(clock)) throw new ReplayFormatException("the header holds a clock no mission starts from");
         int frames = CheckedCount(r.Int32(), MaxFrames, "frames");
         int steps = CheckedCount(r.Int32(), (long)frames * MaxStepsPerFrame, "steps");
         int events = CheckedCount(r.Int32(), MaxFrames, "events");
@@ -236,9 +239,11 @@ public static class ReplayCodec
     private static MissionResult ReadResult(byte value) =>
         value <= (byte)MissionResult.Failed ? (MissionResult)value : throw new ReplayFormatException("the header is corrupt (result)");
 
-    private static bool Finite(GameTimeState c) =>
-        float.IsFinite(c.TimeScale) && c.TimeScale >= 0 && double.IsFinite(c.PhysicsAccumulator) && float.IsFinite(c.FrameDelta)
-        && float.IsFinite(c.SmoothDelta) && double.IsFinite(c.Time) && double.IsFinite(c.UnscaledTime) && c.FrameCount >= 0;
+    // A clock outside these bounds would stall the frame loop (an accumulator the steps never use up) or mean nothing.
+    private static bool Plausible(GameTimeState c) =>
+        c.TimeScale is >= 0f and <= 100f && c.PhysicsAccumulator is >= 0 and <= GameTime.FixedDeltaTime && c.FrameDelta is >= 0f and <= 10f
+        && c.SmoothDelta is >= 0f and <= 10f && c.Time is >= 0 and <= MaxClockSeconds && c.UnscaledTime is >= 0 and <= MaxClockSeconds
+        && c.FrameCount >= 0 && c.FrameCount <= MaxClockSeconds * 1000;
 
     private static int CheckedCount(int count, long limit, string what) =>
         count >= 0 && count <= limit ? count : throw new ReplayFormatException($"the header declares {count} {what}");

@@ -66,6 +66,8 @@ public sealed class ReplayCodecTests
         { "a negative event count", f => BinaryPrimitives.WriteInt32LittleEndian(f.AsSpan(CountsAt(f) + 8), -1), "the header declares -1 events" },
         { "a checkpoint count that does not follow", f => BinaryPrimitives.WriteInt32LittleEndian(f.AsSpan(CountsAt(f) + 16), 99), "checkpoint count" },
         { "a saved value of a kind no store has", f => f[PrefKindAt(f)] = 9, "unknown kind 9" },
+        { "a step accumulator the frames never use up", f => BinaryPrimitives.WriteDoubleLittleEndian(f.AsSpan(ClockAt(f) + 4), 1e300), "a clock no mission starts from" },
+        { "a clock that is not a number", f => BinaryPrimitives.WriteDoubleLittleEndian(f.AsSpan(ClockAt(f) + 20), double.NaN), "a clock no mission starts from" },
     };
 
     [Theory]
@@ -104,12 +106,17 @@ public sealed class ReplayCodecTests
     // The five counts close the header: frames, steps, events, checkpoint interval, checkpoints.
     private static int CountsAt(byte[] file) => ReplayFiles.HeaderStart + BinaryPrimitives.ReadInt32LittleEndian(file.AsSpan(8)) - 20;
 
-    // The sample's first saved value follows level, seed, build, clock and the count: its key, then its kind.
-    private static int PrefKindAt(byte[] file)
+    // The clock follows level, seed and build: scale, accumulator, frame delta, smoothed delta, time, unscaled time, frame count.
+    private static int ClockAt(byte[] file)
     {
         int at = ReplayFiles.HeaderStart + 8;
-        at += 2 + BinaryPrimitives.ReadUInt16LittleEndian(file.AsSpan(at));
-        at += 4 + 8 + 4 + 4 + 8 + 8 + 8 + 4;
+        return at + 2 + BinaryPrimitives.ReadUInt16LittleEndian(file.AsSpan(at));
+    }
+
+    // The sample's first saved value follows the clock and the count: its key, then its kind.
+    private static int PrefKindAt(byte[] file)
+    {
+        int at = ClockAt(file) + 4 + 8 + 4 + 4 + 8 + 8 + 8 + 4;
         return at + 2 + BinaryPrimitives.ReadUInt16LittleEndian(file.AsSpan(at));
     }
 }

@@ -57,25 +57,28 @@ public sealed class ReplayExactnessTests
     }
 
     [Fact]
-    public void A_replay_whose_input_no_longer_leads_to_its_outcome_says_so_in_one_line()
+    public void A_replay_that_no_longer_leads_to_its_outcome_says_so_in_one_line()
     {
         var recording = RecordFromTheMenu();
         var steps = (InputRecord[])recording.Steps.Clone();
         for (int i = steps.Length / 3; i < steps.Length; i++) steps[i] = steps[i] with { LookX = steps[i].LookX + 40f };
-        var changed = new ReplayData
-        {
-            Level = recording.Level, Seed = recording.Seed, Build = "0.9.0+old", StartClock = recording.StartClock, Prefs = recording.Prefs,
-            FrameDurations = recording.FrameDurations, FrameSteps = recording.FrameSteps, Steps = steps, Events = recording.Events,
-            CheckpointInterval = recording.CheckpointInterval, Checkpoints = recording.Checkpoints, Outcome = recording.Outcome,
-        };
-
-        var run = HeadlessReplay.Play(changed, "old.sortie-replay");
+        var run = HeadlessReplay.Play(With(recording, steps, recording.Level), "old.sortie-replay");
 
         Assert.False(run.Matches);
         Assert.StartsWith("replay 'old.sortie-replay' no longer matches this build (recorded by 0.9.0+old): ", run.Mismatch);
         Assert.EndsWith("s into the mission", run.Mismatch);
         Assert.True(run.Frames < recording.FrameCount, "it stopped where it went astray");
+
+        var elsewhere = HeadlessReplay.Play(With(recording, recording.Steps, level: 99), "level99.sortie-replay");
+        Assert.EndsWith("it plays level 99, which this build does not have", elsewhere.Mismatch);
+        Assert.Equal(1, elsewhere.Frames);
     }
+
+    private static ReplayData With(ReplayData r, InputRecord[] steps, int level) => new()
+    {
+        Level = level, Seed = r.Seed, Build = "0.9.0+old", StartClock = r.StartClock, Prefs = r.Prefs, FrameDurations = r.FrameDurations,
+        FrameSteps = r.FrameSteps, Steps = steps, Events = r.Events, CheckpointInterval = r.CheckpointInterval, Checkpoints = r.Checkpoints, Outcome = r.Outcome,
+    };
 
     /// <summary>Splash, menu, level selection, level 2; the scripted player plays it through with uneven frames, pausing once on the way.</summary>
     private static ReplayData RecordFromTheMenu()
