@@ -35,6 +35,8 @@ public sealed class DesktopApp : IDisposable
     private RaylibBackend? backend;
     private MediaParts? media;
     private WindowController? window;
+    private FilePreferences? prefs;
+    private int openFailure = 1;
     private ReplayViewer? viewer;
 
     public DesktopApp(LaunchOptions options)
@@ -67,17 +69,19 @@ public sealed class DesktopApp : IDisposable
     public static int Run(LaunchOptions options)
     {
         using var app = new DesktopApp(options);
-        if (!app.Open()) return 1;
+        if (!app.Open()) return app.openFailure;
         app.RunFrames();
-        return app.screenshotPath != null && (!app.Started || app.presses.Failed) ? 1 : 0;
+        // A screenshot run exists to write the picture: without it the run failed, whatever else went well.
+        return app.screenshotPath != null && (!app.Started || app.presses.Failed || app.backend!.ScreenshotsSaved == 0) ? 1 : 0;
     }
 
-    /// <summary>Opens the window, builds the engine and loads the first scene; false when no window could open.</summary>
+    /// <summary>Opens the window, builds the engine and loads the first scene; false when no window could open or the level asked for does not exist.</summary>
     public bool Open()
     {
+        prefs = new FilePreferences(folders.Config);
         // Tracked, so each mission's replay keeps the saved values it read, and a playback never writes them.
-        var prefs = new TrackedPreferences(new FilePreferences(folders.Config));
-        window = new WindowController(prefs);
+        var tracked = new TrackedPreferences(prefs);
+        window = new WindowController(tracked);
         RaylibTraceLog.Install(options.LogLevel);
         window.Open(options.Fullscreen ? true : options.Windowed ? false : null, new QualitySettings(), options.Benchmark);
         if (!window.IsReady)
@@ -85,13 +89,20 @@ public sealed class DesktopApp : IDisposable
             Console.Error.WriteLine("sortie: the window could not open" + (RaylibTraceLog.LastError is { } why ? ": " + why : "."));
             return false;
         }
-        Engine = CreateEngine(prefs, out var scenes);
+        Engine = CreateEngine(tracked, out var scenes);
         var replays = MissionReplays.Install(Engine, new ReplayStore(Path.Combine(folders.Data, "replays")));
         viewer = new ReplayViewer(Engine, backend!, replays);
         Started = options.Replay is { } replay
             ? replays.PlayNow(replay, Path.GetFileName(options.ReplayFile!))
             : StartScene.Load(Engine, scenes, options with { SceneFile = SceneFile });
+        if (Started && StartScene.LevelOutOfRange(options) is { } refusal)
+        {
+            Console.Error.WriteLine("sortie: " + refusal);
+            openFailure = GameCommandLine.UsageError;
+            return false;
+        }
         if (!Started) Engine.Services.Toast.Show("The scene could not be loaded; see the log.");
+        else if (prefs.HeldByAnotherCopy) Engine.Services.Toast.Show("Another copy of the game is running: progress made in this one is not saved.");
         return true;
     }
 
@@ -151,6 +162,8 @@ public sealed class DesktopApp : IDisposable
             if (!presses.Pending && !viewer!.Playing) shotFrame++;
             if (screenshotPath != null && shotFrame >= options.Frames) break;
         }
+        // Writes made after the last frame's save (destroy hooks, a scene load) are kept too.
+        Engine!.Prefs.EndOfFrame();
         double seconds = Raylib.GetTime() - started;
         if (seconds > 0) Log.Info($"{frame} frames in {seconds:0.0} s ({frame / seconds:0} per second on average).");
         backend!.ReleaseCursor(Engine!.Input);
@@ -178,6 +191,7 @@ public sealed class DesktopApp : IDisposable
         media?.Owned?.Dispose();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
         http.Dispose();
+        prefs?.Dispose();
         Log.RemoveSink(console);
         if (fileLog != null)
         {

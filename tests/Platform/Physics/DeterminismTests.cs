@@ -7,7 +7,8 @@ namespace Sortie.Platform.Tests.Physics;
 /// <summary>
 /// Replays rest on this: the same scene stepped the same way comes out bit for bit the same, also when the
 /// physics library handed out other body numbers before (its counter is process-wide, and its pair sets are
-/// keyed by them).
+/// keyed by them). Only within one process: those pair sets hash with a seed drawn anew by every process, so
+/// bodies resting on each other may settle a little differently in another.
 /// </summary>
 [Collection("Scenes")]
 public sealed class DeterminismTests
