@@ -76,6 +76,7 @@ public sealed class UiSystem
     {
         int start = drawList.Count;
         var rect = obj.GetComponent<UiRect>();
+        if (rect is { Enabled: true, Shown: false }) return;
         var own = parent;
         if (rect != null && rect.Enabled)
         {
