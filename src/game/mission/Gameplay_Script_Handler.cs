@@ -282,6 +282,8 @@ public sealed class Gameplay_Script_Handler : Component
     {
         objective_text(objectiveText[selectedLevel_Prefs - 1]);
         objective_dailoug!.SetActive(true);
+        // The status HUD is laid out behind the briefing, so nothing of it pops in once play starts.
+        gp_3!.SetActive(true);
     }
 
     private void objective_text(string text) => DialogText(objective_dailoug!).Text = text;
