@@ -16,7 +16,8 @@ public sealed class ObjectiveMarker : Component
     /// <summary>Seconds without a kill before the nearest enemy is marked.</summary>
     public float HintSeconds = 20f;
 
-    private const float Margin = 48f;
+    // Kept from the screen's edges so the label under the dot stays whole and clear of the corner readouts.
+    private static readonly Vector2 margin = new(150f, 90f);
     private const float DotSize = 22f;
     private static readonly Color amber = new(0.96f, 0.69f, 0.25f);
     private static readonly Color red = new(0.92f, 0.3f, 0.22f);
@@ -80,7 +81,9 @@ public sealed class ObjectiveMarker : Component
             destination = true;
             return DestinationPoint(open);
         }
-        if (Engine.Time.TimeAsDouble - lastKillAt < HintSeconds || level.player is { MovementBlocked: true }) return null;
+        // The wait counts from the moment play starts.
+        if (level.player is { MovementBlocked: true }) lastKillAt = Engine.Time.TimeAsDouble;
+        if (Engine.Time.TimeAsDouble - lastKillAt < HintSeconds) return null;
         return NearestEnemy(level, eye);
     }
 
@@ -122,7 +125,7 @@ public sealed class ObjectiveMarker : Component
         var local = Vector3.Transform(target - view.Position, Quaternion.Inverse(view.Rotation));
         float tan = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
         float aspect = screen.X / MathF.Max(1f, screen.Y);
-        var limit = half - new Vector2(Margin, Margin);
+        var limit = half - margin;
         Vector2 position;
         if (local.Z < -0.01f)
         {

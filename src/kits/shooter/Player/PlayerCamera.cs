@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sortie.Platform.Core;
+using Sortie.Platform.Physics;
 using Sortie.Platform.Rendering;
 
 namespace Sortie.Kits.Shooter;
@@ -38,6 +39,11 @@ public sealed class PlayerCamera : Component
 
     /// <summary>Dead-zone aiming: look input first swings the weapon within <see cref="DeadzoneAngle"/>; the dead-zone button toggles it.</summary>
     public bool DeadzoneAiming;
+
+    /// <summary>How far the eye keeps from walls when it leans or shakes, metres (clear of the near plane's corners).</summary>
+    public const float EyeClearance = 0.12f;
+
+    private const int ObstacleMask = (1 << Layers.Default) | (1 << Layers.Vehicle);
 
     private ShooterPlayer? player;
     private Vector2 aimOffset;
@@ -147,13 +153,26 @@ public sealed class PlayerCamera : Component
         float eye = motor?.EyeHeight ?? 1.6f;
         float bob = body.Grounded ? MathF.Sin(body.BobPhase * 2f) * BobHeight * MathF.Min(1f, body.HorizontalSpeed / 4f) : 0f;
         float fallen = fall < 0 ? 0f : fall * fall;
-        var position = new Vector3(body.Lean * LeanOffset, eye + bob - (eye - 0.25f) * fallen, 0) + shakeOffset;
+        var position = KeepClear(new Vector3(0, eye + bob - (eye - 0.25f) * fallen, 0), new Vector3(body.Lean * LeanOffset, 0, 0) + shakeOffset);
         float pitch = Pitch + kick + hurtKick - 30f * fallen;
         float roll = -body.Lean * LeanRoll + 75f * fallen + shakeOffset.X * 40f;
         Transform.LocalPosition = position;
         Transform.LocalEulerAngles = new Vector3(pitch, 0, roll);
         var pivot = player?.WeaponObject?.Transform;
         if (pivot != null && pivot.Parent == Transform) pivot.LocalRotation = Transform.FromEulerDegrees(new Vector3(aimOffset.Y, aimOffset.X, 0));
+    }
+
+    // A lean or a shake moves the eye off the body's centre line; it stops short of whatever is in the way,
+    // so the near plane never cuts into a wall.
+    private Vector3 KeepClear(Vector3 centre, Vector3 offset)
+    {
+        float length = offset.Length();
+        var parent = Transform.Parent;
+        if (length < 1e-4f || parent == null) return centre + offset;
+        var from = parent.TransformPoint(centre);
+        var direction = Vector3.Normalize(parent.TransformPoint(centre + offset) - from);
+        if (!Engine.Physics.SphereCast(from, EyeClearance, direction, length, out var hit, ObstacleMask, ignoreObject: player?.Object)) return centre + offset;
+        return centre + offset * (MathF.Max(0f, hit.Distance) / length);
     }
 
     private void OnHurt(float damage)
