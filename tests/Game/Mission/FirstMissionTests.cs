@@ -1,0 +1,77 @@
+using System.Numerics;
+using Sortie.Game.Mission;
+using Sortie.Kits.Shooter;
+using Sortie.Platform.Data;
+using Sortie.Platform.Hosting;
+
+namespace Sortie.Game.Tests.Mission;
+
+/// <summary>The first mission forgives a new player: enemies warm up before they hit hard, and the controls are hinted.</summary>
+[Collection("Scenes")]
+public sealed class FirstMissionTests : IDisposable
+{
+    private readonly HeadlessHost host = ContentScenes.CreateHost();
+
+    public void Dispose() => host.Dispose();
+
+    private bool Active(string path) => host.Engine.Find(path)?.ActiveInScene ?? false;
+
+    private ShooterPlayer Play(int level)
+    {
+        host.Prefs.SetInt("SelectedLevelPrefs", level);
+        Assert.True(host.LoadScene(2));
+        host.Step();
+        Assert.True(host.StepUntil(() => Active("Dialogs/ObjectiveDialog"), 600));
+        host.Click("Dialogs/ObjectiveDialog/Body/Ok");
+        return Gameplay_Script_Handler.gsh!.SelectedLevel.player!;
+    }
+
+    [Fact]
+    public void Standing_before_level_ones_outpost_costs_little_while_the_guards_warm_up()
+    {
+        var player = Play(1);
+        float full = player.HitPoints;
+        var enemies = new List<NpcBrain>();
+        Gameplay_Script_Handler.gsh!.SelectedLevel.Enemies!.GetComponentsInChildren(enemies);
+        // Right up to the outpost, in the open, as a new player who runs in would be.
+        var near = enemies[0].Transform.Position;
+        player.Transform.Position = near + Vector3.Normalize(player.Transform.Position - near with { Y = player.Transform.Position.Y }) * 10f;
+        Assert.True(host.StepUntil(() => enemies.Any(e => e.HasTarget), 60 * 20), "an enemy spots the player");
+        host.StepSeconds(3.5f);
+        Assert.True(player.HitPoints > full * 0.9f, $"{player.HitPoints} of {full} left 3.5 s after being spotted");
+        // Untuned, the three guards take a quarter of the health in 8 s at this range; warming up, a tenth.
+        host.StepSeconds(4.5f);
+        Assert.True(player.HitPoints > full * 0.85f, $"{player.HitPoints} of {full} left 8 s after being spotted");
+    }
+
+    [Fact]
+    public void Enemies_answer_faster_on_later_levels()
+    {
+        Play(1);
+        var tuning = host.Engine.Find("Controller")!.GetComponent<EnemyReflexes>()!;
+        Assert.True(tuning.Hardness(1) < tuning.Hardness(3) && tuning.Hardness(3) < tuning.Hardness(6));
+        Assert.Equal(1f, tuning.Hardness(9));
+        host.StepSeconds(1f);
+        var brain = host.Engine.Registry.Of<NpcBrain>()[0];
+        Assert.Equal((tuning.EasyReaction, tuning.EasyAccuracy), (brain.ReactionTime, brain.WarmUpAccuracy));
+    }
+
+    [Fact]
+    public void Level_one_shows_its_control_hints_for_a_while_and_level_two_does_not()
+    {
+        Play(1);
+        host.Step();
+        Assert.Contains(host.Engine.Ui.DrawList, r => r.Object.Name == "Hints");
+        host.StepSeconds(15f);
+        Assert.DoesNotContain(host.Engine.Ui.DrawList, r => r.Object.Name == "Hints");
+
+        host.Prefs.SetInt("SelectedLevelPrefs", 2);
+        Assert.True(host.LoadScene(2));
+        host.Step();
+        Gameplay_Script_Handler.gsh!.SkipButtonPressed();
+        Assert.True(host.StepUntil(() => Active("Dialogs/ObjectiveDialog"), 600));
+        host.Click("Dialogs/ObjectiveDialog/Body/Ok");
+        host.Step();
+        Assert.DoesNotContain(host.Engine.Ui.DrawList, r => r.Object.Name == "Hints");
+    }
+}
