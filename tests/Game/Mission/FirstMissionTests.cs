@@ -74,4 +74,28 @@ public sealed class FirstMissionTests : IDisposable
         host.Step();
         Assert.DoesNotContain(host.Engine.Ui.DrawList, r => r.Object.Name == "Hints");
     }
+
+    [Fact]
+    public void Level_fives_jeeps_take_twenty_seconds_and_more_and_the_arrival_is_told()
+    {
+        host.Prefs.SetInt("SelectedLevelPrefs", 5);
+        Assert.True(host.LoadScene(2));
+        Assert.True(host.StepUntil(() => Active("Dialogs/WeaponSelection"), 600));
+        host.Click("Dialogs/WeaponSelection/Body/MainScreen/AllWeapons");
+        Assert.True(host.StepUntil(() => Active("Dialogs/ObjectiveDialog"), 600));
+        host.Click("Dialogs/ObjectiveDialog/Body/Ok");
+        Gameplay_Script_Handler.gsh!.SelectedLevel.player!.Invulnerable = true;
+        var jeeps = new List<Sortie.Game.Actors.VehicleController>();
+        Gameplay_Script_Handler.gsh!.SelectedLevel.Object.GetComponentsInChildren(jeeps);
+        Assert.Equal(2, jeeps.Count);
+        host.StepSeconds(20f);
+        Assert.DoesNotContain(jeeps, j => j.Reached);
+        var notice = host.Engine.Find("Hud/StatusGroup/ConvoyNotice")!.GetComponent<ConvoyNotice>()!;
+        Assert.False(notice.Showing);
+        Assert.True(host.StepUntil(() => jeeps.Any(j => j.Reached), 60 * 30));
+        host.Step();
+        Assert.True(notice.Showing);
+        host.Engine.Ui.Layout();
+        Assert.Contains(host.Engine.Ui.DrawList, r => r.Object.Name == "Notice");
+    }
 }
