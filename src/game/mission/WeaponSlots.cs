@@ -49,7 +49,7 @@ public sealed class WeaponSlots : Component
     protected override void OnFrame()
     {
         if (inventory == null && !FindInventory()) return;
-        bool touch = TouchControls.Current?.Mode == InputMode.Touch;
+        bool touch = TouchControls.Of(Engine)?.Mode == InputMode.Touch;
         int row = 0;
         for (int slot = inventory!.SlotCount - 1; slot >= 0 && row < MaxSlots; slot--)
         {

@@ -19,6 +19,7 @@ public sealed class TouchControls : Component, INamedInput
     // The mouse stands in for this finger when the screen reports no touches.
     private const int MouseFinger = 0;
     private const float PadActivity = 0.5f;
+    private const float MouseActivity = 3f;
     private const int MaxTrackedTouches = 16;
 
     private static readonly int keyCount = Enum.GetValues<Key>().Length;
@@ -33,6 +34,7 @@ public sealed class TouchControls : Component, INamedInput
     private int previousRealTouchCount;
     private long syncedFrame = -1;
     private bool captureDuringPlay = true;
+    private bool padUsedLast;
     private SceneObject canvas = null!;
     private DeviceInput device = null!;
 
@@ -45,17 +47,12 @@ public sealed class TouchControls : Component, INamedInput
     /// <summary>Shows the on-screen controls in touch mode; the game clears it to hide them (end of a mission, dialogs).</summary>
     public bool ShowControls = true;
 
-    /// <summary>The scene's touch controls, set when they are created.</summary>
-    public static TouchControls? Current { get; private set; }
-
-    /// <summary>
-    /// The folder of the player's own bindings file; null reads none (headless runs never see a player's file).
-    /// The desktop sets it to the preferences folder, which --prefs moves.
-    /// </summary>
-    public static string? ConfigFolder { get; set; }
 
     /// <summary>The device the player used last. Starts as touch on Android, keyboard and mouse elsewhere.</summary>
     public InputMode Mode { get; set; }
+
+    /// <summary>The kind of device used last: touch, else a gamepad when one was used after the keyboard and mouse.</summary>
+    public InputDevice LastDevice => Mode == InputMode.Touch ? InputDevice.Touch : padUsedLast ? InputDevice.Gamepad : InputDevice.KeyboardMouse;
 
     /// <summary>
     /// Captures the cursor in keyboard-and-mouse mode (mouse look). On by default; the game turns it off while
@@ -82,9 +79,9 @@ public sealed class TouchControls : Component, INamedInput
 
     protected override void OnCreated()
     {
-        Current = this;
+        Engine.Registry.Of<TouchControls>().Add(this);
         Mode = Engine.Services.Platform == RunningPlatform.Android ? InputMode.Touch : InputMode.KeyboardMouse;
-        var playerFile = ConfigFolder == null ? null : Path.Combine(ConfigFolder, PlayerBindingsFileName);
+        var playerFile = Engine.ConfigFolder == null ? null : Path.Combine(Engine.ConfigFolder, PlayerBindingsFileName);
         device = new DeviceInput(Engine.Input, BindingsLoader.Load(Engine.Content.Resolve(BindingsFile), playerFile));
         BuildControls(TouchLayout.Load(Engine.Content.Resolve(LayoutFile)));
     }
@@ -97,9 +94,13 @@ public sealed class TouchControls : Component, INamedInput
         ReleaseFingers();
     }
 
-    protected override void OnDestroyed()
+    protected override void OnDestroyed() => Engine.Registry.Of<TouchControls>().Remove(this);
+
+    /// <summary>The engine's touch controls (the newest when a scene change briefly holds two), or null.</summary>
+    public static TouchControls? Of(Engine engine)
     {
-        if (Current == this) Current = null;
+        var set = engine.Registry.Of<TouchControls>();
+        return set.Count > 0 ? set[set.Count - 1] : null;
     }
 
     public float GetAxis(string name)
@@ -187,8 +188,11 @@ public sealed class TouchControls : Component, INamedInput
 
     private void UpdateMode(InputState input)
     {
+        bool keyboard = KeyboardUsed(input);
+        bool pad = PadUsed(input.FirstGamepad);
+        if (keyboard || pad || MouseUsed(input)) padUsedLast = pad && !keyboard;
         if (NewRealTouch(input)) Mode = InputMode.Touch;
-        else if (KeyboardUsed(input) || PadUsed(input.FirstGamepad)) Mode = InputMode.KeyboardMouse;
+        else if (keyboard || pad) Mode = InputMode.KeyboardMouse;
         else if (PointedAtScreen(input)) Mode = InputMode.Touch;
     }
 
@@ -203,7 +207,10 @@ public sealed class TouchControls : Component, INamedInput
         return fresh;
     }
 
-    // Escape is the back key, which Android's back button sends too: it picks no mode.
+    /// <summary>
+    /// Whether a key other than Escape went down this frame. Escape is the back key, which Android's back
+    /// button sends too: it tells nothing of the device in use.
+    /// </summary>
     private static bool KeyboardUsed(InputState input)
     {
         for (int i = 1; i < keyCount; i++)
@@ -211,6 +218,11 @@ public sealed class TouchControls : Component, INamedInput
         return false;
     }
 
+    // Mouse input leaves the mode as it is but tells keyboard-and-mouse play from pad play.
+    private static bool MouseUsed(InputState input) =>
+        input.MouseButtons.AnyWentDown() || input.MouseDelta.LengthSquared() > MouseActivity * MouseActivity;
+
+    /// <summary>Whether the pad was used this frame: a button went down, or a stick or trigger is clearly off its rest.</summary>
     private static bool PadUsed(GamepadState? pad)
     {
         if (pad == null) return false;

@@ -21,6 +21,6 @@ public sealed class TouchModeOnly : Component
 
     private void Follow()
     {
-        if (rect != null) rect.Shown = TouchControls.Current == null || TouchControls.Current.Mode == InputMode.Touch;
+        if (rect != null) rect.Shown = TouchControls.Of(Engine) is not { } controls || controls.Mode == InputMode.Touch;
     }
 }

@@ -89,7 +89,14 @@ public sealed class HeadlessBackend : IEngineBackend
         Pad.Buttons.BeginFrame();
     }
 
-    public void Render(Engine engine) => FramesRendered++;
+    /// <summary>Called as each frame is drawn, so a test can see what the frame has done by then.</summary>
+    public Action<Engine>? Rendering { get; set; }
+
+    public void Render(Engine engine)
+    {
+        FramesRendered++;
+        Rendering?.Invoke(engine);
+    }
 
     private void Change(bool[] levels, bool mouse, int index, bool down)
     {

@@ -10,7 +10,7 @@ namespace Sortie.Game.Tests.Mission;
 [Collection("Scenes")]
 public sealed class ClicksOnUiTests : IDisposable
 {
-    private readonly HeadlessHost host = ContentScenes.CreateHost();
+    private readonly HeadlessHost host = ContentScenes.CreateHost(GameAssemblies.All);
 
     public void Dispose() => host.Dispose();
 
@@ -84,7 +84,7 @@ public sealed class ClicksOnUiTests : IDisposable
         Assert.True(Active("Hud/PauseGroup/PauseButton"));
         Assert.DoesNotContain(host.Engine.Ui.DrawList, r => r.Object.Name is "PauseButton" or "WeaponCycle");
 
-        TouchControls.Current!.Mode = InputMode.Touch;
+        TouchControls.Of(host.Engine)!.Mode = InputMode.Touch;
         host.Step();
         int ammo = Ammo;
         host.Click("Hud/StatusGroup/WeaponCycle");

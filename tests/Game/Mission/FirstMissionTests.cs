@@ -6,11 +6,11 @@ using Sortie.Platform.Hosting;
 
 namespace Sortie.Game.Tests.Mission;
 
-/// <summary>The first mission forgives a new player: enemies warm up before they hit hard, and the controls are hinted.</summary>
+/// <summary>The first missions forgive a new player: enemies warm up before they hit hard, and level 5's convoy leaves time to act.</summary>
 [Collection("Scenes")]
 public sealed class FirstMissionTests : IDisposable
 {
-    private readonly HeadlessHost host = ContentScenes.CreateHost();
+    private readonly HeadlessHost host = ContentScenes.CreateHost(GameAssemblies.All);
 
     public void Dispose() => host.Dispose();
 
@@ -54,25 +54,6 @@ public sealed class FirstMissionTests : IDisposable
         host.StepSeconds(1f);
         var brain = host.Engine.Registry.Of<NpcBrain>()[0];
         Assert.Equal((tuning.EasyReaction, tuning.EasyAccuracy), (brain.ReactionTime, brain.WarmUpAccuracy));
-    }
-
-    [Fact]
-    public void Level_one_shows_its_control_hints_for_a_while_and_level_two_does_not()
-    {
-        Play(1);
-        host.Step();
-        Assert.Contains(host.Engine.Ui.DrawList, r => r.Object.Name == "Hints");
-        host.StepSeconds(15f);
-        Assert.DoesNotContain(host.Engine.Ui.DrawList, r => r.Object.Name == "Hints");
-
-        host.Prefs.SetInt("SelectedLevelPrefs", 2);
-        Assert.True(host.LoadScene(2));
-        host.Step();
-        Gameplay_Script_Handler.gsh!.SkipButtonPressed();
-        Assert.True(host.StepUntil(() => Active("Dialogs/ObjectiveDialog"), 600));
-        host.Click("Dialogs/ObjectiveDialog/Body/Ok");
-        host.Step();
-        Assert.DoesNotContain(host.Engine.Ui.DrawList, r => r.Object.Name == "Hints");
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Sortie.Game;
 using System.Numerics;
 using Sortie.Game.Mission;
 using Sortie.Kits.Shooter;
@@ -11,7 +12,7 @@ namespace Sortie.Game.Tests.Mission;
 [Collection("Scenes")]
 public sealed class GameplayFlowTests : IDisposable
 {
-    private readonly HeadlessHost host = ContentScenes.CreateHost();
+    private readonly HeadlessHost host = ContentScenes.CreateHost(GameAssemblies.All);
 
     public void Dispose() => host.Dispose();
 
@@ -52,7 +53,7 @@ public sealed class GameplayFlowTests : IDisposable
         var inventory = Mission.SelectedLevel.Inventory;
         Assert.Equal(2, inventory.CurrentSlot);
         // The HUD's weapon button shows in touch mode (the keys pick weapons with a keyboard).
-        Sortie.Kits.Touch.TouchControls.Current!.Mode = Sortie.Kits.Touch.InputMode.Touch;
+        Sortie.Kits.Touch.TouchControls.Of(host.Engine)!.Mode = Sortie.Kits.Touch.InputMode.Touch;
         host.Step();
         host.Click("Hud/StatusGroup/WeaponCycle");
         Assert.Equal(8, inventory.CurrentSlot);

@@ -1,3 +1,4 @@
+using Sortie.Game;
 using System.Numerics;
 using Sortie.Game.Audio;
 using Sortie.Game.Mission;
@@ -15,7 +16,7 @@ public sealed class GameplayKeysAndPadTests : IDisposable
 {
     public enum Device { Keys, Pad }
 
-    private readonly HeadlessHost host = ContentScenes.CreateHost();
+    private readonly HeadlessHost host = ContentScenes.CreateHost(GameAssemblies.All);
 
     public void Dispose() => host.Dispose();
 
@@ -93,6 +94,26 @@ public sealed class GameplayKeysAndPadTests : IDisposable
         Press(device);
         Assert.Equal(1, host.Engine.Scenes.ActiveScene);
         Assert.Empty(host.Exceptions);
+    }
+
+    [Theory]
+    [InlineData("Escape")]
+    [InlineData("P")]
+    [InlineData("M")]
+    [InlineData("Pad Start")]
+    public void Every_pause_and_menu_key_opens_the_pause_dialog_and_freezes_the_mission(string key)
+    {
+        StartLevel(1);
+        Assert.True(host.StepUntil(() => Active("Dialogs/ObjectiveDialog"), 300));
+        host.Step();
+        Press(Device.Keys);
+        host.StepSeconds(0.6f);
+
+        if (key == "Pad Start") host.PressPadButton(GamepadButton.Start);
+        else host.PressKey(Enum.Parse<Key>(key));
+        Assert.True(Active("Dialogs/PauseDialog"), key);
+        host.StepSeconds(0.6f);
+        Assert.Equal(1e-7f, host.Engine.Time.TimeScale);
     }
 
     [Theory]

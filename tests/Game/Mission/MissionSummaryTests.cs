@@ -11,7 +11,7 @@ namespace Sortie.Game.Tests.Mission;
 [Collection("Scenes")]
 public sealed class MissionSummaryTests : IDisposable
 {
-    private readonly HeadlessHost host = ContentScenes.CreateHost();
+    private readonly HeadlessHost host = ContentScenes.CreateHost(GameAssemblies.All);
 
     public void Dispose() => host.Dispose();
 

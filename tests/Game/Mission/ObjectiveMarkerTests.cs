@@ -10,7 +10,7 @@ namespace Sortie.Game.Tests.Mission;
 [Collection("Scenes")]
 public sealed class ObjectiveMarkerTests : IDisposable
 {
-    private readonly HeadlessHost host = ContentScenes.CreateHost();
+    private readonly HeadlessHost host = ContentScenes.CreateHost(GameAssemblies.All);
 
     public void Dispose() => host.Dispose();
 

@@ -13,7 +13,7 @@ namespace Sortie.Game.Tests.Playthrough;
 [Collection("Scenes")]
 public sealed class CameraClearanceTests : IDisposable
 {
-    private readonly HeadlessHost host = ContentScenes.CreateHost();
+    private readonly HeadlessHost host = ContentScenes.CreateHost(GameAssemblies.All);
     // The corners of the view's near plane lie this close around the eye.
     private const float NearClearance = 0.1f;
 

@@ -47,11 +47,14 @@ public sealed class KitWeapon : Component
     /// <summary>Shots per burst in <see cref="FireMode.Burst"/>.</summary>
     public int BurstCount = 3;
 
-    /// <summary>Damage of one shot, blow or blast centre.</summary>
+    /// <summary>Damage of one shot or blow (a grenade's is its blast's).</summary>
     public float Damage = 25f;
 
-    /// <summary>Reach of a shot or a blow, in metres; a grenade's throw speed in metres per second.</summary>
+    /// <summary>Reach of a shot or a blow, in metres.</summary>
     public float Range = 120f;
+
+    /// <summary>Grenades: speed of the throw along the aim, in metres per second.</summary>
+    public float ThrowSpeed = 16f;
 
     /// <summary>Spread of a shot standing still, in degrees.</summary>
     public float Spread = 0.6f;
@@ -92,8 +95,8 @@ public sealed class KitWeapon : Component
     /// <summary>Grenades: seconds from the throw to the blast.</summary>
     public float FuseTime = 3f;
 
-    /// <summary>Grenades: blast radius in metres.</summary>
-    public float BlastRadius = 7f;
+    /// <summary>Grenades: the blast when the fuse runs out.</summary>
+    public BlastSettings Blast = new() { Radius = 7f, Damage = 150f, Force = 10f };
 
     /// <summary>Played for each shot, blow or throw.</summary>
     public AudioClip? FireClip;
@@ -106,9 +109,6 @@ public sealed class KitWeapon : Component
 
     /// <summary>Played where a shot lands.</summary>
     public AudioClip? ImpactClip;
-
-    /// <summary>Played when the grenade goes off.</summary>
-    public AudioClip? BlastClip;
 
     /// <summary>Look of the view model: a preset built from primitives.</summary>
     public ViewModelShape Shape = ViewModelShape.Rifle;
@@ -124,6 +124,7 @@ public sealed class KitWeapon : Component
 
     private const float ThrowUpSpeed = 3.5f;
     private WeaponClock clock;
+    private float steadiness = 1f;
     private AudioSource? speaker;
     private ViewModel? view;
     private double lastQuickThrow = double.NegativeInfinity;
@@ -200,13 +201,24 @@ public sealed class KitWeapon : Component
         var input = player?.Input;
         bool blocked = input == null || player!.InputStopped || player.MovementBlocked;
         if (!blocked && (input!.FireModePress || input.DpadUpPress)) NextMode();
+        if (!blocked && input!.FlashlightPress) Inventory?.ToggleFlashlight();
         if (!blocked && input!.MeleePress && Kind == WeaponKind.Gun) Strike(Damage * 0.8f + 20f, 2.2f);
         Zoomed = !blocked && input!.ZoomHold && ZoomFieldOfView > 0 && Kind == WeaponKind.Gun && !clock.Reloading;
         // A grenade hand fills itself again from the reserve.
         bool rearm = Kind == WeaponKind.Grenade && Ammo == 0;
         var triggers = blocked ? default : new WeaponTriggers(input!.FireHold, input.ReloadPress || rearm);
-        Tick(triggers, GameTime.FixedDeltaTime, player?.GetComponent<PlayerMotor>()?.Speed ?? 0f);
+        var motor = player?.GetComponent<PlayerMotor>();
+        steadiness = motor == null ? 1f : Steadiness(motor.State.Stance);
+        Tick(triggers, GameTime.FixedDeltaTime, motor?.Speed ?? 0f);
     }
+
+    /// <summary>How much of the spread and recoil a stance leaves: crouching steadies the aim, lying down more.</summary>
+    public static float Steadiness(Stance stance) => stance switch
+    {
+        Stance.Prone => 0.45f,
+        Stance.Crouching => 0.7f,
+        _ => 1f,
+    };
 
     /// <summary>Runs one timing step with the given trigger input and acts on what it reports.</summary>
     public WeaponEvents Tick(in WeaponTriggers triggers, float dt, float moveSpeed = 0f)
@@ -228,7 +240,7 @@ public sealed class KitWeapon : Component
 
     private float SpreadFor(float bloom, float moveSpeed)
     {
-        float spread = Spread + bloom + moveSpeed * 0.25f;
+        float spread = (Spread + bloom + moveSpeed * 0.25f) * steadiness;
         return Zoomed ? spread * 0.3f : spread;
     }
 
@@ -263,7 +275,7 @@ public sealed class KitWeapon : Component
             default: Throw(); break;
         }
         view?.Kick(Kind == WeaponKind.Gun ? 1f : 0.6f);
-        if (Kind == WeaponKind.Gun) Player?.View?.Kick(Recoil);
+        if (Kind == WeaponKind.Gun) Player?.View?.Kick(Recoil * steadiness);
         Fired?.Invoke(this);
     }
 
@@ -370,19 +382,20 @@ public sealed class KitWeapon : Component
         var eye = Eye();
         Play(FireClip);
         var start = eye.Position + eye.Forward * 0.5f + eye.Right * 0.15f;
-        var velocity = eye.Forward * Range + Vector3.UnitY * ThrowUpSpeed;
+        var velocity = eye.Forward * ThrowSpeed + Vector3.UnitY * ThrowUpSpeed;
         Grenade.Spawn(Engine, start, velocity, this);
         if (ReservePreferenceKey.Length > 0) Engine.Prefs.SetInt(ReservePreferenceKey, ReserveAmmo + Ammo);
         if (!HasAmmunition && Equipped) Inventory?.SelectPrevious();
     }
 
-    // Shots leave the eye along the aim (the view turned by any dead-zone offset).
+    // Shots leave the eye along the aim (the view turned by any dead-zone offset), toward the crosshair's point in the third person.
     private (Vector3 Position, Vector3 Forward, Vector3 Right, Vector3 Up) Eye()
     {
         var view = Player?.View;
         var position = view?.Transform.Position ?? Transform.Position;
         var rotation = view?.AimRotation ?? Transform.Rotation;
-        return (position, Vector3.Transform(-Vector3.UnitZ, rotation), Vector3.Transform(Vector3.UnitX, rotation), Vector3.Transform(Vector3.UnitY, rotation));
+        var forward = view?.AimDirection(position, Range) ?? Vector3.Transform(-Vector3.UnitZ, rotation);
+        return (position, forward, Vector3.Transform(Vector3.UnitX, rotation), Vector3.Transform(Vector3.UnitY, rotation));
     }
 
     private void Play(AudioClip? clip)
