@@ -92,14 +92,15 @@ public sealed class DamageDirection : Component
     }
 
     // White, opaque at the screen's edge and clear inwards: along x or y, opaque at the far or the near end.
+    // The end texels stay clear: a repeating sampler blends the two ends, which would draw a line at the inner edge.
     private static Picture Gradient(bool alongX, bool opaqueAtFarEnd)
     {
         const int length = 64;
         int width = alongX ? length : 1, height = alongX ? 1 : length;
         var rgba = new byte[width * height * 4];
-        for (int i = 0; i < length; i++)
+        for (int i = 1; i < length - 1; i++)
         {
-            float t = (i + 0.5f) / length;
+            float t = (i - 0.5f) / (length - 2);
             float edge = opaqueAtFarEnd ? t : 1f - t;
             rgba[i * 4] = rgba[i * 4 + 1] = rgba[i * 4 + 2] = 255;
             rgba[i * 4 + 3] = (byte)MathF.Round(255f * edge * edge);
