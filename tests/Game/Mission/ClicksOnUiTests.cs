@@ -48,12 +48,7 @@ public sealed class ClicksOnUiTests : IDisposable
     public void The_click_on_ok_closes_the_objective_and_fires_nothing(bool insideOneFrame)
     {
         ReachObjective(1);
-        int ammo = Ammo;
-        Click("Dialogs/ObjectiveDialog/Body/Ok", insideOneFrame);
-        Assert.False(Active("Dialogs/ObjectiveDialog"));
-        host.StepSeconds(1f);
-        Assert.Equal(ammo, Ammo);
-        Assert.Empty(host.Exceptions);
+        CloseWithoutFiring("Dialogs/ObjectiveDialog", insideOneFrame);
     }
 
     // The new objective opens in play, with the player free to fire: the press on its OK must stay the dialog's.
@@ -67,9 +62,14 @@ public sealed class ClicksOnUiTests : IDisposable
         host.StepSeconds(0.6f);
         ContentMission.KillEnemies(host);
         Assert.True(host.StepUntil(() => Active("Dialogs/SecObjectiveDialog"), 300));
+        CloseWithoutFiring("Dialogs/SecObjectiveDialog", insideOneFrame);
+    }
+
+    private void CloseWithoutFiring(string dialog, bool insideOneFrame)
+    {
         int ammo = Ammo;
-        Click("Dialogs/SecObjectiveDialog/Body/Ok", insideOneFrame);
-        Assert.False(Active("Dialogs/SecObjectiveDialog"));
+        Click(dialog + "/Body/Ok", insideOneFrame);
+        Assert.False(Active(dialog));
         host.StepSeconds(1f);
         Assert.Equal(ammo, Ammo);
         Assert.Empty(host.Exceptions);
