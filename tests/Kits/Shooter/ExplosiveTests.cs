@@ -69,9 +69,8 @@ public sealed class ExplosiveTests
         jeep.AddChild(new SceneObject("Chassis")).AddComponent(body);
         // A driver who got out beside the jeep is still its child, and must not come out of the blast black.
         var driver = jeep.AddChild(KitFixture.Soldier("Driver", new Vector3(3, 0, 0), hitPoints: 1000f));
-        var uniform = new List<Sortie.Platform.Rendering.MeshRenderer>();
-        driver.GetComponentsInChildren(uniform);
-        var colours = uniform.Select(r => r.Color).ToList();
+        var uniform = new Sortie.Platform.Rendering.MeshRenderer { Color = new Color(0.45f, 0.47f, 0.42f) };
+        driver.Find("Body/Torso")!.AddComponent(uniform);
         using var host = KitFixture.Host(jeep);
 
         jeep.GetComponent<ExplosiveObject>()!.Detonate();
@@ -81,6 +80,6 @@ public sealed class ExplosiveTests
         Assert.False(jeep.IsDestroyed);
         Assert.True(jeep.GetComponent<ExplosiveObject>()!.Detonated);
         Assert.True(body.Color.R < 0.3f, $"the wreck is charred: {body.Color}");
-        Assert.Equal(colours, uniform.Select(r => r.Color));
+        Assert.Equal(new Color(0.45f, 0.47f, 0.42f), uniform.Color);
     }
 }
