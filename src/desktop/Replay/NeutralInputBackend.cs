@@ -12,6 +12,7 @@ namespace Sortie.Desktop.Replay;
 public sealed class NeutralInputBackend : IEngineBackend
 {
     private static readonly Vector2 nowhere = new(-1, -1);
+    private static readonly TouchPoint[] noTouches = [];
 
     public void PollInput(InputState input)
     {
@@ -23,7 +24,7 @@ public sealed class NeutralInputBackend : IEngineBackend
             pad.Connected = false;
             pad.Buttons.ReleaseAll();
         }
-        input.ClearTouches();
+        input.SyncTouches(noTouches);
         input.MousePosition = nowhere;
         input.CursorCaptured = false;
         input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
