@@ -11,9 +11,9 @@ public static class Program
         var outcome = GameCommandLine.Parse(args, Console.Out, Console.Error);
         if (outcome.Options == null) return outcome.ExitCode;
         // Raylib crashes without a display, so the game says so itself.
-        if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
+        if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } problem)
         {
-            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            Console.Error.WriteLine(problem);
             return 1;
         }
         return DesktopApp.Run(outcome.Options);

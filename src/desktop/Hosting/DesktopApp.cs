@@ -72,13 +72,16 @@ public sealed class DesktopApp : IDisposable
     {
         var prefs = new FilePreferences(folders.Config);
         window = new WindowController(prefs);
-        RaylibTraceLog.Install(options.LogLevel);
+        RaylibTraceLog.Install(fileLog, options.LogLevel);
+        RaylibTraceLog.WatchOpening(Environment.GetEnvironmentVariable("DISPLAY") ?? "");
         window.Open(options.Fullscreen ? true : options.Windowed ? false : null, new QualitySettings(), options.Benchmark);
+        RaylibTraceLog.WatchOpening(null);
         if (!window.IsReady)
         {
             Console.Error.WriteLine("sortie: the window could not open" + (RaylibTraceLog.LastError is { } why ? ": " + why : "."));
             return false;
         }
+        if (fileLog != null) Log.Info($"Log file: {fileLog.FilePath}");
         Engine = CreateEngine(prefs, out var scenes);
         Started = StartScene.Load(Engine, scenes, options with { SceneFile = SceneFile });
         if (!Started) Engine.Services.Toast.Show("The scene could not be loaded; see the log.");
@@ -149,7 +152,6 @@ public sealed class DesktopApp : IDisposable
         {
             var sink = new FileLogSink(Path.Combine(folder, "sortie.log"));
             Log.AddSink(sink);
-            Log.Info($"Log file: {sink.FilePath}");
             return sink;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

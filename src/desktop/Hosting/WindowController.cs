@@ -35,6 +35,8 @@ public sealed class WindowController(IPreferences prefs)
         if (quality.VSyncCount > 0 && !benchmark) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Sortie");
+        // Any window call without a window crashes inside GLFW.
+        if (!Raylib.IsWindowReady()) return;
         Raylib.SetWindowMinSize(320, 180);
         // Escape is the game's back key, never "close the window".
         Raylib.SetExitKey(KeyboardKey.Null);

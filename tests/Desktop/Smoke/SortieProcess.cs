@@ -11,7 +11,11 @@ public static class SortieProcess
     }
 
     /// <summary>Runs to the end (at most a minute); <paramref name="display"/> null runs with no display at all.</summary>
-    public static Outcome Run(string? display, string stateFolder, params string[] args)
+    public static Outcome Run(string? display, string stateFolder, params string[] args) =>
+        Run(display, stateFolder, new Dictionary<string, string?>(), args);
+
+    /// <summary>Runs to the end with some environment variables set (null removes one).</summary>
+    public static Outcome Run(string? display, string stateFolder, IReadOnlyDictionary<string, string?> environment, params string[] args)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "sortie.dll"));
@@ -22,6 +26,9 @@ public static class SortieProcess
         info.Environment["XDG_STATE_HOME"] = stateFolder;
         info.Environment["XDG_DATA_HOME"] = stateFolder;
         info.Environment["XDG_CONFIG_HOME"] = stateFolder;
+        foreach (var (name, value) in environment)
+            if (value == null) info.Environment.Remove(name);
+            else info.Environment[name] = value;
         using var process = Process.Start(info)!;
         var error = process.StandardError.ReadToEndAsync();
         var output = process.StandardOutput.ReadToEndAsync();
