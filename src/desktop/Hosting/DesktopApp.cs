@@ -44,8 +44,7 @@ public sealed class DesktopApp : IDisposable
         Log.MinimumLevel = options.LogLevel;
         Log.AddSink(console);
         fileLog = OpenLogFile(folders.State);
-        // Raylib's own F12 hook writes into the working folder: keep that beside the game, not wherever it was started.
-        Directory.SetCurrentDirectory(AppContext.BaseDirectory);
+        Directory.SetCurrentDirectory(WorkingFolder.Choose());
     }
 
     /// <summary>The scene file to start with, as a content path.</summary>
