@@ -1,4 +1,5 @@
 using Sortie.Desktop.CommandLine;
+using Sortie.Desktop.Diagnostics;
 using Sortie.Desktop.Hosting;
 
 namespace Sortie.Desktop;
@@ -16,6 +17,7 @@ public static class Program
             Console.Error.WriteLine(problem);
             return 1;
         }
+        CrashReport.Watch();
         return DesktopApp.Run(outcome.Options);
     }
 }

@@ -8,6 +8,8 @@ namespace Sortie.Desktop.Diagnostics;
 /// </summary>
 internal sealed class XvfbDisplay : IDisposable
 {
+    private static readonly HashSet<int> claimed = [];
+
     private readonly Process process;
 
     private XvfbDisplay(Process process, string name)
@@ -22,9 +24,15 @@ internal sealed class XvfbDisplay : IDisposable
     /// <summary>Starts Xvfb with one screen of the given size; null when Xvfb is not installed or does not come up.</summary>
     public static XvfbDisplay? Start(int width = 1280, int height = 720)
     {
+        // Two displays started at once in one process must not pick the same free number (the loser would see the winner's socket).
+        lock (claimed) return StartFree(width, height);
+    }
+
+    private static XvfbDisplay? StartFree(int width, int height)
+    {
         for (int number = 90 + Environment.ProcessId % 50; number < 400; number++)
         {
-            if (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}")) continue;
+            if (claimed.Contains(number) || File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}")) continue;
             var info = new ProcessStartInfo("Xvfb") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
             foreach (var arg in new[] { $":{number}", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" }) info.ArgumentList.Add(arg);
             Process started;
@@ -34,7 +42,11 @@ internal sealed class XvfbDisplay : IDisposable
             started.BeginErrorReadLine();
             started.BeginOutputReadLine();
             var display = new XvfbDisplay(started, $":{number}");
-            if (display.WaitUntilReady(number)) return display;
+            if (display.WaitUntilReady(number))
+            {
+                claimed.Add(number);
+                return display;
+            }
             display.Dispose();
         }
         return null;

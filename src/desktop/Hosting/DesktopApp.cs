@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
 using Sortie.Desktop.CommandLine;
+using Sortie.Desktop.Diagnostics;
 using Sortie.Desktop.Services;
 using Sortie.Game.Frontend;
 using Sortie.Kits.Ads;
@@ -26,7 +27,8 @@ public sealed class DesktopApp : IDisposable
     private readonly ContentStore content;
     private readonly FileLogSink? fileLog;
     private readonly DesktopHttp http = new(TimeSpan.FromSeconds(10));
-    private readonly ConsoleLogSink console = new();
+    private readonly ConsoleLogSink console;
+    private readonly CloseSignals signals = new();
     private readonly ScriptedPresses presses;
     private RaylibBackend? backend;
     private MediaParts? media;
@@ -41,9 +43,11 @@ public sealed class DesktopApp : IDisposable
         folders = AppFolders.Resolve(options.PrefsFolder);
         content = new ContentStore(ContentStore.Locate());
         SceneFile = StartScene.ToContentPath(options.SceneFile, content.Root);
-        Log.MinimumLevel = options.LogLevel;
+        Log.MinimumLevel = options.LogLevel < options.ConsoleLevel ? options.LogLevel : options.ConsoleLevel;
+        console = new ConsoleLogSink { MinimumLevel = options.ConsoleLevel };
         Log.AddSink(console);
-        fileLog = OpenLogFile(folders.State);
+        fileLog = OpenLogFile(folders.State, options.LogLevel);
+        FileOnlyLog.SendTo(fileLog);
         Directory.SetCurrentDirectory(WorkingFolder.Choose());
     }
 
@@ -61,8 +65,17 @@ public sealed class DesktopApp : IDisposable
     public static int Run(LaunchOptions options)
     {
         using var app = new DesktopApp(options);
-        if (!app.Open()) return 1;
-        app.RunFrames();
+        try
+        {
+            if (!app.Open()) return 1;
+            app.RunFrames();
+        }
+        catch (Exception ex)
+        {
+            // Reported while the log file is still open; the window closes in order after it.
+            CrashReport.Write(ex);
+            return CrashReport.ExitCode;
+        }
         return app.screenshotPath != null && (!app.Started || app.presses.Failed) ? 1 : 0;
     }
 
@@ -71,7 +84,7 @@ public sealed class DesktopApp : IDisposable
     {
         var prefs = new FilePreferences(folders.Config);
         window = new WindowController(prefs);
-        RaylibTraceLog.Install(fileLog, options.LogLevel);
+        RaylibTraceLog.Install(options.LogLevel);
         RaylibTraceLog.WatchOpening(Environment.GetEnvironmentVariable("DISPLAY") ?? "");
         window.Open(options.Fullscreen ? true : options.Windowed ? false : null, new QualitySettings(), options.Benchmark);
         RaylibTraceLog.WatchOpening(null);
@@ -80,7 +93,8 @@ public sealed class DesktopApp : IDisposable
             Console.Error.WriteLine("sortie: the window could not open" + (RaylibTraceLog.LastError is { } why ? ": " + why : "."));
             return false;
         }
-        if (fileLog != null) Log.Info($"Log file: {fileLog.FilePath}");
+        // The one line a normal start prints, once the window is open (a failed start prints only its reason).
+        if (fileLog != null) Console.Error.WriteLine($"sortie: log file {fileLog.FilePath}");
         Engine = CreateEngine(prefs, out var scenes);
         Started = StartScene.Load(Engine, scenes, options with { SceneFile = SceneFile });
         if (!Started) Engine.Services.Toast.Show("The scene could not be loaded; see the log.");
@@ -131,7 +145,7 @@ public sealed class DesktopApp : IDisposable
     {
         int frame = 0, shotFrame = 0;
         double started = Raylib.GetTime();
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !signals.CloseRequested)
         {
             presses.Step(Engine!);
             if (screenshotPath != null && shotFrame == options.Frames - 1 && !presses.Pending) backend!.PendingScreenshot = screenshotPath;
@@ -142,14 +156,16 @@ public sealed class DesktopApp : IDisposable
         }
         double seconds = Raylib.GetTime() - started;
         if (seconds > 0) Log.Info($"{frame} frames in {seconds:0.0} s ({frame / seconds:0} per second on average).");
+        signals.LogReceived();
         backend!.ReleaseCursor(Engine!.Input);
+        Engine.Prefs.EndOfFrame();
     }
 
-    private static FileLogSink? OpenLogFile(string folder)
+    private static FileLogSink? OpenLogFile(string folder, LogLevel level)
     {
         try
         {
-            var sink = new FileLogSink(Path.Combine(folder, "sortie.log"));
+            var sink = new FileLogSink(LogFileRotation.Rotate(Path.Combine(folder, "sortie.log"))) { MinimumLevel = level };
             Log.AddSink(sink);
             return sink;
         }
@@ -162,6 +178,7 @@ public sealed class DesktopApp : IDisposable
 
     public void Dispose()
     {
+        signals.Dispose();
         backend?.Dispose();
         media?.Owned?.Dispose();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
@@ -169,6 +186,7 @@ public sealed class DesktopApp : IDisposable
         Log.RemoveSink(console);
         if (fileLog != null)
         {
+            FileOnlyLog.SendTo(null);
             Log.RemoveSink(fileLog);
             fileLog.Dispose();
         }

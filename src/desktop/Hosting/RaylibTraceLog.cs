@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Sortie.Desktop.Diagnostics;
 using Sortie.Platform.Logging;
 
 namespace Sortie.Desktop.Hosting;
@@ -12,16 +13,14 @@ namespace Sortie.Desktop.Hosting;
 /// </summary>
 public static unsafe class RaylibTraceLog
 {
-    private static ILogSink? file;
     private static string? openingDisplay;
 
     /// <summary>The last error raylib reported, for a one-line failure message.</summary>
     public static string? LastError { get; private set; }
 
-    /// <summary>Routes raylib's lines at or above the level: information to <paramref name="logFile"/> (none without one), errors to the log.</summary>
-    public static void Install(ILogSink? logFile, LogLevel minimum)
+    /// <summary>Routes raylib's lines at or above the level: information to the log file only (<see cref="FileOnlyLog"/>), errors to the log.</summary>
+    public static void Install(LogLevel minimum)
     {
-        file = logFile;
         Raylib.SetTraceLogLevel(minimum == LogLevel.Error ? TraceLogLevel.Error : TraceLogLevel.Info);
         Raylib.SetTraceLogCallback(&OnTrace);
     }
@@ -42,13 +41,13 @@ public static unsafe class RaylibTraceLog
             Log.Error(message);
         }
         // Raylib warns about what the game already handles (no sound device, a sound left unloaded): information, not errors.
-        else file?.Write(LogLevel.Info, message);
+        else FileOnlyLog.Write(LogLevel.Info, message);
         if (openingDisplay != null && WindowOpenFailure.Describe(message, openingDisplay) is { } failure) Fail(failure);
     }
 
     private static void Fail(string failure)
     {
-        file?.Write(LogLevel.Error, failure);
+        FileOnlyLog.Write(LogLevel.Error, failure);
         Console.Error.WriteLine(failure);
         // Raylib carries on into a missing window or GL context and crashes; leave before it does.
         Environment.Exit(1);

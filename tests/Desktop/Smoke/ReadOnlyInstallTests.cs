@@ -11,7 +11,7 @@ public sealed class ReadOnlyInstallTests(XvfbFixture fixture) : IClassFixture<Xv
         try
         {
             var before = InstallCopy.Snapshot(install);
-            using var game = RunningSortie.Start(install, fixture.Display, fixture.Folder, "--skip-splash", "--windowed");
+            using var game = RunningSortie.Start(install, fixture.Display, fixture.Folder, "--skip-splash", "--windowed", "--console-level", "info");
             game.WaitForLine("First frame");
 
             var saved = PressF12(game);

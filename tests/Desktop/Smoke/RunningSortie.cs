@@ -86,7 +86,7 @@ public sealed class RunningSortie : IDisposable
 
     private void Xdotool(string action, string key)
     {
-        var window = RunTool("xdotool", "search", "--pid", process.Id.ToString(), "--name", "Sortie").Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1];
+        var window = RunTool("xdotool", "search", "--sync", "--onlyvisible", "--pid", process.Id.ToString(), "--name", "Sortie").Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1];
         RunTool("xdotool", "windowfocus", "--sync", window);
         RunTool("xdotool", action, key);
     }
