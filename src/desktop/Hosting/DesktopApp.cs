@@ -105,7 +105,10 @@ public sealed class DesktopApp : IDisposable
     public void Frame()
     {
         var engine = Engine ?? throw new InvalidOperationException("The window is not open.");
-        window!.Update(engine.Quality);
+        window!.Update(engine);
+        var playerOptions = PlayerOptions.For(engine);
+        engine.Ui.UserScale = playerOptions.UiScale;
+        media!.MasterVolume(playerOptions.MasterVolume);
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) backend!.PendingScreenshot = ScreenshotSaver.NextPath(folders.Screenshots);
         engine.Frame(MathF.Min(Raylib.GetFrameTime(), MaxFrameSeconds));
     }

@@ -25,6 +25,7 @@ public sealed class RaylibInput
     public void Poll(InputState input, UiSystem ui)
     {
         input.BeginFrame();
+        input.WindowFocused = Raylib.IsWindowFocused();
         input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         foreach (var (key, code) in KeyMap.Pairs) input.SetKey(key, Raylib.IsKeyDown(code));
         foreach (var (button, code) in mouseButtons) input.SetMouseButton(button, Raylib.IsMouseButtonDown(code));

@@ -35,6 +35,7 @@ public sealed class TouchControls : Component, INamedInput
     private bool captureDuringPlay = true;
     private SceneObject canvas = null!;
     private DeviceInput device = null!;
+    private InputBindings defaultBindings = null!;
 
     /// <summary>Content path of the on-screen layout.</summary>
     public string LayoutFile = "input/touch_layout.json";
@@ -74,6 +75,12 @@ public sealed class TouchControls : Component, INamedInput
     /// <summary>The bindings in use (default file with the player's file over it).</summary>
     public InputBindings Bindings => device.Bindings;
 
+    /// <summary>The default file's bindings alone (reset to defaults, and what the player's file leaves out).</summary>
+    public InputBindings DefaultBindings => defaultBindings;
+
+    /// <summary>The player's bindings file, or null when none is read or written (headless runs).</summary>
+    public static string? PlayerBindingsFile => ConfigFolder == null ? null : Path.Combine(ConfigFolder, PlayerBindingsFileName);
+
     /// <summary>The on-screen controls, in draw order.</summary>
     public IReadOnlyList<OnScreenControl> Controls => controls;
 
@@ -84,8 +91,8 @@ public sealed class TouchControls : Component, INamedInput
     {
         Current = this;
         Mode = Engine.Services.Platform == RunningPlatform.Android ? InputMode.Touch : InputMode.KeyboardMouse;
-        var playerFile = ConfigFolder == null ? null : Path.Combine(ConfigFolder, PlayerBindingsFileName);
-        device = new DeviceInput(Engine.Input, BindingsLoader.Load(Engine.Content.Resolve(BindingsFile), playerFile));
+        var playerFile = PlayerBindingsFile;
+        device = new DeviceInput(Engine.Input, BindingsLoader.Load(Engine.Content.Resolve(BindingsFile), playerFile, out defaultBindings));
         BuildControls(TouchLayout.Load(Engine.Content.Resolve(LayoutFile)));
     }
 

@@ -26,6 +26,9 @@ public sealed class HeadlessBackend : IEngineBackend
 
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
 
+    /// <summary>Whether the window has the focus, as the next frame's input reports.</summary>
+    public bool WindowFocused { get; set; } = true;
+
     /// <summary>Gamepad 0 as the script sets it.</summary>
     public GamepadState Pad { get; } = new();
 
@@ -43,6 +46,7 @@ public sealed class HeadlessBackend : IEngineBackend
 
     public void PollInput(InputState input)
     {
+        input.WindowFocused = WindowFocused;
         input.BeginFrame();
         input.ScreenSize = ScreenSize;
         for (int i = 0; i < keys.Length; i++) input.Keys.Set(i, keys[i]);

@@ -41,6 +41,9 @@ public sealed class InputState
     /// <summary>Asked by the game: capture the cursor for mouse look (the backend honours it while focused).</summary>
     public bool WantsCursorCaptured { get; set; }
 
+    /// <summary>Whether the game's window has the keyboard focus (a desktop player switched away when not).</summary>
+    public bool WindowFocused { get; set; } = true;
+
     public IReadOnlyList<TouchPoint> Touches => touches;
 
     public bool IsHeld(Key key) => Keys.IsHeld((int)key);
