@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Raylib_cs;
 using Sortie.Desktop.CommandLine;
 using Sortie.Desktop.Diagnostics;
+using Sortie.Desktop.Input;
 using Sortie.Desktop.Services;
 using Sortie.Game.Frontend;
 using Sortie.Kits.Ads;
@@ -95,6 +96,7 @@ public sealed class DesktopApp : IDisposable
         }
         // The one line a normal start prints, once the window is open (a failed start prints only its reason).
         if (fileLog != null) Console.Error.WriteLine($"sortie: log file {fileLog.FilePath}");
+        GamepadMappings.Install(folders.Config, Environment.GetEnvironmentVariable, text => Raylib.SetGamepadMappings(text));
         Engine = CreateEngine(prefs, out var scenes);
         Started = StartScene.Load(Engine, scenes, options with { SceneFile = SceneFile });
         if (!Started) Engine.Services.Toast.Show("The scene could not be loaded; see the log.");
