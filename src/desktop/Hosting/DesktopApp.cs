@@ -22,6 +22,9 @@ public sealed class DesktopApp : IDisposable
     /// <summary>Longest frame the game is told about (a stall must not fling objects through walls).</summary>
     private const float MaxFrameSeconds = 0.25f;
 
+    /// <summary>The window's icon, drawn by the picture tool (also the player build's icon).</summary>
+    public const string IconFile = "assets/ui/sortie_icon.png";
+
     private readonly LaunchOptions options;
     private readonly AppFolders folders;
     private readonly string? screenshotPath;
@@ -87,7 +90,7 @@ public sealed class DesktopApp : IDisposable
         window = new WindowController(prefs);
         RaylibTraceLog.Install(options.LogLevel);
         RaylibTraceLog.WatchOpening(Environment.GetEnvironmentVariable("DISPLAY") ?? "");
-        window.Open(options.Fullscreen ? true : options.Windowed ? false : null, new QualitySettings(), options.Benchmark);
+        window.Open(options.Fullscreen ? true : options.Windowed ? false : null, new QualitySettings(), options.Benchmark, content.Resolve(IconFile));
         RaylibTraceLog.WatchOpening(null);
         if (!window.IsReady)
         {

@@ -34,7 +34,7 @@ public sealed class WindowController(IPreferences prefs)
     public int OpenedAntiAliasing { get; private set; }
 
     /// <summary>Opens the window for the quality the game starts with (the engine's defaults, or the remembered samples).</summary>
-    public void Open(bool? fullscreen, QualitySettings quality, bool benchmark = false)
+    public void Open(bool? fullscreen, QualitySettings quality, bool benchmark = false, string? iconFile = null)
     {
         OpenedAntiAliasing = prefs.GetInt(AntiAliasingKey, quality.AntiAliasing) >= 2 ? 4 : 0;
         var flags = ConfigFlags.ResizableWindow;
@@ -46,6 +46,7 @@ public sealed class WindowController(IPreferences prefs)
         // Any window call without a window crashes inside GLFW.
         if (!Raylib.IsWindowReady()) return;
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        if (iconFile != null) SetIcon(iconFile);
         // Escape is the game's back key, never "close the window".
         Raylib.SetExitKey(KeyboardKey.Null);
         appliedVSync = quality.VSyncCount > 0 && !benchmark ? 1 : 0;
@@ -72,6 +73,14 @@ public sealed class WindowController(IPreferences prefs)
         var quality = engine.Quality;
         if (quality.Version != appliedQuality) ApplyQuality(quality);
         ApplyFrameCap(options.FrameCap, quality.VSyncCount, engine.Input.WantsCursorCaptured);
+    }
+
+    private static void SetIcon(string file)
+    {
+        if (!File.Exists(file)) return;
+        var icon = Raylib.LoadImage(file);
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
     }
 
     private static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);

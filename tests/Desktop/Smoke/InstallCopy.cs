@@ -15,8 +15,14 @@ public static class InstallCopy
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             File.Copy(file, target);
         }
-        foreach (var entry in Entries(to)) File.SetUnixFileMode(entry, File.GetUnixFileMode(entry) & ~WriteBits);
+        MakeReadOnly(to);
         return to;
+    }
+
+    /// <summary>Takes every write permission away from the folder and everything in it.</summary>
+    public static void MakeReadOnly(string folder)
+    {
+        foreach (var entry in Entries(folder)) File.SetUnixFileMode(entry, File.GetUnixFileMode(entry) & ~WriteBits);
     }
 
     /// <summary>Gives write permissions back, so the test can delete the copy.</summary>
