@@ -22,7 +22,9 @@ dotnet build Sortie.slnx -c Release -nologo -v q
 log=$(mktemp)
 trap 'rm -f "$log"' EXIT
 status=0
-dotnet test Sortie.slnx -c Release --no-build -nologo -v q --logger "console;verbosity=minimal" | tee "$log" || status=$?
+# Whitespace as .editorconfig says; `dotnet format whitespace Sortie.slnx` fixes it.
+dotnet format whitespace Sortie.slnx --verify-no-changes -v q || { echo "tests/run.sh: whitespace differs from .editorconfig" >&2; status=1; }
+dotnet test Sortie.slnx -c Release --no-build -nologo -v q --logger "console;verbosity=minimal" | tee "$log" || status=1
 # One closing line over every test project.
 grep -E '^(Passed|Failed)!' "$log" | sed -E 's/.*Failed: *([0-9]+), Passed: *([0-9]+).*/\2 \1/' \
   | awk '{p += $1; f += $2} END {printf "tests: %d passed, %d failed\n", p, f}'

@@ -1,3 +1,4 @@
+using Sortie.Game;
 using Sortie.Game.Input;
 using Sortie.Platform.Data;
 
@@ -24,7 +25,7 @@ public sealed class CheckCommand : ICommand
             return 2;
         }
         // The desktop's demo components are named by the demo scene, so its assembly is searched too.
-        var checker = new ContentChecker(folder, TypeCatalog.ForSortie(typeof(Desktop.Demo.DemoActions).Assembly), [.. ContentChecker.DefaultChecks, MappedControls.FilesCheck]);
+        var checker = new ContentChecker(folder, GameAssemblies.Catalog(), [.. ContentChecker.DefaultChecks, MappedControls.FilesCheck]);
         var problems = checker.Run();
         foreach (var problem in problems) output.WriteLine(problem.Format(folder));
         int errorCount = problems.Count(p => !p.IsWarning);

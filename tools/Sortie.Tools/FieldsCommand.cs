@@ -1,3 +1,4 @@
+using Sortie.Game;
 using Sortie.Platform.Data;
 
 namespace Sortie.Tools;
@@ -16,7 +17,7 @@ public sealed class FieldsCommand : ICommand
             errors.WriteLine($"usage: sortie-tools {Name} {Usage}");
             return 2;
         }
-        var page = FieldReference.Markdown(TypeCatalog.ForSortie());
+        var page = FieldReference.Markdown(GameAssemblies.Catalog());
         if (args.Length == 0) output.Write(page);
         else File.WriteAllText(args[1], page);
         return 0;

@@ -11,6 +11,7 @@ public static class Program
         new Media.GenSoundsCommand(),
         new Media.GenPicturesCommand(),
         new Media.Splash.MakeSplashCommand(),
+        new Services.PromoServerCommand(),
     ];
 
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);

@@ -1,3 +1,4 @@
+using Sortie.Game;
 using BenchmarkDotNet.Attributes;
 using Sortie.Desktop.Hosting;
 using Sortie.Platform.Core;
@@ -12,7 +13,7 @@ namespace Sortie.Bench.Data;
 [MemoryDiagnoser]
 public class ContentLoadBench
 {
-    private readonly TypeCatalog types = TypeCatalog.ForSortie(typeof(DesktopApp).Assembly);
+    private readonly TypeCatalog types = GameAssemblies.Catalog();
     private FolderContentFiles files = null!;
 
     [GlobalSetup]

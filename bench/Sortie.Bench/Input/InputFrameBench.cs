@@ -27,7 +27,6 @@ public class InputFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        TouchControls.ConfigFolder = Path.Combine(Path.GetTempPath(), "sortie-bench-no-config");
         host = new HeadlessHost(new FixtureScenes().Add(2, () =>
         {
             var controls = new SceneObject("Controls");
@@ -43,8 +42,9 @@ public class InputFrameBench
         host.Step(2);
         // Fingers that touch down after the keys switch to touch mode.
         for (int i = 0; i < 30; i++) Frame();
-        TouchControls.Current!.Mode = Mode;
-        if (Mode == InputMode.Touch && !TouchControls.Current.ControlsShowing) throw new InvalidOperationException("The on-screen controls are not showing.");
+        var controls = TouchControls.Of(host.Engine)!;
+        controls.Mode = Mode;
+        if (Mode == InputMode.Touch && !controls.ControlsShowing) throw new InvalidOperationException("The on-screen controls are not showing.");
     }
 
     [GlobalCleanup]

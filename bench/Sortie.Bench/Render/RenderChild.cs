@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Sortie.Desktop.CommandLine;
-using Sortie.Desktop.Demo;
+using Sortie.Game.Demo;
 using Sortie.Desktop.Hosting;
 using Sortie.Desktop.Ui;
 using Sortie.Platform.Logging;

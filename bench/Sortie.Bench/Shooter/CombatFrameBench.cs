@@ -1,3 +1,4 @@
+using Sortie.Game;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Sortie.Game.Input;
@@ -27,8 +28,7 @@ public class CombatFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        TouchControls.ConfigFolder = Path.Combine(Path.GetTempPath(), "sortie-bench-no-config");
-        host = ContentScenes.CreateHost();
+        host = ContentScenes.CreateHost(GameAssemblies.All);
         var engine = host.Engine;
         var controls = new SceneObject("Controls");
         controls.AddComponent<TouchControls>();
@@ -56,7 +56,7 @@ public class CombatFrameBench
         int shots = 0;
         smg.Fired += _ => shots++;
         host.Step(30);
-        TouchControls.Current!.Mode = InputMode.KeyboardMouse;
+        TouchControls.Of(host.Engine)!.Mode = InputMode.KeyboardMouse;
         host.Backend.SetMouseButton(MouseButton.Left, true);
         // Long enough for every count the HUD shows to have been formatted once.
         for (int i = 0; i < 60 * 20; i++) Frame();

@@ -1,3 +1,4 @@
+using Sortie.Game;
 using System.Diagnostics;
 using Raylib_cs;
 using Sortie.Desktop.CommandLine;
@@ -5,6 +6,7 @@ using Sortie.Desktop.Diagnostics;
 using Sortie.Desktop.Input;
 using Sortie.Desktop.Services;
 using Sortie.Game.Frontend;
+using Sortie.Game.Services;
 using Sortie.Kits.Ads;
 using Sortie.Kits.Touch;
 using Sortie.Platform.Core;
@@ -133,19 +135,19 @@ public sealed class DesktopApp : IDisposable
             Screen = new DesktopScreen(),
             Random = new SeededRandom(Environment.TickCount),
             Http = http,
-            Pictures = new UnsupportedPictureDecoder(),
+            Pictures = new PngPictureDecoder(),
             Platform = options.SimulateAndroid ? RunningPlatform.Android : RunningPlatform.Desktop,
         };
         services.Register(options);
-        scenes = new ContentScenes(TypeCatalog.ForSortie(typeof(DesktopApp).Assembly));
-        var engine = new Engine(new EngineSetup { Backend = backend, Services = services, Prefs = prefs, Scenes = scenes, Content = content });
+        // The addresses the consent dialog and the cross-promotion banner reach, beside the preferences.
+        services.Register(ServiceSettings.Load(folders.Config));
+        scenes = new ContentScenes(GameAssemblies.Catalog());
+        var engine = new Engine(new EngineSetup { Backend = backend, Services = services, Prefs = prefs, Scenes = scenes, Content = content, ConfigFolder = folders.Config });
         scenes.Attach(engine);
         backend.Attach(engine);
         StandInServices.Register(engine, new AdOptions { NoAds = options.NoAds, ShowTestAds = options.ShowTestAds, SimulateAndroid = options.SimulateAndroid });
         // The scenes' frame-rate readouts start as the command line says; F3 flips them.
         FrameRateSwitch.For(engine).Shown = options.ShowFps;
-        // The player's own key bindings live beside the preferences (moved with --prefs).
-        TouchControls.ConfigFolder = folders.Config;
         return engine;
     }
 

@@ -4,8 +4,8 @@ using Sortie.Platform.Services;
 namespace Sortie.Desktop.Services;
 
 /// <summary>
-/// HTTP GET for the game: no redirects (an answer must come from the address asked), bounded time and size,
-/// and every failure returned as a result, never thrown.
+/// HTTP GET for the game: a few redirects on the same server only (<see cref="RedirectFollower"/>), bounded time
+/// and size, and every failure returned as a result, never thrown.
 /// </summary>
 public sealed class DesktopHttp : IHttpService, IDisposable
 {
@@ -29,7 +29,7 @@ public sealed class DesktopHttp : IHttpService, IDisposable
         {
             if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
                 return HttpResult.Failure($"not an http or https address: '{url}'");
-            using var response = await client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false);
+            using var response = await RedirectFollower.GetAsync(client, uri).ConfigureAwait(false);
             if (!response.IsSuccessStatusCode) return HttpResult.Failure($"HTTP {(int)response.StatusCode} {response.ReasonPhrase}");
             if (response.Content.Headers.ContentLength > maxBytes) return HttpResult.Failure($"body larger than {maxBytes} bytes");
             return await ReadCapped(response, maxBytes).ConfigureAwait(false);

@@ -155,7 +155,7 @@ public sealed class OptionsDialog : Component
         capture.Cancel();
         if (!bindingsChanged) return;
         bindingsChanged = false;
-        if (TouchControls.PlayerBindingsFile is { } file) PlayerBindingsWriter.Write(Bindings, Defaults, file);
+        if (TouchControls.PlayerBindingsFile(Engine) is { } file) PlayerBindingsWriter.Write(Bindings, Defaults, file);
     }
 
     private void StartCapture(int row, bool pad)
@@ -234,13 +234,13 @@ public sealed class OptionsDialog : Component
     }
 
     /// <summary>The bindings in use: the scene's touch controls', else (the menu) the files read by the dialog itself.</summary>
-    private InputBindings Bindings => TouchControls.Current?.Bindings ?? OwnBindings();
+    private InputBindings Bindings => TouchControls.Of(Engine)?.Bindings ?? OwnBindings();
 
     private InputBindings Defaults
     {
         get
         {
-            if (TouchControls.Current is { } controls) return controls.DefaultBindings;
+            if (TouchControls.Of(Engine) is { } controls) return controls.DefaultBindings;
             OwnBindings();
             return ownDefaults!;
         }
@@ -248,7 +248,7 @@ public sealed class OptionsDialog : Component
 
     private InputBindings OwnBindings()
     {
-        if (ownBindings == null) ownBindings = BindingsLoader.Load(Engine.Content.Resolve(BindingsFile), TouchControls.PlayerBindingsFile, out ownDefaults);
+        if (ownBindings == null) ownBindings = BindingsLoader.Load(Engine.Content.Resolve(BindingsFile), TouchControls.PlayerBindingsFile(Engine), out ownDefaults);
         return ownBindings;
     }
 

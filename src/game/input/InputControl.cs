@@ -243,13 +243,13 @@ public sealed class InputControl : Component, IPlayerInput
     protected override void OnFirstRun()
     {
         player = GetComponent<ShooterPlayer>();
-        if (Source == null && TouchControls.Current == null) AddTouchControls();
+        if (Source == null && TouchControls.Of(Engine) == null) AddTouchControls();
     }
 
     protected override void OnPhysicsStep()
     {
         steppedThisFrame = true;
-        var controls = Source ?? TouchControls.Current;
+        var controls = Source ?? TouchControls.Of(Engine);
         if (player == null || player.Restarting || controls == null)
         {
             fireHold = false;
@@ -291,7 +291,7 @@ public sealed class InputControl : Component, IPlayerInput
     // The player's own dead zone (Options dialog, bindings file) applies after the 0.2 set at creation, once per change.
     private void ApplyPlayerDeadzone()
     {
-        if (TouchControls.Current?.Bindings is not { } bindings || bindings.Version == seenBindings) return;
+        if (TouchControls.Of(Engine)?.Bindings is not { } bindings || bindings.Version == seenBindings) return;
         seenBindings = bindings.Version;
         if (bindings.Deadzone is float own) deadzone = own;
     }

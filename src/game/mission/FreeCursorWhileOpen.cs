@@ -23,6 +23,6 @@ public sealed class FreeCursorWhileOpen : Component
 
     private void Apply()
     {
-        if (TouchControls.Current is { } controls) controls.CaptureCursorDuringPlay = Engine.Registry.Of<FreeCursorWhileOpen>().Count == 0;
+        if (TouchControls.Of(Engine) is { } controls) controls.CaptureCursorDuringPlay = Engine.Registry.Of<FreeCursorWhileOpen>().Count == 0;
     }
 }

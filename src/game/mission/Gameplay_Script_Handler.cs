@@ -117,7 +117,7 @@ public sealed class Gameplay_Script_Handler : Component
     private static SoundManager_Script? Sound => SoundManager_Script._instance;
 
     // The pad's Start and P carry "Pause"; the back key pauses too.
-    private static bool PausePressed => TouchControls.Current?.GetButtonDown("Pause") ?? false;
+    private bool PausePressed => TouchControls.Of(Engine)?.GetButtonDown("Pause") ?? false;
 
     protected override void OnCreated()
     {

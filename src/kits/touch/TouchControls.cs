@@ -46,14 +46,6 @@ public sealed class TouchControls : Component, INamedInput
     /// <summary>Shows the on-screen controls in touch mode; the game clears it to hide them (end of a mission, dialogs).</summary>
     public bool ShowControls = true;
 
-    /// <summary>The scene's touch controls, set when they are created.</summary>
-    public static TouchControls? Current { get; private set; }
-
-    /// <summary>
-    /// The folder of the player's own bindings file; null reads none (headless runs never see a player's file).
-    /// The desktop sets it to the preferences folder, which --prefs moves.
-    /// </summary>
-    public static string? ConfigFolder { get; set; }
 
     /// <summary>The device the player used last. Starts as touch on Android, keyboard and mouse elsewhere.</summary>
     public InputMode Mode { get; set; }
@@ -78,8 +70,8 @@ public sealed class TouchControls : Component, INamedInput
     /// <summary>The default file's bindings alone (reset to defaults, and what the player's file leaves out).</summary>
     public InputBindings DefaultBindings => defaultBindings;
 
-    /// <summary>The player's bindings file, or null when none is read or written (headless runs).</summary>
-    public static string? PlayerBindingsFile => ConfigFolder == null ? null : Path.Combine(ConfigFolder, PlayerBindingsFileName);
+    /// <summary>The player's bindings file of an engine, or null when none is read or written (headless runs).</summary>
+    public static string? PlayerBindingsFile(Engine engine) => engine.ConfigFolder == null ? null : Path.Combine(engine.ConfigFolder, PlayerBindingsFileName);
 
     /// <summary>The on-screen controls, in draw order.</summary>
     public IReadOnlyList<OnScreenControl> Controls => controls;
@@ -89,10 +81,9 @@ public sealed class TouchControls : Component, INamedInput
 
     protected override void OnCreated()
     {
-        Current = this;
+        Engine.Registry.Of<TouchControls>().Add(this);
         Mode = Engine.Services.Platform == RunningPlatform.Android ? InputMode.Touch : InputMode.KeyboardMouse;
-        var playerFile = PlayerBindingsFile;
-        device = new DeviceInput(Engine.Input, BindingsLoader.Load(Engine.Content.Resolve(BindingsFile), playerFile, out defaultBindings));
+        device = new DeviceInput(Engine.Input, BindingsLoader.Load(Engine.Content.Resolve(BindingsFile), PlayerBindingsFile(Engine), out defaultBindings));
         BuildControls(TouchLayout.Load(Engine.Content.Resolve(LayoutFile)));
     }
 
@@ -104,9 +95,13 @@ public sealed class TouchControls : Component, INamedInput
         ReleaseFingers();
     }
 
-    protected override void OnDestroyed()
+    protected override void OnDestroyed() => Engine.Registry.Of<TouchControls>().Remove(this);
+
+    /// <summary>The engine's touch controls (the newest when a scene change briefly holds two), or null.</summary>
+    public static TouchControls? Of(Engine engine)
     {
-        if (Current == this) Current = null;
+        var set = engine.Registry.Of<TouchControls>();
+        return set.Count > 0 ? set[set.Count - 1] : null;
     }
 
     public float GetAxis(string name)
@@ -210,15 +205,19 @@ public sealed class TouchControls : Component, INamedInput
         return fresh;
     }
 
-    // Escape is the back key, which Android's back button sends too: it picks no mode.
-    private static bool KeyboardUsed(InputState input)
+    /// <summary>
+    /// Whether a key other than Escape went down this frame. Escape is the back key, which Android's back
+    /// button sends too: it tells nothing of the device in use.
+    /// </summary>
+    public static bool KeyboardUsed(InputState input)
     {
         for (int i = 1; i < keyCount; i++)
             if (i != (int)Key.Escape && input.Keys.WentDown(i)) return true;
         return false;
     }
 
-    private static bool PadUsed(GamepadState? pad)
+    /// <summary>Whether the pad was used this frame: a button went down, or a stick or trigger is clearly off its rest.</summary>
+    public static bool PadUsed(GamepadState? pad)
     {
         if (pad == null) return false;
         return pad.Buttons.AnyWentDown()

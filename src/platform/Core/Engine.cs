@@ -26,6 +26,8 @@ public sealed class Engine
     private readonly Action<Component, int> reslotFrame = static (c, i) => c.FrameSlot = i;
     private readonly Action<Component, int> reslotPhysics = static (c, i) => c.PhysicsSlot = i;
     private readonly Action<Component, int> reslotGui = static (c, i) => c.GuiSlot = i;
+    private static Engine? lastBuilt;
+    [ThreadStatic] private static Engine? running;
     // One snapshot per nesting level: a created or enabled hook may activate other objects.
     private readonly List<List<Component>> activationScratch = [];
     private int activationDepth;
@@ -36,16 +38,20 @@ public sealed class Engine
         Services = setup.Services;
         Backend = setup.Backend;
         Content = setup.Content;
+        ConfigFolder = setup.ConfigFolder;
         Scenes = new SceneManager(this, setup.Scenes);
         Routines = new RoutineRunner(this);
         Physics = new PhysicsWorld(this);
         Ui = new UiSystem(this);
         Gui = new GuiPass();
-        Current = this;
+        lastBuilt = this;
     }
 
-    /// <summary>The most recently created engine: static game helpers (cash keys, the publisher bridge) reach prefs and services through it.</summary>
-    public static Engine? Current { get; private set; }
+    /// <summary>
+    /// The engine whose frame or scene load runs on this thread, else the most recently created one: static game
+    /// helpers (cash keys, the publisher bridge) reach prefs and services through it.
+    /// </summary>
+    public static Engine? Current => running ?? lastBuilt;
 
     public GameTime Time { get; } = new();
 
@@ -58,6 +64,9 @@ public sealed class Engine
     public IEngineBackend Backend { get; set; }
 
     public ContentStore Content { get; }
+
+    /// <summary>The folder of the player's own files (key bindings); null when the run reads none.</summary>
+    public string? ConfigFolder { get; }
 
     public SceneManager Scenes { get; }
 
@@ -84,8 +93,26 @@ public sealed class Engine
     public event Action<Component, string, Exception>? HookFailed;
 
     /// <summary>Runs one frame of the given real duration.</summary>
+    /// <summary>Makes this the thread's running engine, and its log scope, until the result is disposed (nests).</summary>
+    internal RunningMark Enter()
+    {
+        var outer = running;
+        running = this;
+        return new RunningMark(outer, Log.EnterScope(this));
+    }
+
+    internal readonly struct RunningMark(Engine? outer, Log.ScopeMark logScope) : IDisposable
+    {
+        public void Dispose()
+        {
+            logScope.Dispose();
+            running = outer;
+        }
+    }
+
     public void Frame(float unscaledDelta)
     {
+        using var scope = Enter();
         int steps = Time.BeginFrame(unscaledDelta);
         Backend.PollInput(Input);
         MainThread.Drain();

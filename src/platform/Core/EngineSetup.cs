@@ -15,4 +15,7 @@ public sealed class EngineSetup
     public required ISceneSource Scenes { get; init; }
 
     public required ContentStore Content { get; init; }
+
+    /// <summary>The folder of the player's own files (key bindings); null reads none, as in headless runs.</summary>
+    public string? ConfigFolder { get; init; }
 }

@@ -36,6 +36,7 @@ public sealed class SceneManager
     /// <summary>Replaces the scene now (start-up and tests; inside a frame use <see cref="Load"/>).</summary>
     public bool LoadNow(int sceneNumber)
     {
+        using var scope = engine.Enter();
         pending = null;
         IReadOnlyList<SceneObject>? roots;
         try

@@ -1,4 +1,5 @@
 using Sortie.Platform.Assets;
+using Sortie.Platform.Services;
 
 namespace Sortie.Platform.Data;
 
@@ -21,7 +22,22 @@ internal sealed class AssetCache
     public Picture Picture(DataNode node, Origin origin)
     {
         var path = ExistingPath(node, origin);
-        if (!pictures.TryGetValue(path, out var picture)) pictures[path] = picture = Assets.Picture.FromFile(path);
+        if (!pictures.TryGetValue(path, out var picture)) pictures[path] = picture = WithSize(Assets.Picture.FromFile(path));
+        return picture;
+    }
+
+    // A PNG's size is in its header, so widgets can take a picture's natural size before anything is drawn.
+    private Picture WithSize(Picture picture)
+    {
+        if (!picture.Path.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return picture;
+        try
+        {
+            if (PngHeader.TryRead(files.Read(picture.Path), out int width, out int height, out _)) picture.SetSize(width, height);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // The backend reports an unreadable picture when it draws it.
+        }
         return picture;
     }
 

@@ -55,11 +55,10 @@ public sealed class ContentScenes : ISceneSource
         return loader;
     }
 
-    /// <summary>A headless host on the real content folder (or another), with the Sortie assemblies' component types.</summary>
-    public static HeadlessHost CreateHost(IEnumerable<Assembly>? assemblies = null, IPreferences? prefs = null, string? contentRoot = null, int seed = 1234)
+    /// <summary>A headless host on the real content folder (or another), playing with these assemblies' component types.</summary>
+    public static HeadlessHost CreateHost(IEnumerable<Assembly> assemblies, IPreferences? prefs = null, string? contentRoot = null, int seed = 1234)
     {
-        var types = assemblies == null ? TypeCatalog.ForSortie() : new TypeCatalog(assemblies);
-        var scenes = new ContentScenes(types);
+        var scenes = new ContentScenes(new TypeCatalog(assemblies));
         var host = new HeadlessHost(scenes, prefs, contentRoot, seed);
         scenes.Attach(host.Engine);
         return host;

@@ -133,17 +133,26 @@ internal static class FieldBinder
         && (type.IsValueType || type.GetConstructor(Type.EmptyTypes) != null)
         && type.Namespace?.StartsWith("Sortie", StringComparison.Ordinal) == true;
 
-    private static void BindData(DataNode node, Type type, BindSite site, Action<object?> set)
+    private static void BindData(DataNode node, Type type, BindSite site, Action<object?> set) => BindLayers([(node, site)], type, null, set);
+
+    /// <summary>
+    /// A data object written in layers, lowest first, each layer's fields over those below it, all over
+    /// <paramref name="start"/> (the field's default) when there is one, else over a new instance.
+    /// </summary>
+    public static void BindLayers(IReadOnlyList<(DataNode Node, BindSite Site)> layers, Type type, object? start, Action<object?> set)
     {
-        DataRead.ExpectObject(node, site.Origin, $"an object of {type.Name} fields");
-        var instance = Activator.CreateInstance(type)!;
-        foreach (var (key, value) in node.Properties)
+        var instance = start ?? Activator.CreateInstance(type)!;
+        foreach (var (node, site) in layers)
         {
-            var field = PlanReader.Field(type, key, value, site.Origin);
-            Bind(value, field.FieldType, site, v => field.SetValue(instance, v));
+            DataRead.ExpectObject(node, site.Origin, $"an object of {type.Name} fields");
+            foreach (var (key, value) in node.Properties)
+            {
+                var field = PlanReader.Field(type, key, value, site.Origin);
+                Bind(value, field.FieldType, site, v => field.SetValue(instance, v));
+            }
         }
         // A struct is copied when stored, so store it after any reference inside it is resolved.
-        if (type.IsValueType) site.Builder.Defer(() => set(instance));
+        if (type.IsValueType) layers[^1].Site.Builder.Defer(() => set(instance));
         else set(instance);
     }
 }

@@ -58,8 +58,15 @@ internal sealed class SceneBuilder
         component.Enabled = plan.Enabled;
         foreach (var field in plan.Fields)
         {
-            var site = new BindSite(this, holder, field.Origin);
             var info = field.Field;
+            if (field.Value.Kind == DataNodeKind.Object && FieldBinder.IsDataType(info.FieldType))
+            {
+                // Written over the component's own default, so what the data does not name keeps it.
+                var layers = field.Layers().ConvertAll(f => (f.Value, new BindSite(this, holder, f.Origin)));
+                Loader.Part(() => FieldBinder.BindLayers(layers, info.FieldType, info.GetValue(component), v => info.SetValue(component, v)));
+                continue;
+            }
+            var site = new BindSite(this, holder, field.Origin);
             Loader.Part(() => FieldBinder.Bind(field.Value, info.FieldType, site, v => info.SetValue(component, v)));
             if (info.IsDefined(typeof(ContentFileAttribute), false)) Loader.Part(() => Loader.Assets.CheckFile(field.Value, field.Origin));
         }

@@ -3,12 +3,12 @@ using Sortie.Platform.Core;
 
 namespace Sortie.Platform.Data;
 
-/// <summary>The component types scene files may name, by simple class name, from the Sortie assemblies given.</summary>
+/// <summary>
+/// The component types scene files may name, by simple class name, from the assemblies its host plays with
+/// (the platform's always among them).
+/// </summary>
 public sealed class TypeCatalog
 {
-    // "sortie" is the desktop executable: its demo scene has components of its own.
-    private static readonly string[] sortieAssemblyNames = ["Sortie.Platform", "Sortie.Kits", "Sortie.Game", "sortie"];
-
     private readonly Dictionary<string, List<Type>> components = new(StringComparer.Ordinal);
 
     /// <summary>The component types of these assemblies and the platform's.</summary>
@@ -18,21 +18,6 @@ public sealed class TypeCatalog
         foreach (var assembly in all)
             foreach (var type in LoadableTypes(assembly))
                 if (IsComponentType(type)) Add(type);
-    }
-
-    /// <summary>A catalogue of the platform, kits, game and desktop assemblies (those of them the process can load).</summary>
-    public static TypeCatalog ForSortie(params Assembly[] extra) => new(SortieAssemblies().Concat(extra));
-
-    /// <summary>The Sortie assemblies the process can load by name.</summary>
-    public static IReadOnlyList<Assembly> SortieAssemblies()
-    {
-        var found = new List<Assembly>();
-        foreach (var name in sortieAssemblyNames)
-        {
-            try { found.Add(Assembly.Load(new AssemblyName(name))); }
-            catch (FileNotFoundException) { /* a tool or test that does not ship that assembly */ }
-        }
-        return found;
     }
 
     /// <summary>Every component type, sorted by name, for the field reference.</summary>

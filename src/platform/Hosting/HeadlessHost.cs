@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using Sortie.Platform.Core;
 using Sortie.Platform.Input;
 using Sortie.Platform.Logging;
@@ -15,13 +16,13 @@ namespace Sortie.Platform.Hosting;
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
-    private static readonly List<Action> staticResets = [];
+    /// <summary>Raised before each host is built; a test harness may throw to refuse hosts outside its serial tests.</summary>
+    public static event Action? Building;
 
-    public HeadlessHost(ISceneSource scenes, IPreferences? prefs = null, string? contentRoot = null, int seed = 1234, RunningPlatform platform = RunningPlatform.Desktop)
+    public HeadlessHost(ISceneSource scenes, IPreferences? prefs = null, string? contentRoot = null, int seed = 1234, RunningPlatform platform = RunningPlatform.Desktop, string? configFolder = null)
     {
+        Building?.Invoke();
         ResetStatics();
-        Log.ClearSinks();
-        Log.AddSink(Recorder);
         Prefs = prefs ?? new MemoryPreferences();
         Engine = new Engine(new EngineSetup
         {
@@ -30,8 +31,10 @@ public sealed class HeadlessHost : IDisposable
             Prefs = Prefs,
             Scenes = scenes,
             Content = new ContentStore(contentRoot ?? ContentStore.Locate()),
+            ConfigFolder = configFolder,
         });
         Engine.HookFailed += (c, hook, ex) => Exceptions.Add(ex);
+        Log.AddSink(Recorder, Engine);
     }
 
     public Engine Engine { get; }
@@ -49,12 +52,6 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>Real seconds per stepped frame.</summary>
     public float FrameDuration { get; set; } = 1f / 60f;
-
-    /// <summary>Registers a reset of process-wide state that the host runs when it starts.</summary>
-    public static void AddStaticReset(Action reset)
-    {
-        lock (staticResets) staticResets.Add(reset);
-    }
 
     public bool LoadScene(int number) => Engine.Scenes.LoadNow(number);
 
@@ -144,21 +141,22 @@ public sealed class HeadlessHost : IDisposable
         Log.RemoveSink(Recorder);
     }
 
-    /// <summary>Clears the static current-instance fields of every component type, then the registered resets.</summary>
+    /// <summary>
+    /// Returns every writable static field of the assemblies marked <see cref="RunScopedStaticsAttribute"/> (the
+    /// game's current instances, cached balances) to its default, so one host's run never leaks into the next.
+    /// </summary>
     private static void ResetStatics()
     {
         foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
         {
-            if (!assembly.GetName().Name!.StartsWith("Sortie", StringComparison.Ordinal)) continue;
+            if (!assembly.IsDefined(typeof(RunScopedStaticsAttribute), false)) continue;
             foreach (var type in SafeTypes(assembly))
             {
-                if (!typeof(Component).IsAssignableFrom(type)) continue;
+                if (type.IsGenericTypeDefinition || type.IsDefined(typeof(CompilerGeneratedAttribute), false)) continue;
                 foreach (var field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                    if (!field.IsInitOnly && !field.IsLiteral && typeof(Component).IsAssignableFrom(field.FieldType)) field.SetValue(null, null);
+                    if (!field.IsInitOnly && !field.IsLiteral) field.SetValue(null, field.FieldType.IsValueType ? Activator.CreateInstance(field.FieldType) : null);
             }
         }
-        lock (staticResets)
-            foreach (var reset in staticResets) reset();
     }
 
     private static Type[] SafeTypes(Assembly assembly)

@@ -7,7 +7,7 @@ namespace Sortie.Platform.Hosting;
 
 /// <summary>
 /// The platform services without a window: videos end at once, addresses, toasts and vibrations are
-/// recorded, HTTP goes to a handler the test gives, randomness is seeded.
+/// recorded, HTTP goes to a handler the test gives, pictures to the real PNG decoder, randomness is seeded.
 /// </summary>
 public sealed class HeadlessServices : IVideoPlayer, IUrlOpener, IToast, IVibration, IScreen, IHttpService, IPictureDecoder
 {
@@ -28,10 +28,16 @@ public sealed class HeadlessServices : IVideoPlayer, IUrlOpener, IToast, IVibrat
     /// <summary>Answers HTTP requests; by default every request fails.</summary>
     public Func<string, HttpResult> HttpHandler { get; set; } = url => HttpResult.Failure("no network in tests");
 
+    /// <summary>
+    /// When set, answers in place of <see cref="HttpHandler"/> with the address and the byte cap, and may complete
+    /// later (a test holds a request open, or hands it to a real client).
+    /// </summary>
+    public Func<string, int, Task<HttpResult>>? AsyncHttpHandler { get; set; }
+
     public List<string> HttpRequests { get; } = [];
 
-    /// <summary>Decodes pictures; by default a 1x1 white picture for any bytes.</summary>
-    public Func<byte[], Picture?> PictureHandler { get; set; } = _ => Picture.FromPixels(1, 1, [255, 255, 255, 255]);
+    /// <summary>Decodes pictures; by default the real PNG decoder, so tests answer with real PNG bytes.</summary>
+    public IPictureDecoder PictureDecoder { get; set; } = new PngPictureDecoder();
 
     public void PlayFullScreen(string contentPath, Color background) => VideosPlayed.Add(contentPath);
 
@@ -53,6 +59,7 @@ public sealed class HeadlessServices : IVideoPlayer, IUrlOpener, IToast, IVibrat
     public Task<HttpResult> GetAsync(string url, int maxBytes)
     {
         lock (HttpRequests) HttpRequests.Add(url);
+        if (AsyncHttpHandler != null) return AsyncHttpHandler(url, maxBytes);
         HttpResult result;
         try
         {
@@ -66,7 +73,7 @@ public sealed class HeadlessServices : IVideoPlayer, IUrlOpener, IToast, IVibrat
         return Task.FromResult(result);
     }
 
-    public Picture? DecodePng(byte[] bytes) => PictureHandler(bytes);
+    public Picture? DecodePng(byte[] bytes, out string error) => PictureDecoder.DecodePng(bytes, out error);
 
     public PlatformServices ToPlatformServices(int seed, RunningPlatform platform = RunningPlatform.Desktop) => new()
     {

@@ -2,12 +2,16 @@ namespace Sortie.Platform.Logging;
 
 /// <summary>
 /// Process-wide log: one line per entry, fanned out to the registered sinks.
-/// Static because the game's components log from anywhere, as the engine's own log does.
+/// Static because the game's components log from anywhere, as the engine's own log does. A sink may belong to
+/// one scope (a headless host's engine): it then hears that scope's lines and those logged outside every scope,
+/// never another engine's.
 /// </summary>
 public static class Log
 {
     private static readonly object gate = new();
-    private static ILogSink[] sinks = [];
+    private static Registration[] sinks = [];
+
+    [ThreadStatic] private static object? currentScope;
 
     /// <summary>Entries below this level are dropped.</summary>
     public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
@@ -20,22 +24,35 @@ public static class Log
     {
         if (level < MinimumLevel) return;
         var current = Volatile.Read(ref sinks);
-        foreach (var sink in current) sink.Write(level, message);
+        var scope = currentScope;
+        foreach (var entry in current)
+            if (entry.Scope == null || scope == null || ReferenceEquals(entry.Scope, scope)) entry.Sink.Write(level, message);
     }
 
-    public static void AddSink(ILogSink sink)
+    /// <summary>Adds a sink that hears every line, or only those of one scope and those outside every scope.</summary>
+    public static void AddSink(ILogSink sink, object? scope = null)
     {
-        lock (gate) sinks = [.. sinks, sink];
+        lock (gate) sinks = [.. sinks, new Registration(sink, scope)];
     }
 
     public static void RemoveSink(ILogSink sink)
     {
-        lock (gate) sinks = Array.FindAll(sinks, s => !ReferenceEquals(s, sink));
+        lock (gate) sinks = Array.FindAll(sinks, s => !ReferenceEquals(s.Sink, sink));
     }
 
-    /// <summary>Removes every sink (the headless host starts from a clean log).</summary>
-    public static void ClearSinks()
+    /// <summary>Marks this thread's lines as the scope's until the returned value is disposed (nests).</summary>
+    public static ScopeMark EnterScope(object scope)
     {
-        lock (gate) sinks = [];
+        var outer = currentScope;
+        currentScope = scope;
+        return new ScopeMark(outer);
     }
+
+    /// <summary>Restores the scope that was current before <see cref="EnterScope"/>.</summary>
+    public readonly struct ScopeMark(object? outer) : IDisposable
+    {
+        public void Dispose() => currentScope = outer;
+    }
+
+    private readonly record struct Registration(ILogSink Sink, object? Scope);
 }

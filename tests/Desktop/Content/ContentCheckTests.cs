@@ -1,3 +1,4 @@
+using Sortie.Game;
 using Sortie.Desktop.Hosting;
 using Sortie.Platform.Core;
 using Sortie.Platform.Data;
@@ -10,7 +11,7 @@ public sealed class ContentCheckTests
     public void Every_scene_prefab_and_level_file_of_the_content_folder_is_valid_with_the_desktop_types()
     {
         var content = SourceContent();
-        var checker = new ContentChecker(content, TypeCatalog.ForSortie(typeof(DesktopApp).Assembly));
+        var checker = new ContentChecker(content, GameAssemblies.Catalog());
         var errors = checker.Run().Where(p => !p.IsWarning).Select(p => p.Format("content")).ToList();
         Assert.True(errors.Count == 0, string.Join(Environment.NewLine, errors));
         Assert.True(checker.FilesChecked > 0, $"no content files found in {content}");

@@ -1,5 +1,6 @@
 using System.Text;
 using Sortie.Desktop.Services;
+using Sortie.Tools.Services;
 
 namespace Sortie.Desktop.Tests.Services;
 
@@ -7,24 +8,23 @@ public sealed class DesktopHttpTests : IDisposable
 {
     private static readonly TimeSpan timeout = TimeSpan.FromMilliseconds(400);
     private static readonly TimeSpan hangGuard = TimeSpan.FromSeconds(30);
-    private readonly RawHttpServer elsewhere = new([]);
-    private readonly RawHttpServer server;
+    private readonly PromoServer elsewhere = new(new PromoCatalog());
+    private readonly PromoServer server;
     private readonly DesktopHttp http = new(timeout);
 
     public DesktopHttpTests()
     {
         var big = new byte[5000];
-        server = new RawHttpServer(new()
-        {
-            ["/ok"] = () => RawHttpServer.Response("HTTP/1.1 200 OK\r\nContent-Length: 5", "hello"u8.ToArray()),
-            ["/moved"] = () => RawHttpServer.Response($"HTTP/1.1 302 Found\r\nLocation: {elsewhere.Url("/ok")}\r\nContent-Length: 0", []),
-            ["/big"] = () => RawHttpServer.Response("HTTP/1.1 200 OK\r\nContent-Length: 5000", big),
-            ["/big-chunked"] = () => RawHttpServer.Response("HTTP/1.1 200 OK\r\nTransfer-Encoding: chunked", [.. Encoding.ASCII.GetBytes("1388\r\n"), .. big, .. "\r\n0\r\n\r\n"u8.ToArray()]),
-            ["/short"] = () => RawHttpServer.Response("HTTP/1.1 200 OK\r\nContent-Length: 1000", "12345"u8.ToArray()),
-            ["/silent"] = () => null,
-            ["/garbage"] = () => "this is not http at all\r\n\r\n"u8.ToArray(),
-            ["/error"] = () => RawHttpServer.Response("HTTP/1.1 500 Internal Server Error\r\nContent-Length: 4", "oops"u8.ToArray()),
-        });
+        var answers = new PromoCatalog()
+            .Set("/ok", PromoAnswer.Raw("HTTP/1.1 200 OK\r\nContent-Length: 5", "hello"u8.ToArray()))
+            .Set("/moved", PromoAnswer.Redirect(elsewhere.BaseAddress + "/ok"))
+            .Set("/big", PromoAnswer.Raw("HTTP/1.1 200 OK\r\nContent-Length: 5000", big))
+            .Set("/big-chunked", PromoAnswer.Raw("HTTP/1.1 200 OK\r\nTransfer-Encoding: chunked", [.. Encoding.ASCII.GetBytes("1388\r\n"), .. big, .. "\r\n0\r\n\r\n"u8.ToArray()]))
+            .Set("/short", PromoAnswer.Raw("HTTP/1.1 200 OK\r\nContent-Length: 1000", "12345"u8.ToArray()))
+            .Set("/silent", PromoAnswer.Silence())
+            .Set("/garbage", PromoAnswer.Raw("this is not http at all\r\n\r\n"u8.ToArray()))
+            .Set("/error", PromoAnswer.Raw("HTTP/1.1 500 Internal Server Error\r\nContent-Length: 4", "oops"u8.ToArray()));
+        server = new PromoServer(answers);
     }
 
     [Fact]
@@ -33,7 +33,7 @@ public sealed class DesktopHttpTests : IDisposable
         // The short time-out is for the hostile answers; a good one is waited for, however slow the machine.
         using var patient = new DesktopHttp(hangGuard);
 
-        var result = await patient.GetAsync(server.Url("/ok"), 1024);
+        var result = await patient.GetAsync(Url(server, "/ok"), 1024);
 
         Assert.True(result.Succeeded, result.Error);
         Assert.Equal("hello", result.Text);
@@ -51,7 +51,7 @@ public sealed class DesktopHttpTests : IDisposable
     public async Task EveryHostileAnswerIsAFailureAndNothingThrows(string path)
     {
         // Waits for the answer itself; the guard only stops a hang from holding the suite.
-        var result = await http.GetAsync(server.Url(path), 1024).WaitAsync(hangGuard);
+        var result = await http.GetAsync(Url(server, path), 1024).WaitAsync(hangGuard);
 
         Assert.False(result.Succeeded);
         Assert.NotEmpty(result.Error);
@@ -76,14 +76,16 @@ public sealed class DesktopHttpTests : IDisposable
     [Fact]
     public async Task ANothingListeningPortIsAFailure()
     {
-        var closed = new RawHttpServer([]);
-        var url = closed.Url("/ok");
+        var closed = new PromoServer(new PromoCatalog());
+        var url = Url(closed, "/ok");
         closed.Dispose();
 
         var result = await http.GetAsync(url, 1024);
 
         Assert.False(result.Succeeded);
     }
+
+    private static string Url(PromoServer at, string path) => at.BaseAddress + path;
 
     public void Dispose()
     {

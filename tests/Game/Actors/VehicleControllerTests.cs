@@ -25,7 +25,7 @@ public sealed class VehicleControllerTests
             wheel.AddComponent(new MeshRenderer { Mesh = PrimitiveMesh.Cylinder });
             wheel.AddComponent(new Rotate { rot = new Vector3(360, 0, 0) });
         }
-        jeep.AddChild(new SceneObject("Tank")).AddComponent(new ExplosiveObject { BlastDamage = 0, DestroyOnDetonate = false });
+        jeep.AddChild(new SceneObject("Tank")).AddComponent(new ExplosiveObject { Blast = new() { Damage = 0 }, DestroyOnDetonate = false });
         var vehicle = jeep.AddComponent<VehicleController>();
         vehicle._mines = jeep.AddChild(new SceneObject("Mines", active: false));
         vehicle._vehicleEnemy = model.Enemies!.AddChild(new SceneObject("Driver", active: false));

@@ -1,3 +1,4 @@
+using Sortie.Game;
 using Sortie.Game.Input;
 using Sortie.Platform.Core;
 using Sortie.Platform.Data;
@@ -11,7 +12,7 @@ public sealed class ContentCheckTests
     {
         var content = ContentStore.Locate();
         // Scenes outside the index (the desktop's demo) are checked by the desktop suite, which sees its types.
-        var checker = new ContentChecker(content, TypeCatalog.ForSortie(), [.. ContentChecker.GameChecks, MappedControls.FilesCheck]);
+        var checker = new ContentChecker(content, GameAssemblies.Catalog(), [.. ContentChecker.GameChecks, MappedControls.FilesCheck]);
         var errors = checker.Run().Where(p => !p.IsWarning).Select(p => p.Format("content")).ToList();
         Assert.True(errors.Count == 0, string.Join(Environment.NewLine, errors));
         Assert.True(checker.FilesChecked > 0, $"no content files found in {content}");

@@ -1,3 +1,4 @@
+using Sortie.Game;
 using System.Text;
 using CsCheck;
 using Sortie.Platform.Core;
@@ -18,7 +19,7 @@ public sealed class ContentFuzzTests
         var folder = new FolderContentFiles(ContentStore.Locate());
         var files = folder.List("scenes", "*.json").Where(f => f != SceneIndex.Path).Concat(folder.List("prefabs", "*.json")).ToList();
         Assert.NotEmpty(files);
-        var types = TypeCatalog.ForSortie();
+        var types = GameAssemblies.Catalog();
         var bigString = new string('x', 1 << 20);
         var cases = Gen.Select(Gen.Int[0, files.Count - 1], JsonMutation.Any, (file, mutation) => (File: files[file], Mutation: mutation));
         SeededSample.Run(cases, Seed, Cases, c =>

@@ -1,3 +1,4 @@
+using Sortie.Game;
 using Sortie.Game.Frontend;
 using Sortie.Platform.Core;
 using Sortie.Platform.Data;
@@ -39,7 +40,7 @@ public sealed class FrontendSceneDataTests
 
     private sealed class InlineScene(string json) : ISceneSource
     {
-        private readonly SceneLoader loader = new(new MemoryContentFiles().Add("scenes/inline.json", json), TypeCatalog.ForSortie());
+        private readonly SceneLoader loader = new(new MemoryContentFiles().Add("scenes/inline.json", json), GameAssemblies.Catalog());
 
         public IReadOnlyList<SceneObject>? Build(int sceneNumber, Engine engine) => loader.LoadScene("scenes/inline.json").Roots;
     }

@@ -1,3 +1,4 @@
+using Sortie.Game;
 using System.Numerics;
 using Sortie.Game.Audio;
 using Sortie.Game.Mission;
@@ -25,7 +26,7 @@ public sealed class MenuFlowTests : IDisposable
 
     private const string Main = "MenuCanvas/MainMenu", Levels = "MenuCanvas/LevelSelection";
 
-    private readonly HeadlessHost host = ContentScenes.CreateHost();
+    private readonly HeadlessHost host = ContentScenes.CreateHost(GameAssemblies.All);
 
     public void Dispose() => host.Dispose();
 

@@ -1,3 +1,4 @@
+using Sortie.Game;
 using Sortie.Game.Frontend;
 using Sortie.Game.Mission;
 using Sortie.Platform.Data;
@@ -21,7 +22,7 @@ public sealed class MenuSceneTests
     [Fact]
     public void There_is_one_locked_level_button_per_playable_level_and_each_starts_its_own_level()
     {
-        using var host = ContentScenes.CreateHost();
+        using var host = ContentScenes.CreateHost(GameAssemblies.All);
         int levels = PlayableLevels(host);
         Assert.True(host.LoadScene(1));
         var buttons = Menus_Script_Handler.msh!.level;
@@ -43,7 +44,7 @@ public sealed class MenuSceneTests
     [InlineData(RunningPlatform.Android, false)]
     public void The_quit_button_shows_only_on_the_desktop(RunningPlatform platform, bool shown)
     {
-        var scenes = new ContentScenes(TypeCatalog.ForSortie());
+        var scenes = new ContentScenes(GameAssemblies.Catalog());
         using var host = new HeadlessHost(scenes, platform: platform);
         scenes.Attach(host.Engine);
         Assert.True(host.LoadScene(1));

@@ -15,7 +15,7 @@ public sealed class OptionsDialogTests : IDisposable
 {
     private const string Options = "Dialogs/OptionsDialog";
 
-    private readonly HeadlessHost host = ContentScenes.CreateHost();
+    private readonly HeadlessHost host = ContentScenes.CreateHost(GameAssemblies.All);
 
     public OptionsDialogTests() => host.Backend.GrantsCursorCapture = true;
 

@@ -1,3 +1,4 @@
+using Sortie.Game;
 using Sortie.Game.Audio;
 using Sortie.Game.Frontend;
 using Sortie.Platform.Data;
@@ -11,7 +12,7 @@ public sealed class SplashTests
     [Fact]
     public void The_splash_plays_its_video_then_loads_the_menu_keeping_the_sound_manager_and_the_wallet()
     {
-        using var host = ContentScenes.CreateHost();
+        using var host = ContentScenes.CreateHost(GameAssemblies.All);
         Assert.True(host.LoadScene(0));
         var sound = SoundManager_Script._instance;
         var wallet = MyStoreHandler.myStoreInstance;

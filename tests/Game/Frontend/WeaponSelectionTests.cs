@@ -1,3 +1,4 @@
+using Sortie.Game;
 using Sortie.Game.Mission;
 using Sortie.Platform.Data;
 using Sortie.Platform.Hosting;
@@ -13,7 +14,7 @@ public sealed class WeaponSelectionTests : IDisposable
     private const string Panel = "Dialogs/WeaponSelection";
     private const int Pistol = 2, Rifle = 3, Sniper = 7;
 
-    private readonly HeadlessHost host = ContentScenes.CreateHost();
+    private readonly HeadlessHost host = ContentScenes.CreateHost(GameAssemblies.All);
 
     public void Dispose() => host.Dispose();
 

@@ -38,7 +38,6 @@ public sealed class DefaultBindingsTests
     [Fact]
     public void A_player_in_a_scene_without_touch_controls_gets_the_default_ones_and_reads_the_keyboard()
     {
-        TouchControls.ConfigFolder = Path.Combine(Path.GetTempPath(), "sortie-no-player-config");
         using var host = new HeadlessHost(new FixtureScenes().Add(2, () =>
         {
             var player = new SceneObject("Player");
@@ -49,12 +48,11 @@ public sealed class DefaultBindingsTests
         host.FrameDuration = GameTime.FixedDeltaTime;
         host.LoadScene(2);
         host.Step();
-        Assert.NotNull(TouchControls.Current);
+        Assert.NotNull(TouchControls.Of(host.Engine));
         host.HoldKey(Key.W);
         host.Step();
         Assert.Equal(1f, host.Engine.Find("Player")!.GetComponent<InputControl>()!.moveY);
         Assert.Empty(host.Recorder.Lines(LogLevel.Error));
-        TouchControls.ConfigFolder = null;
     }
 
     private static string ContentFolder()

@@ -1,3 +1,4 @@
+using Sortie.Game;
 using System.Numerics;
 using Sortie.Game.Mission;
 using Sortie.Kits.Shooter;
@@ -11,7 +12,7 @@ namespace Sortie.Game.Tests.Mission;
 [Collection("Scenes")]
 public sealed class GameplayFlowTests : IDisposable
 {
-    private readonly HeadlessHost host = ContentScenes.CreateHost();
+    private readonly HeadlessHost host = ContentScenes.CreateHost(GameAssemblies.All);
 
     public void Dispose() => host.Dispose();
 

@@ -1,3 +1,4 @@
+using Sortie.Game;
 using System.Numerics;
 using Sortie.Game.Audio;
 using Sortie.Game.Mission;
@@ -15,7 +16,7 @@ public sealed class GameplayKeysAndPadTests : IDisposable
 {
     public enum Device { Keys, Pad }
 
-    private readonly HeadlessHost host = ContentScenes.CreateHost();
+    private readonly HeadlessHost host = ContentScenes.CreateHost(GameAssemblies.All);
 
     public void Dispose() => host.Dispose();
 

@@ -1,3 +1,4 @@
+using Sortie.Game;
 using System.Numerics;
 using Sortie.Game.Mission;
 using Sortie.Platform.Core;
@@ -11,7 +12,7 @@ namespace Sortie.Game.Tests.Playthrough;
 [Collection("Scenes")]
 public sealed class RavineTests : IDisposable
 {
-    private readonly HeadlessHost host = ContentScenes.CreateHost();
+    private readonly HeadlessHost host = ContentScenes.CreateHost(GameAssemblies.All);
 
     public void Dispose() => host.Dispose();
 

@@ -19,7 +19,7 @@ public sealed class ExplosiveTests
     {
         var obj = new SceneObject(name);
         obj.Transform.LocalPosition = at;
-        obj.AddComponent(new ExplosiveObject { HitPoints = hitPoints, BlastRadius = 8f, BlastDamage = 100f });
+        obj.AddComponent(new ExplosiveObject { HitPoints = hitPoints, Blast = new() { Radius = 8f, Damage = 100f } });
         return obj;
     }
 

@@ -13,7 +13,7 @@ public sealed class PlayerRigTests
 {
     private static (HeadlessHost Host, SceneObject Rig, FakeInput Input) Rig()
     {
-        var host = ContentScenes.CreateHost();
+        var host = ContentScenes.CreateHost([typeof(KitWeapon).Assembly]);
         var rig = host.Engine.Instantiate(host.Engine.Content.Template("prefabs/kit/player.json"), Vector3.Zero, Quaternion.Identity);
         var input = rig.AddComponent<FakeInput>();
         host.Step(10);
@@ -121,7 +121,7 @@ public sealed class PlayerRigTests
     [Fact]
     public void Weapons_granted_while_the_rig_sleeps_count_and_a_grenade_can_be_thrown_from_any_weapon()
     {
-        using var host = ContentScenes.CreateHost();
+        using var host = ContentScenes.CreateHost([typeof(KitWeapon).Assembly]);
         var template = host.Engine.Content.Template("prefabs/kit/player.json");
         var holder = host.Engine.AddRoot(new SceneObject("MainFPS", active: false));
         var rig = host.Engine.Instantiate(template, holder);

@@ -22,7 +22,7 @@ public sealed class PlayerWorldTests
 
     private static (HeadlessHost Host, SceneObject Rig, FakeInput Input) World(params SceneObject[] extras)
     {
-        var host = ContentScenes.CreateHost();
+        var host = ContentScenes.CreateHost([typeof(KitWeapon).Assembly]);
         host.Engine.AddRoot(Block("Floor", new Vector3(0, -0.5f, 0), new Vector3(60, 1, 60)));
         foreach (var extra in extras) host.Engine.AddRoot(extra);
         var rig = host.Engine.Instantiate(host.Engine.Content.Template("prefabs/kit/player.json"), Vector3.Zero, Quaternion.Identity);
@@ -65,7 +65,7 @@ public sealed class PlayerWorldTests
         using var _host = host;
         var inventory = rig.GetComponent<ShooterPlayer>()!.Inventory!;
         inventory.SetOwned(8);
-        inventory.Weapon(8)!.Range = 9f;
+        inventory.Weapon(8)!.ThrowSpeed = 9f;
         inventory.Equip(8);
         host.StepSeconds(0.5f);
 

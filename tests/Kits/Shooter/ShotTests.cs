@@ -15,7 +15,7 @@ public sealed class ShotTests
 
     private static (HeadlessHost Host, SceneObject Player, KitWeapon Gun) Range(float damage)
     {
-        var host = ContentScenes.CreateHost();
+        var host = ContentScenes.CreateHost([typeof(KitWeapon).Assembly]);
         var player = KitFixture.Player(Vector3.Zero);
         var gun = KitFixture.Gun(damage: damage);
         KitFixture.Arm(player, 0, gun);

@@ -9,11 +9,7 @@ public sealed class TouchLayoutTests : IDisposable
 {
     private readonly LogRecorder log = new();
 
-    public TouchLayoutTests()
-    {
-        Log.ClearSinks();
-        Log.AddSink(log);
-    }
+    public TouchLayoutTests() => Log.AddSink(log);
 
     public void Dispose() => Log.RemoveSink(log);
 

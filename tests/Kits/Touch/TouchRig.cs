@@ -13,7 +13,6 @@ public sealed class TouchRig : IDisposable
 {
     public TouchRig(string? playerBindings = null, string? contentRoot = null, string? layoutFile = null)
     {
-        TouchControls.ConfigFolder = ConfigFolder;
         Directory.CreateDirectory(ConfigFolder);
         if (playerBindings != null) File.WriteAllText(Path.Combine(ConfigFolder, TouchControls.PlayerBindingsFileName), playerBindings);
         Host = new HeadlessHost(new FixtureScenes().Add(2, () =>
@@ -22,7 +21,7 @@ public sealed class TouchRig : IDisposable
             Controls = obj.AddComponent<TouchControls>();
             if (layoutFile != null) Controls.LayoutFile = layoutFile;
             return [obj];
-        }), contentRoot: contentRoot ?? RepositoryContent());
+        }), contentRoot: contentRoot ?? RepositoryContent(), configFolder: ConfigFolder);
         Host.Engine.Backend = new CapturingWindow(Host.Backend);
         Host.LoadScene(2);
         Host.Step();
@@ -56,7 +55,6 @@ public sealed class TouchRig : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        TouchControls.ConfigFolder = null;
         Directory.Delete(ConfigFolder, recursive: true);
     }
 

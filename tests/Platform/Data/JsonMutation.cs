@@ -26,8 +26,18 @@ internal sealed partial record JsonMutation(int Kind, int At, int Pick, int Valu
     /// <summary>The mutation's name, for messages.</summary>
     public string Name => Kind switch
     {
-        0 => "token deleted", 1 => "token duplicated", 2 => "truncation", 3 => "number and string swapped", 4 => "BOM", 5 => "NUL",
-        6 => "1,000-deep nesting", 7 => "duplicate key", 8 => "unknown type", 9 => "dangling reference", 10 => "byte changed", _ => "huge string",
+        0 => "token deleted",
+        1 => "token duplicated",
+        2 => "truncation",
+        3 => "number and string swapped",
+        4 => "BOM",
+        5 => "NUL",
+        6 => "1,000-deep nesting",
+        7 => "duplicate key",
+        8 => "unknown type",
+        9 => "dangling reference",
+        10 => "byte changed",
+        _ => "huge string",
     };
 
     /// <summary>The mutated bytes of a JSON text; <paramref name="bigString"/> is what the huge-string kind writes.</summary>

@@ -78,6 +78,7 @@ public sealed class Probe : Component
     public SceneObject? Spawn;
     public SkyMaterial? Sky;
     public List<Waypoint> Route = [];
+    public Waypoint Stop = new() { Wait = 2f };
     public GameEvent OnDone = new();
 
     /// <summary>Set in code only: scene data cannot express it.</summary>

@@ -20,6 +20,8 @@ public sealed class PrefabOverrideTests
     private static SceneObject Instance(string instance, LoaderFixture? fixture = null) =>
         (fixture ?? Fixture()).Load($$"""{ "objects": [ { "name": "Level" }, {{instance}} ] }""").Roots[1];
 
+    private static Color Hex(string text) => Color.TryParseHex(text, out var colour) ? colour : throw new ArgumentException(text);
+
     private static List<Marker> Markers(SceneObject obj)
     {
         var markers = new List<Marker>();
@@ -86,6 +88,25 @@ public sealed class PrefabOverrideTests
         var probe = s.Find("Body/Pack")!.GetComponent<Probe>()!;
         Assert.Equal("Level", probe.Other!.Name);
         Assert.Same(s.Find("Body/Rider/Body/Head"), s.Find("Body/Rider")!.GetComponent<Probe>()!.Other);
+    }
+
+    [Fact]
+    public void An_inline_data_object_keeps_the_defaults_and_prefab_values_it_does_not_name_and_null_clears_it()
+    {
+        var fixture = new LoaderFixture().With("prefabs/sky.json", """
+            { "name": "Sky", "components": [ { "type": "Probe", "Sky": { "Top": "#102030", "Horizon": "#405060", "Bottom": "#708090" },
+                                               "Stop": { "At": [1, 0, 0] } } ] }
+            """);
+        var scene = fixture.Load("""
+            { "objects": [
+              { "prefab": "prefabs/sky.json", "name": "Dusk", "overrides": { "components": { "Probe": { "Sky": { "Horizon": "#ff0000" } } } } },
+              { "prefab": "prefabs/sky.json", "name": "None", "overrides": { "components": { "Probe": { "Sky": null } } } } ] }
+            """);
+        var sky = scene.Roots[0].GetComponent<Probe>()!.Sky!;
+        Assert.Equal([Hex("#102030"), Hex("#ff0000"), Hex("#708090")], [sky.Top, sky.Horizon, sky.Bottom]);
+        var stop = scene.Roots[0].GetComponent<Probe>()!.Stop;
+        Assert.Equal((new Vector3(1, 0, 0), 2f), (stop.At, stop.Wait));
+        Assert.Null(scene.Roots[1].GetComponent<Probe>()!.Sky);
     }
 
     [Fact]

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Sortie.Platform.Assets;
 using Sortie.Platform.Core;
 using Sortie.Platform.Physics;
 
@@ -20,19 +19,10 @@ public static class Blast
     /// <summary>How far NPCs hear a blast, in metres.</summary>
     public const float Loudness = 80f;
 
-    /// <summary>A whole explosion: the fireball and smoke, the sound, the damage and push, and the noise NPCs hear.</summary>
-    public static void Explode(Engine engine, Vector3 centre, float radius, float centreDamage, float force, AudioClip? clip, Transform source, bool fromPlayer)
-    {
-        var pool = EffectPool.For(engine);
-        pool.Blast(centre, radius);
-        pool.PlayAt(clip, centre);
-        Apply(engine, centre, radius, centreDamage, force, source, fromPlayer);
-        Noise.Raise(engine, centre, Loudness);
-    }
-
     /// <summary>Deals a blast's damage and push; <paramref name="source"/> is the exploding object (never damaged by its own blast).</summary>
-    public static void Apply(Engine engine, Vector3 centre, float radius, float centreDamage, float force, Transform source, bool fromPlayer)
+    public static void Apply(Engine engine, Vector3 centre, BlastSettings blast, Transform source, bool fromPlayer)
     {
+        float radius = blast.Radius, centreDamage = blast.Damage;
         foreach (var player in engine.Registry.Of<ShooterPlayer>())
         {
             float d = Vector3.Distance(player.Transform.Position + new Vector3(0, 0.9f, 0), centre);
@@ -41,7 +31,7 @@ public static class Blast
         }
         HitNpcs(engine, centre, radius, centreDamage, source, fromPlayer);
         HitExplosives(engine, centre, radius, centreDamage, source, fromPlayer);
-        Push(engine, centre, radius, force);
+        Push(engine, centre, radius, blast.Force);
     }
 
     private static void HitNpcs(Engine engine, Vector3 centre, float radius, float centreDamage, Transform source, bool fromPlayer)

@@ -16,23 +16,14 @@ public sealed class ExplosiveObject : Component, IDamageReceiver
     /// <summary>Hit points before it goes off.</summary>
     public float HitPoints = 30f;
 
-    /// <summary>Reach of the blast in metres.</summary>
-    public float BlastRadius = 8f;
-
-    /// <summary>Damage at the centre of the blast; it falls linearly to 0 at the radius.</summary>
-    public float BlastDamage = 120f;
-
-    /// <summary>Impulse given to rigid bodies at the centre.</summary>
-    public float BlastForce = 12f;
+    /// <summary>The blast it goes off with.</summary>
+    public BlastSettings Blast = new() { Radius = 8f, Damage = 120f, Force = 12f };
 
     /// <summary>Seconds before an explosive set off by another's blast goes off itself.</summary>
     public float ChainDelay = 0.15f;
 
     /// <summary>Removes the object after the blast (barrels); otherwise it stays as a charred wreck (vehicles).</summary>
     public bool DestroyOnDetonate = true;
-
-    /// <summary>Played at the blast.</summary>
-    public AudioClip? ExplosionClip;
 
     private bool fromPlayer;
     private bool chainPending;
@@ -67,7 +58,7 @@ public sealed class ExplosiveObject : Component, IDamageReceiver
     {
         if (Detonated) return;
         Detonated = true;
-        Blast.Explode(Engine, Transform.Position, BlastRadius, BlastDamage, BlastForce, ExplosionClip, Transform, fromPlayer);
+        Blast.Explode(Engine, Transform.Position, Transform, fromPlayer);
         Exploded?.Invoke(this);
         Object.GetComponentInParent<IDestructibleVehicle>()?.VehicleDestroyed();
         Wreck();

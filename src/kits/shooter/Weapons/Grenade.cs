@@ -13,20 +13,11 @@ public sealed class Grenade : Component
     /// <summary>Seconds left on the fuse.</summary>
     public float Fuse = 3f;
 
-    /// <summary>Reach of the blast in metres.</summary>
-    public float BlastRadius = 7f;
-
-    /// <summary>Damage at the centre of the blast.</summary>
-    public float BlastDamage = 150f;
-
-    /// <summary>Impulse given to rigid bodies at the centre.</summary>
-    public float BlastForce = 10f;
+    /// <summary>The blast when the fuse runs out.</summary>
+    public BlastSettings Blast = new() { Radius = 7f, Damage = 150f, Force = 10f };
 
     /// <summary>Thrown by the player (its blast counts as the player's).</summary>
     public bool FromPlayer = true;
-
-    /// <summary>Played at the blast.</summary>
-    public AudioClip? BlastClip;
 
     /// <summary>The fuse has run out.</summary>
     public bool Exploded { get; private set; }
@@ -44,9 +35,7 @@ public sealed class Grenade : Component
         var grenade = new Grenade
         {
             Fuse = weapon.FuseTime,
-            BlastRadius = weapon.BlastRadius,
-            BlastDamage = weapon.Damage,
-            BlastClip = weapon.BlastClip,
+            Blast = weapon.Blast,
         };
         obj.AddComponent(grenade);
         engine.AddRoot(obj);
@@ -68,7 +57,7 @@ public sealed class Grenade : Component
     {
         if (Exploded) return;
         Exploded = true;
-        Blast.Explode(Engine, Transform.Position, BlastRadius, BlastDamage, BlastForce, BlastClip, Transform, FromPlayer);
+        Blast.Explode(Engine, Transform.Position, Transform, FromPlayer);
         Engine.Destroy(Object);
     }
 }

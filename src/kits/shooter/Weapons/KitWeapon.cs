@@ -46,11 +46,14 @@ public sealed class KitWeapon : Component
     /// <summary>Shots per burst in <see cref="FireMode.Burst"/>.</summary>
     public int BurstCount = 3;
 
-    /// <summary>Damage of one shot, blow or blast centre.</summary>
+    /// <summary>Damage of one shot or blow (a grenade's is its blast's).</summary>
     public float Damage = 25f;
 
-    /// <summary>Reach of a shot or a blow, in metres; a grenade's throw speed in metres per second.</summary>
+    /// <summary>Reach of a shot or a blow, in metres.</summary>
     public float Range = 120f;
+
+    /// <summary>Grenades: speed of the throw along the aim, in metres per second.</summary>
+    public float ThrowSpeed = 16f;
 
     /// <summary>Spread of a shot standing still, in degrees.</summary>
     public float Spread = 0.6f;
@@ -82,8 +85,8 @@ public sealed class KitWeapon : Component
     /// <summary>Grenades: seconds from the throw to the blast.</summary>
     public float FuseTime = 3f;
 
-    /// <summary>Grenades: blast radius in metres.</summary>
-    public float BlastRadius = 7f;
+    /// <summary>Grenades: the blast when the fuse runs out.</summary>
+    public BlastSettings Blast = new() { Radius = 7f, Damage = 150f, Force = 10f };
 
     /// <summary>Played for each shot, blow or throw.</summary>
     public AudioClip? FireClip;
@@ -96,9 +99,6 @@ public sealed class KitWeapon : Component
 
     /// <summary>Played where a shot lands.</summary>
     public AudioClip? ImpactClip;
-
-    /// <summary>Played when the grenade goes off.</summary>
-    public AudioClip? BlastClip;
 
     /// <summary>Look of the view model: a preset built from primitives.</summary>
     public ViewModelShape Shape = ViewModelShape.Rifle;
@@ -325,7 +325,7 @@ public sealed class KitWeapon : Component
         var eye = Eye();
         Play(FireClip);
         var start = eye.Position + eye.Forward * 0.5f + eye.Right * 0.15f;
-        var velocity = eye.Forward * Range + Vector3.UnitY * ThrowUpSpeed;
+        var velocity = eye.Forward * ThrowSpeed + Vector3.UnitY * ThrowUpSpeed;
         Grenade.Spawn(Engine, start, velocity, this);
         if (ReservePreferenceKey.Length > 0) Engine.Prefs.SetInt(ReservePreferenceKey, ReserveAmmo + Ammo);
         if (!HasAmmunition && Equipped) Inventory?.SelectPrevious();

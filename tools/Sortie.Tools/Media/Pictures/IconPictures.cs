@@ -18,6 +18,7 @@ public static class IconPictures
         Icon("icon_garage.png", Jeep()),
         Icon("icon_about.png", Circle(32, 32, 25).Cut(Union(Circle(32, 19, 4.2f), Capsule(32, 29, 32, 46, 3.6f)))),
         Icon("icon_privacy.png", Shield()),
+        Icon("icon_consent.png", Union(Box(29, 33, 17, 23, 4).Outline(3).Cut(Box(44, 22, 6, 7)), Capsule(21, 34, 28, 42, 3.4f), Capsule(28, 42, 47, 17, 3.4f))),
         Icon("icon_rate.png", Star(32, 34, 27, 11.5f, 5).Grow(1.5f)),
         Icon("icon_more.png", Union(Box(20, 20, 10, 10, 4), Box(44, 20, 10, 10, 4), Box(20, 44, 10, 10, 4), Box(44, 44, 10, 10, 4))),
         Icon("icon_video.png", Union(Box(26, 32, 18, 14, 4), Polygon(new Vector2(42, 32), new Vector2(58, 19), new Vector2(58, 45)).Grow(1))),

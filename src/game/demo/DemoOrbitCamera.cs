@@ -2,7 +2,7 @@ using System.Numerics;
 using Sortie.Platform.Core;
 using Sortie.Platform.Input;
 
-namespace Sortie.Desktop.Demo;
+namespace Sortie.Game.Demo;
 
 /// <summary>Flies its object slowly round a point, looking at it; arrow keys turn and zoom. For the demo scene only.</summary>
 public sealed class DemoOrbitCamera : Component

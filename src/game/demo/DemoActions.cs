@@ -1,6 +1,6 @@
 using Sortie.Platform.Core;
 
-namespace Sortie.Desktop.Demo;
+namespace Sortie.Game.Demo;
 
 /// <summary>What the demo scene's widgets do: show a toast, shake the camera, pick a quality preset.</summary>
 public sealed class DemoActions : Component
