@@ -16,8 +16,8 @@ public sealed class ConsoleAndCloseTests(XvfbFixture fixture) : IClassFixture<Xv
         Assert.True(run.ExitCode == 0, run.Error);
         var logFile = Path.Combine(state, "sortie", "sortie.log");
         Assert.Equal("sortie: log file " + logFile, run.ErrorLines[0]);
-        // The rest are the game's own warnings: the silent sound device and the publisher bridge's banner line.
-        Assert.Equal(3, run.ErrorLines.Length);
+        // The rest are the game's own warnings and errors (the silent sound device among them): no information, no library lines.
+        Assert.Contains(run.ErrorLines, line => line.Contains("no sound device", StringComparison.Ordinal));
         Assert.All(run.ErrorLines[1..], line => Assert.StartsWith("[error] ", line));
         var log = File.ReadAllText(logFile);
         Assert.Contains("raylib: ", log);

@@ -14,9 +14,12 @@ public sealed class ReadOnlyInstallTests(XvfbFixture fixture) : IClassFixture<Xv
             using var game = RunningSortie.Start(install, fixture.Display, fixture.Folder, "--skip-splash", "--windowed", "--console-level", "info");
             game.WaitForLine("First frame");
 
-            var saved = PressF12(game);
-            // Raylib's own copy is made at the end of the same frame: a second save means that frame is over.
-            PressF12(game, saved);
+            game.KeyDown("F12");
+            var saved = game.WaitForLine("Screenshot saved to ");
+            game.KeyUp("F12");
+            // Raylib's own copy would be made at the end of the same frame; closing in order finishes that frame.
+            game.Signal(15);
+            Assert.Equal(0, game.WaitForExit());
 
             Assert.StartsWith(Path.Combine(fixture.Folder, "sortie", "screenshots"), saved[(saved.IndexOf(" to ", StringComparison.Ordinal) + 4)..]);
             Assert.Equal(before, InstallCopy.Snapshot(install));
@@ -25,13 +28,5 @@ public sealed class ReadOnlyInstallTests(XvfbFixture fixture) : IClassFixture<Xv
         {
             InstallCopy.MakeWritable(install);
         }
-    }
-
-    private static string PressF12(RunningSortie game, string? previous = null)
-    {
-        game.KeyDown("F12");
-        var saved = game.WaitForLine("Screenshot saved to ", after: previous);
-        game.KeyUp("F12");
-        return saved;
     }
 }

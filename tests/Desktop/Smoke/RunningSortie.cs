@@ -50,15 +50,11 @@ public sealed class RunningSortie : IDisposable
         return running;
     }
 
-    /// <summary>
-    /// Waits for a standard-error line holding the text (other than <paramref name="after"/> and those before it);
-    /// fails when the game ends or a minute passes first.
-    /// </summary>
-    public string WaitForLine(string text, string? after = null)
+    /// <summary>Waits for a standard-error line holding the text; fails when the game ends or a minute passes first.</summary>
+    public string WaitForLine(string text)
     {
-        int from = after == null ? 0 : seen.IndexOf(after) + 1;
-        for (int i = from; i < seen.Count; i++)
-            if (seen[i].Contains(text, StringComparison.Ordinal)) return seen[i];
+        foreach (var line in seen)
+            if (line.Contains(text, StringComparison.Ordinal)) return line;
         while (lines.TryTake(out var line, patience))
         {
             seen.Add(line);
