@@ -41,7 +41,7 @@ public sealed class OptionsDialog : Component
     public UiText? status;
 
     /// <summary>UI scales offered, in order.</summary>
-    public static readonly float[] UiScales = [0.8f, 0.9f, 1f, 1.1f, 1.25f];
+    public static readonly float[] UiScales = [0.8f, 0.9f, 1f, 1.1f];
 
     private readonly BindingCapture capture = new();
     private int firstRow;

@@ -21,8 +21,8 @@ public sealed class PlayerOptions
     /// <summary>The frame caps offered, in order; 0 is uncapped (during play only: menus and dialogs keep a cap).</summary>
     public static readonly int[] FrameCaps = [30, 60, 120, 144, 0];
 
-    /// <summary>UI scale range.</summary>
-    public const float MinUiScale = 0.8f, MaxUiScale = 1.25f;
+    /// <summary>UI scale range: above 1.1 the largest dialogs no longer fit a window of the reference size.</summary>
+    public const float MinUiScale = 0.8f, MaxUiScale = 1.1f;
 
     private readonly IPreferences prefs;
     private readonly QualitySettings quality;
