@@ -2,6 +2,7 @@ using System.Globalization;
 using Sortie.Game.Audio;
 using Sortie.Kits.Touch;
 using Sortie.Platform.Core;
+using Sortie.Platform.Input;
 using Sortie.Platform.UI;
 
 namespace Sortie.Game.Frontend;
@@ -137,7 +138,12 @@ public sealed class OptionsDialog : Component
 
     protected override void OnFrame()
     {
-        if (!capture.Waiting) return;
+        if (!capture.Waiting)
+        {
+            // The back key closes the dialog, as players expect of an options screen (behind it, the screen's own back applies).
+            if (Engine.Input.WentDown(Key.Escape)) Close();
+            return;
+        }
         var action = capture.Action!;
         var pressed = capture.Poll(Engine.Input, Engine.Time.FrameCount, out bool cancelled);
         if (cancelled) SetStatus("");

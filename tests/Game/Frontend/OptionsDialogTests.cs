@@ -68,6 +68,10 @@ public sealed class OptionsDialogTests : IDisposable
         host.Click(Options + "/Body/Tabs/BindingsTab");
         // Row 6 of the first page is Jump, as the default file lists it.
         host.Click(Options + "/Body/Pages/Bindings/Row6/Key");
+        // Escape cancels the wait and leaves the dialog open; the next press is the binding.
+        host.PressKey(Key.Escape);
+        Assert.True(Active(Options));
+        host.Click(Options + "/Body/Pages/Bindings/Row6/Key");
         host.PressKey(Key.K);
         Assert.Equal("K", host.Engine.Find(Options + "/Body/Pages/Bindings/Row6/Key/Caption")!.GetComponent<UiText>()!.Text);
         CloseAndResume();
@@ -96,6 +100,18 @@ public sealed class OptionsDialogTests : IDisposable
 
         Assert.Equal(-3f, LookXFor(10), 1e-4f);
         Assert.Equal(0.35f, Record.deadzone, 1e-4f);
+    }
+
+    [Fact]
+    public void The_back_key_closes_the_options_and_leaves_the_pause_dialog_open()
+    {
+        Play();
+        OpenFromPause();
+
+        host.PressKey(Key.Escape);
+
+        Assert.False(Active(Options));
+        Assert.True(Active("Dialogs/PauseDialog"));
     }
 
     [Fact]
