@@ -46,7 +46,8 @@ public sealed class RaylibAudio : IDisposable
         var sources = engine.Registry.Of<AudioSource>();
         float scene = AudioListener.AnyEnabled(engine) ? Math.Clamp(MasterVolume, 0f, 1f) : 0f;
         float delta = engine.Time.UnscaledDeltaTime;
-        foreach (var source in sources) UpdateSource(engine, source, scene, delta);
+        float pitch = engine.Audio.Pitch;
+        foreach (var source in sources) UpdateSource(engine, source, scene, delta, pitch);
         if (sources.Version != seenVersion)
         {
             seenVersion = sources.Version;
@@ -54,7 +55,7 @@ public sealed class RaylibAudio : IDisposable
         }
     }
 
-    private void UpdateSource(Engine engine, AudioSource source, float scene, float delta)
+    private void UpdateSource(Engine engine, AudioSource source, float scene, float delta, float pitch)
     {
         float volume = source.Mute ? 0f : Math.Clamp(source.Volume, 0f, 1f) * scene;
         var voice = VoiceFor(source);
@@ -63,9 +64,9 @@ public sealed class RaylibAudio : IDisposable
         if (source.PlayRequested && source.Clip != null) voice.Play(source.Clip, Load(engine, source.Clip), source.Loop, volume);
         var oneShots = source.PendingOneShots;
         for (int i = 0; i < oneShots.Count; i++)
-            Load(engine, oneShots[i].Clip).PlayOneShot(volume * Math.Clamp(oneShots[i].Volume, 0f, 1f));
+            Load(engine, oneShots[i].Clip).PlayOneShot(volume * Math.Clamp(oneShots[i].Volume, 0f, 1f), pitch);
         source.AcknowledgeRequests();
-        voice.Advance(delta, volume, DeviceReady);
+        voice.Advance(delta * pitch, volume, pitch, DeviceReady);
         source.IsPlaying = voice.IsPlaying;
         source.PlayTime = voice.PlayTime;
     }
@@ -99,7 +100,7 @@ public sealed class RaylibAudio : IDisposable
         var asset = new ClipAsset(engine.Content.Resolve(clip.Path), clip.Length);
         clip.BackendHandle = asset;
         loadedClips.Add(clip);
-        if (!asset.Exists) Log.Error($"Audio: the clip '{clip.Path}' is missing; it stays silent.");
+        if (asset.Data == null) Log.Error($"Audio: the clip '{clip.Path}' is not played ({asset.Problem}); it stays silent.");
         else if (!asset.Decodable && DeviceReady) Log.Error($"Audio: the clip '{clip.Path}' cannot be read; it stays silent.");
         return asset;
     }

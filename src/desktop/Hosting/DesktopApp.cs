@@ -39,6 +39,8 @@ public sealed class DesktopApp : IDisposable
     private RaylibBackend? backend;
     private MediaParts? media;
     private WindowController? window;
+    private FilePreferences? prefs;
+    private int openFailure = 1;
 
     public DesktopApp(LaunchOptions options)
     {
@@ -73,7 +75,7 @@ public sealed class DesktopApp : IDisposable
         using var app = new DesktopApp(options);
         try
         {
-            if (!app.Open()) return 1;
+            if (!app.Open()) return app.openFailure;
             app.RunFrames();
         }
         catch (Exception ex)
@@ -82,13 +84,14 @@ public sealed class DesktopApp : IDisposable
             CrashReport.Write(ex);
             return CrashReport.ExitCode;
         }
-        return app.screenshotPath != null && (!app.Started || app.presses.Failed) ? 1 : 0;
+        // A screenshot run exists to write the picture: without it the run failed, whatever else went well.
+        return app.screenshotPath != null && (!app.Started || app.presses.Failed || app.backend!.ScreenshotsSaved == 0) ? 1 : 0;
     }
 
-    /// <summary>Opens the window, builds the engine and loads the first scene; false when no window could open.</summary>
+    /// <summary>Opens the window, builds the engine and loads the first scene; false when no window could open or the level asked for does not exist.</summary>
     public bool Open()
     {
-        var prefs = new FilePreferences(folders.Config);
+        prefs = new FilePreferences(folders.Config);
         window = new WindowController(prefs);
         RaylibTraceLog.Install(options.LogLevel);
         RaylibTraceLog.WatchOpening(Environment.GetEnvironmentVariable("DISPLAY") ?? "");
@@ -104,7 +107,14 @@ public sealed class DesktopApp : IDisposable
         GamepadMappings.Install(folders.Config, Environment.GetEnvironmentVariable, text => Raylib.SetGamepadMappings(text));
         Engine = CreateEngine(prefs, out var scenes);
         Started = StartScene.Load(Engine, scenes, options with { SceneFile = SceneFile });
+        if (Started && StartScene.LevelOutOfRange(options) is { } refusal)
+        {
+            Console.Error.WriteLine("sortie: " + refusal);
+            openFailure = GameCommandLine.UsageError;
+            return false;
+        }
         if (!Started) Engine.Services.Toast.Show("The scene could not be loaded; see the log.");
+        else if (prefs.HeldByAnotherCopy) Engine.Services.Toast.Show("Another copy of the game is running: progress made in this one is not saved.");
         return true;
     }
 
@@ -164,11 +174,12 @@ public sealed class DesktopApp : IDisposable
             if (!presses.Pending) shotFrame++;
             if (screenshotPath != null && shotFrame >= options.Frames) break;
         }
+        // Writes made after the last frame's save (destroy hooks, a scene load) are kept too.
+        Engine!.Prefs.EndOfFrame();
         double seconds = Raylib.GetTime() - started;
         if (seconds > 0) Log.Info($"{frame} frames in {seconds:0.0} s ({frame / seconds:0} per second on average).");
         signals.LogReceived();
         backend!.ReleaseCursor(Engine!.Input);
-        Engine.Prefs.EndOfFrame();
     }
 
     private static FileLogSink? OpenLogFile(string folder, LogLevel level)
@@ -193,6 +204,7 @@ public sealed class DesktopApp : IDisposable
         media?.Owned?.Dispose();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
         http.Dispose();
+        prefs?.Dispose();
         Log.RemoveSink(console);
         if (fileLog != null)
         {

@@ -75,51 +75,6 @@ public static class BindingNames
         return null;
     }
 
-    /// <summary>An input as a player knows it: "W", "Space", "Left Mouse", "Mouse", "A", "RB", "Left Stick", "RT".</summary>
-    public static string Describe(InputSource source) => source.Kind switch
-    {
-        InputSourceKind.Key => KeyName((Key)source.Code),
-        InputSourceKind.KeyPair => KeyName((Key)source.Code) + "/" + KeyName((Key)source.Code2),
-        InputSourceKind.MouseButton => (MouseButton)source.Code + " Mouse",
-        InputSourceKind.MouseAxis => "Mouse",
-        InputSourceKind.PadButton => PadButtonName((GamepadButton)source.Code),
-        _ => PadAxisName((DeviceAxis)source.Code),
-    };
-
-    private static string KeyName(Key key)
-    {
-        var name = key.ToString();
-        if (name.StartsWith("Digit", StringComparison.Ordinal)) return name[5..];
-        if (key == Key.Grave) return "`";
-        // "LeftShift" reads "Left Shift".
-        var words = new StringBuilder(name.Length + 2);
-        for (int i = 0; i < name.Length; i++)
-        {
-            if (i > 0 && char.IsUpper(name[i]) && char.IsLower(name[i - 1])) words.Append(' ');
-            words.Append(name[i]);
-        }
-        return words.ToString();
-    }
-
-    private static string PadButtonName(GamepadButton button) => button switch
-    {
-        GamepadButton.LeftShoulder => "LB",
-        GamepadButton.RightShoulder => "RB",
-        GamepadButton.LeftStick => "L3",
-        GamepadButton.RightStick => "R3",
-        GamepadButton.DpadUp => "D-pad Up",
-        GamepadButton.DpadDown => "D-pad Down",
-        GamepadButton.DpadLeft => "D-pad Left",
-        GamepadButton.DpadRight => "D-pad Right",
-        _ => button.ToString(),
-    };
-
-    private static string PadAxisName(DeviceAxis axis) => axis switch
-    {
-        DeviceAxis.PadLeftX or DeviceAxis.PadLeftY => "Left Stick",
-        DeviceAxis.PadRightX or DeviceAxis.PadRightY => "Right Stick",
-        DeviceAxis.PadLeftTrigger => "LT",
-        DeviceAxis.PadRightTrigger => "RT",
-        _ => "D-pad",
-    };
+    /// <summary>An input as a player knows it, as the help names it: "W", "Space", "Mouse Left", "Pad A", "Right trigger".</summary>
+    public static string Describe(InputSource source) => InputSourceText.Describe(source);
 }

@@ -47,7 +47,7 @@ public sealed class ControlHints : Component
 
     protected override void OnFirstRun()
     {
-        Device = TouchControls.Of(Engine)?.Mode == InputMode.Touch ? InputDevice.Touch : InputDevice.KeyboardMouse;
+        Device = TouchControls.Of(Engine)?.LastDevice ?? InputDevice.KeyboardMouse;
         Text!.Object.SetActive(false);
     }
 
@@ -69,11 +69,7 @@ public sealed class ControlHints : Component
 
     private bool TrackDevice(TouchControls? touch)
     {
-        var input = Engine.Input;
-        var device = Device;
-        if (touch?.Mode == InputMode.Touch) device = InputDevice.Touch;
-        else if (TouchControls.PadUsed(input.FirstGamepad)) device = InputDevice.Gamepad;
-        else if (TouchControls.KeyboardUsed(input) || input.MouseButtons.AnyWentDown() || input.MouseDelta != default) device = InputDevice.KeyboardMouse;
+        var device = touch?.LastDevice ?? Device;
         bool changed = device != Device;
         Device = device;
         return changed;

@@ -116,8 +116,15 @@ public sealed class Gameplay_Script_Handler : Component
 
     private static SoundManager_Script? Sound => SoundManager_Script._instance;
 
-    // The pad's Start and P carry "Pause"; the back key pauses too.
-    private bool PausePressed => TouchControls.Of(Engine)?.GetButtonDown("Pause") ?? false;
+    // P and the pad's Start carry "Pause", M "Main Menu": in a mission both open the pause dialog, as the back key does.
+    private bool PausePressed
+    {
+        get
+        {
+            var controls = TouchControls.Of(Engine);
+            return controls != null && (controls.GetButtonDown("Pause") || controls.GetButtonDown("Main Menu"));
+        }
+    }
 
     protected override void OnCreated()
     {
@@ -127,7 +134,7 @@ public sealed class Gameplay_Script_Handler : Component
         SetListener(true);
         selectedLevel_Prefs = StoredLevel();
         Log.Info("Hide Banner and Log Screen Event Call Sent");
-        unlockedLevel_Prefs = Engine.Prefs.GetInt(MyGameConstants.unlockedLevelPref, 1);
+        unlockedLevel_Prefs = MyGameConstants.UnlockedLevel(Engine.Prefs);
         Engine.Time.TimeScale = 1f;
         var level = SelectedLevel;
         if (level.isSniperlevel) level.Inventory.SetOwned(level.SniperIndex);
@@ -451,6 +458,8 @@ public sealed class Gameplay_Script_Handler : Component
         int level = Engine.Prefs.GetInt(MyGameConstants.currentLevelPref, 1);
         if (level >= 1 && level < totalLevels.Count) return level;
         Log.Error("Level " + level.ToString(CultureInfo.InvariantCulture) + " has no level object; playing level 1.");
+        // Written back as the level played, so completing it unlocks the next one.
+        Engine.Prefs.SetInt(MyGameConstants.currentLevelPref, 1);
         return 1;
     }
 
@@ -466,10 +475,10 @@ public sealed class Gameplay_Script_Handler : Component
     {
         var prefs = Engine.Prefs;
         int completed = prefs.GetInt(MyGameConstants.currentLevelPref, 1);
-        if (completed == prefs.GetInt(MyGameConstants.unlockedLevelPref, 1))
+        if (completed == MyGameConstants.UnlockedLevel(prefs))
         {
-            prefs.SetInt(MyGameConstants.unlockedLevelPref, prefs.GetInt(MyGameConstants.unlockedLevelPref, 1) + 1);
-            unlockedLevel_Prefs = prefs.GetInt(MyGameConstants.unlockedLevelPref, 1);
+            prefs.SetInt(MyGameConstants.unlockedLevelPref, completed + 1);
+            unlockedLevel_Prefs = completed + 1;
         }
         return completed;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sortie.Platform.Audio;
 using Sortie.Platform.Input;
 using Sortie.Platform.Logging;
 using Sortie.Platform.Physics;
@@ -82,6 +83,9 @@ public sealed class Engine
 
     public QualitySettings Quality { get; } = new();
 
+    /// <summary>Settings over every sound at once (pitch).</summary>
+    public AudioMix Audio { get; } = new();
+
     public MainThreadQueue MainThread { get; } = new();
 
     /// <summary>Components and objects registered by kind, for backends and systems that must not walk the tree.</summary>
@@ -122,6 +126,8 @@ public sealed class Engine
         RunFrameHooks();
         Routines.Run();
         RunGuiPass();
+        // The frame's preference changes reach the disk before drawing and sound, where a native crash would take them along.
+        Prefs.EndOfFrame();
         Backend.Render(this);
         EndOfFrame();
     }
@@ -190,7 +196,6 @@ public sealed class Engine
         frameHooks.Compact(reslotFrame);
         physicsHooks.Compact(reslotPhysics);
         guiHooks.Compact(reslotGui);
-        Prefs.EndOfFrame();
         Scenes.LoadPending();
     }
 

@@ -14,6 +14,13 @@ public static class SafeFileWriter
     {
         var folder = Path.GetDirectoryName(path) ?? ".";
         EnsureFolder(files, folder);
+        Replace(files, path, tempPath, bytes);
+        files.SyncFolder(folder);
+    }
+
+    /// <summary>The write, flush and rename of <see cref="Write"/> in a folder that exists, without the folder's sync.</summary>
+    public static void Replace(IPrefsFileSystem files, string path, string tempPath, ReadOnlySpan<byte> bytes)
+    {
         var file = files.Create(tempPath);
         try
         {
@@ -27,7 +34,6 @@ public static class SafeFileWriter
             file.Dispose();
         }
         files.Move(tempPath, path, overwrite: true);
-        files.SyncFolder(folder);
     }
 
     /// <summary>A free name for a damaged file's copy: "name.&lt;UTC time&gt;.corrupt", then ".1.corrupt", ".2.corrupt" ... within a second.</summary>
@@ -42,7 +48,8 @@ public static class SafeFileWriter
         throw new IOException("no free name for the copy");
     }
 
-    private static void EnsureFolder(IPrefsFileSystem files, string folder)
+    /// <summary>Creates the folder when it is missing, and syncs its parent so the new entry lasts.</summary>
+    public static void EnsureFolder(IPrefsFileSystem files, string folder)
     {
         if (files.Kind(folder) == PathKind.Folder) return;
         files.CreateFolder(folder);

@@ -23,7 +23,9 @@ public sealed class DesktopHttpTests : IDisposable
             .Set("/short", PromoAnswer.Raw("HTTP/1.1 200 OK\r\nContent-Length: 1000", "12345"u8.ToArray()))
             .Set("/silent", PromoAnswer.Silence())
             .Set("/garbage", PromoAnswer.Raw("this is not http at all\r\n\r\n"u8.ToArray()))
-            .Set("/error", PromoAnswer.Raw("HTTP/1.1 500 Internal Server Error\r\nContent-Length: 4", "oops"u8.ToArray()));
+            .Set("/error", PromoAnswer.Raw("HTTP/1.1 500 Internal Server Error\r\nContent-Length: 4", "oops"u8.ToArray()))
+            .Set("/stalls-after-headers", PromoAnswer.StallAfterHeaders("x"u8.ToArray(), 100))
+            .Set("/drips", PromoAnswer.Drip(new byte[1000], 50));
         server = new PromoServer(answers);
     }
 
@@ -48,6 +50,8 @@ public sealed class DesktopHttpTests : IDisposable
     [InlineData("/garbage")]
     [InlineData("/error")]
     [InlineData("/nothing-here")]
+    [InlineData("/stalls-after-headers")]
+    [InlineData("/drips")]
     public async Task EveryHostileAnswerIsAFailureAndNothingThrows(string path)
     {
         // Waits for the answer itself; the guard only stops a hang from holding the suite.

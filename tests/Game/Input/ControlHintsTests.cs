@@ -1,3 +1,4 @@
+using Sortie.Kits.Touch;
 using System.Numerics;
 using Sortie.Game.Input;
 using Sortie.Game.Mission;
@@ -45,16 +46,16 @@ public sealed class ControlHintsTests : IDisposable
         host.Backend.Pad.SetAxis(GamepadAxis.LeftY, -1f);
         host.Step();
         Assert.Equal(InputDevice.Gamepad, Hints.Device);
-        Assert.Equal("Left Stick to move, Right Stick to look around", Shown);
+        Assert.Equal("Left stick to move, Right stick to look around", Shown);
         host.StepSeconds(2.6f);
         host.Backend.Pad.SetAxis(GamepadAxis.LeftY, 0f);
         host.Step();
-        Assert.Equal("RT to fire, LT to aim down the sights", Shown);
+        Assert.Equal("Right trigger to fire, Left trigger to aim down the sights", Shown);
 
         // A key press hands the hints back to the keyboard, with the mouse buttons the bindings give.
         host.PressKey(Key.H);
         Assert.Equal(InputDevice.KeyboardMouse, Hints.Device);
-        Assert.Equal("Left Mouse to fire, Right Mouse to aim down the sights", Shown);
+        Assert.Equal("Mouse Left to fire, Mouse Right to aim down the sights", Shown);
         host.StepSeconds(10.1f);
         Assert.Equal("R to reload, Tab to change weapon", Shown);
         Assert.Empty(host.Exceptions);

@@ -105,5 +105,6 @@ public sealed class RebindingTests
         public void Move(string source, string destination, bool overwrite) => throw new IOException("No space left on device");
         public void SyncFolder(string folder) => disk.SyncFolder(folder);
         public void Delete(string path) => disk.Delete(path);
+        public IDisposable? Lock(string path) => disk.Lock(path);
     }
 }
