@@ -151,8 +151,8 @@ public sealed class OptionsDialog : Component
         var takenFrom = ButtonRebinding.Rebind(Bindings, action, input);
         bindingsChanged = true;
         SetStatus(takenFrom == null
-            ? $"{action.ToUpperInvariant()}: {InputLabels.For(input)}"
-            : $"{action.ToUpperInvariant()}: {InputLabels.For(input)} (swapped with {takenFrom.ToUpperInvariant()})");
+            ? $"{action.ToUpperInvariant()}: {InputSourceText.Describe(input)}"
+            : $"{action.ToUpperInvariant()}: {InputSourceText.Describe(input)} (swapped with {takenFrom.ToUpperInvariant()})");
         Refresh();
     }
 
@@ -232,8 +232,8 @@ public sealed class OptionsDialog : Component
             if (!used) continue;
             var name = names[firstRow + i];
             Show(row.Find("Action")?.GetComponent<UiText>(), name.ToUpperInvariant());
-            Show(row.Find("Key/Caption")?.GetComponent<UiText>(), InputLabels.For(ButtonRebinding.Primary(bindings, name, pad: false)));
-            Show(row.Find("Pad/Caption")?.GetComponent<UiText>(), InputLabels.For(ButtonRebinding.Primary(bindings, name, pad: true)));
+            Show(row.Find("Key/Caption")?.GetComponent<UiText>(), Label(ButtonRebinding.Primary(bindings, name, pad: false)));
+            Show(row.Find("Pad/Caption")?.GetComponent<UiText>(), Label(ButtonRebinding.Primary(bindings, name, pad: true)));
         }
         int perPage = Math.Max(1, bindingRows.Count);
         Show(bindingsPage, $"{firstRow / perPage + 1} / {Math.Max(1, (names.Count + perPage - 1) / perPage)}");
@@ -266,6 +266,8 @@ public sealed class OptionsDialog : Component
     }
 
     private static string OnOff(bool on) => on ? "ON" : "OFF";
+
+    private static string Label(InputSource? source) => source is { } input ? InputSourceText.Describe(input) : "—";
 
     private static float Nearest(float scale)
     {

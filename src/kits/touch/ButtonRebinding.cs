@@ -33,7 +33,7 @@ public static class ButtonRebinding
     }
 
     /// <summary>Whether the input is the gamepad's (else the keyboard's or the mouse's).</summary>
-    public static bool IsPad(InputSource source) => source.Kind is InputSourceKind.PadButton or InputSourceKind.PadAxis;
+    public static bool IsPad(InputSource source) => InputSourceText.DeviceOf(source) == InputDevice.Gamepad;
 
     private static string? Holder(InputBindings bindings, string action, InputSource input)
     {
