@@ -114,7 +114,7 @@ public sealed class DesktopApp : IDisposable
         backend = new RaylibBackend(content, toast, shake) { AfterRender = media.AfterRender };
         var services = new PlatformServices
         {
-            Video = media.Video,
+            Video = new InputFencedVideo(media.Video, backend.DiscardPendingInput),
             Urls = media.Urls,
             Toast = toast,
             Vibration = shake,

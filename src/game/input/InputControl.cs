@@ -22,7 +22,7 @@ public sealed class InputControl : Component, IPlayerInput, IControlsHelp
     // The shooter kit's player on the same object, looked up at first run.
     private ShooterPlayer? player;
 
-    /// <summary>True while "Xbox R Trigger" is above 0.1, else while "Fire" is held.</summary>
+    /// <summary>True while "Xbox R Trigger" is above 0.1, else while "Fire" is held or went down since the last step.</summary>
     public bool fireHold;
 
     /// <summary>"Fire" went down.</summary>
@@ -264,7 +264,8 @@ public sealed class InputControl : Component, IPlayerInput, IControlsHelp
         CombineMovement();
         lookX = input.Motion("Mouse X", raw: true) + lookInput.X;
         lookY = input.Motion("Mouse Y", raw: true) + lookInput.Y;
-        fireHold = input.GetAxisRaw("Xbox R Trigger") > TriggerThreshold || input.GetButton("Fire");
+        // A click that went down and up between two steps still pulls the trigger for one step.
+        fireHold = input.GetAxisRaw("Xbox R Trigger") > TriggerThreshold || input.GetButton("Fire") || input.GetButtonDown("Fire");
         zoomHold = input.GetAxisRaw("Xbox L Trigger") > TriggerThreshold || input.GetButton("Zoom");
         ReadDpadX(input.GetAxis("Xbox Dpad X"));
         ReadDpadY(input.GetAxis("Xbox Dpad Y"));

@@ -244,7 +244,9 @@ public sealed class TouchControls : Component, INamedInput
         {
             var touches = input.Touches;
             for (int i = 0; i < touches.Count; i++) fingers.Add(touches[i]);
-            if (touches.Count == 0 && input.IsHeld(MouseButton.Left)) fingers.Add(new TouchPoint(MouseFinger, input.MousePosition));
+            // A click inside one frame is a finger for that frame: a quick tap on a button still presses it.
+            bool mouseDown = input.IsHeld(MouseButton.Left) || input.WentDown(MouseButton.Left);
+            if (touches.Count == 0 && mouseDown) fingers.Add(new TouchPoint(MouseFinger, input.MousePosition));
         }
         foreach (var control in controls)
         {

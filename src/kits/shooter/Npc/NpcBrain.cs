@@ -42,6 +42,15 @@ public sealed class NpcBrain : Component
     /// <summary>Seconds between first seeing a target and the first shot.</summary>
     public float ReactionTime = 1.2f;
 
+    /// <summary>Seconds after first engaging a target over which the NPC's aim and rate of fire come up to full.</summary>
+    public float WarmUpSeconds;
+
+    /// <summary>Share of the chance to hit at the first shot of an engagement (rising to 1 over <see cref="WarmUpSeconds"/>).</summary>
+    public float WarmUpAccuracy = 1f;
+
+    /// <summary>Factor on the pauses between shots at the start of an engagement (falling to 1 over <see cref="WarmUpSeconds"/>).</summary>
+    public float WarmUpSlowdown = 1f;
+
     /// <summary>Seconds between shots within a burst.</summary>
     public float FireInterval = 0.35f;
 
@@ -98,6 +107,7 @@ public sealed class NpcBrain : Component
     private int burstShots;
     private float searchTimer;
     private float sinceSeen;
+    private float engagedFor;
     private float strafeTimer = 1.5f;
     private float strafeSide;
     private bool targetVisible;
@@ -284,6 +294,7 @@ public sealed class NpcBrain : Component
 
     private void Engage()
     {
+        engagedFor = 0f;
         fireTimer = ReactionTime;
         burstShots = 0;
         State = Vector3.Distance(LastSeenPosition, EyePosition) <= ShootingRange ? NpcState.Attack : NpcState.Chase;
@@ -356,6 +367,7 @@ public sealed class NpcBrain : Component
             return;
         }
         float remaining = motor.TurnToward(LastSeenPosition, TurnSpeed, dt);
+        engagedFor += dt;
         fireTimer -= dt;
         if (fireTimer > 0 || remaining > 20f || !targetVisible) return;
         Fire(distance);
@@ -365,10 +377,15 @@ public sealed class NpcBrain : Component
     private float NextShotDelay()
     {
         var random = Engine.Services.Random;
-        if (++burstShots < BurstLength) return FireInterval * random.Range(0.8f, 1.3f);
+        float slowdown = WarmingUp(WarmUpSlowdown);
+        if (++burstShots < BurstLength) return FireInterval * slowdown * random.Range(0.8f, 1.3f);
         burstShots = 0;
-        return BurstPause * random.Range(0.75f, 1.35f);
+        return BurstPause * slowdown * random.Range(0.75f, 1.35f);
     }
+
+    // A value that starts at `start` when the NPC engages and reaches 1 once it has been fighting for WarmUpSeconds.
+    private float WarmingUp(float start) =>
+        WarmUpSeconds <= 0f ? 1f : start + (1f - start) * Math.Clamp(engagedFor / WarmUpSeconds, 0f, 1f);
 
     // Under fire an NPC does not stand still: now and then it steps to one side for a moment.
     private void Strafe(float dt)
@@ -415,7 +432,7 @@ public sealed class NpcBrain : Component
     {
         ShotsFired++;
         var random = Engine.Services.Random;
-        bool hit = random.Range(0f, 1f) < AccuracyAt(distance) * TargetMotionFactor();
+        bool hit = random.Range(0f, 1f) < AccuracyAt(distance) * TargetMotionFactor() * WarmingUp(WarmUpAccuracy);
         var target = LastSeenPosition;
         var muzzle = body?.MuzzlePosition ?? EyePosition;
         var end = hit ? target : target + new Vector3(random.Range(-1.2f, 1.2f), random.Range(-0.6f, 0.9f), random.Range(-1.2f, 1.2f));
