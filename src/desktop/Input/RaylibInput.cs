@@ -35,6 +35,7 @@ public sealed class RaylibInput : IDisposable
     public void Poll(InputState input, UiSystem ui)
     {
         input.BeginFrame();
+        input.WindowFocused = Raylib.IsWindowFocused();
         input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         PollKeys(input.Keys);
         bool captureChanged = UpdateCapture(input, ui);

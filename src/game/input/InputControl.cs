@@ -235,6 +235,7 @@ public sealed partial class InputControl : Component, IPlayerInput, IControlsHel
 
     private readonly StepEdges edges = new();
     private bool steppedThisFrame;
+    private int seenBindings = -1;
 
     /// <summary>Where the names are read; null for the scene's touch controls (tests give a fake).</summary>
     public INamedInput? Source { get; set; }
@@ -269,6 +270,7 @@ public sealed partial class InputControl : Component, IPlayerInput, IControlsHel
             edges.Forget();
             return;
         }
+        ApplyPlayerDeadzone();
         edges.BeginStep(controls, Engine.Time.FrameCount);
         var input = edges;
         ReadDirectionButtons(input);
@@ -299,6 +301,14 @@ public sealed partial class InputControl : Component, IPlayerInput, IControlsHel
             else edges.KeepFrame();
         }
         steppedThisFrame = false;
+    }
+
+    // The player's own dead zone (Options dialog, bindings file) applies after the 0.2 set at creation, once per change.
+    private void ApplyPlayerDeadzone()
+    {
+        if (TouchControls.Of(Engine)?.Bindings is not { } bindings || bindings.Version == seenBindings) return;
+        seenBindings = bindings.Version;
+        if (bindings.Deadzone is float own) deadzone = own;
     }
 
     /// <summary>The signed square of the input, scaled to a step at 60 frames per second.</summary>

@@ -28,6 +28,9 @@ public sealed class HeadlessBackend : IEngineBackend
 
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
 
+    /// <summary>Whether the window has the focus, as the next frame's input reports.</summary>
+    public bool WindowFocused { get; set; } = true;
+
     /// <summary>Gamepad 0 as the script sets it.</summary>
     public GamepadState Pad { get; } = new();
 
@@ -54,6 +57,7 @@ public sealed class HeadlessBackend : IEngineBackend
 
     public void PollInput(InputState input)
     {
+        input.WindowFocused = WindowFocused;
         input.BeginFrame();
         input.ScreenSize = ScreenSize;
         foreach (var (mouse, index, down) in transitions)

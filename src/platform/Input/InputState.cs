@@ -45,6 +45,9 @@ public sealed class InputState
     /// <summary>Asked by the game: capture the cursor for mouse look (the backend honours it while focused).</summary>
     public bool WantsCursorCaptured { get; set; }
 
+    /// <summary>Whether the game's window has the keyboard focus (a desktop player switched away when not).</summary>
+    public bool WindowFocused { get; set; } = true;
+
     /// <summary>The touch points of this frame: those held, and those that began and ended since the last frame.</summary>
     public IReadOnlyList<TouchPoint> Touches => touches;
 

@@ -31,6 +31,9 @@ public sealed class UiSystem
     /// <summary>The window-pixel scale of the last layout.</summary>
     public float Scale { get; private set; } = 1f;
 
+    /// <summary>The player's own factor on top of the window's scale (the Options dialog's UI scale).</summary>
+    public float UserScale { get; set; } = 1f;
+
     /// <summary>Whether the pointer pressed on a widget this frame or is held on one (the game sees no such press).</summary>
     public bool PointerCaptured => pressedButton != null || draggedSlider != null || PointerOverWidget;
 
@@ -64,7 +67,7 @@ public sealed class UiSystem
     public void Layout()
     {
         var screen = engine.Input.ScreenSize;
-        Scale = UiCanvas.ScaleFor(screen);
+        Scale = UiCanvas.ScaleFor(screen) * UserScale;
         drawList.Clear();
         topScope = default;
         var whole = new ScreenRect(0, 0, screen.X, screen.Y);

@@ -63,7 +63,7 @@ public sealed class ExecutableTests(XvfbFixture fixture) : IClassFixture<XvfbFix
         var run = SortieProcess.Run(fixture.Display, fixture.Folder, "--replay", file, "--screenshot", shot, "--frames", "3", "--prefs", prefs);
 
         Assert.True(run.ExitCode == 0, run.Error);
-        Assert.Contains("Replay finished: " + expected, run.Output + run.Error);
+        Assert.Contains("Replay finished: " + expected, File.ReadAllText(Path.Combine(fixture.Folder, "sortie", "sortie.log")));
         Assert.True(PngPicture.Load(shot).DistinctColors() > 10, "the window showed no picture of the replay");
         Assert.False(File.Exists(Path.Combine(prefs, "prefs.json")), "the playback wrote the preferences");
     }
@@ -141,7 +141,7 @@ public sealed class ExecutableTests(XvfbFixture fixture) : IClassFixture<XvfbFix
     {
         var shot = Path.Combine(fixture.Folder, "splash.png");
 
-        var run = SortieProcess.Run(fixture.Display, fixture.Folder, "--screenshot", shot, "--frames", "5", "--prefs", fixture.Folder, "--log-level", "info");
+        var run = SortieProcess.Run(fixture.Display, fixture.Folder, "--screenshot", shot, "--frames", "5", "--prefs", fixture.Folder, "--console-level", "info");
 
         Assert.True(run.ExitCode == 0, run.Error);
         Assert.Contains("Video 'assets/QRN.mp4' played", run.Error);
