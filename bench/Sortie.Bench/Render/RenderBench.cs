@@ -12,7 +12,7 @@ namespace Sortie.Bench.Render;
 /// </summary>
 public static partial class RenderBench
 {
-    private static readonly string[] targets = ["200", "1000", "2000", .. Enumerable.Range(1, 6).Select(n => RenderChild.LevelPrefix + n)];
+    private static readonly string[] targets = ["200", "1000", "2000", .. Enumerable.Range(1, 6).Select(n => RenderChild.LevelPrefix + n), RenderChild.LevelPrefix + 3 + RenderChild.FlashlightSuffix];
     private const int StartupRuns = 5;
 
     /// <summary>Runs every size and the start-up rows; prints the tables.</summary>

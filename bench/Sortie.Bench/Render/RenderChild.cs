@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Sortie.Desktop.CommandLine;
 using Sortie.Game.Demo;
+using Sortie.Kits.Shooter;
 using Sortie.Desktop.Hosting;
 using Sortie.Desktop.Ui;
 using Sortie.Platform.Logging;
@@ -22,6 +23,9 @@ public static class RenderChild
     /// <summary>The target naming a level rather than a number of pieces.</summary>
     public const string LevelPrefix = "level";
 
+    /// <summary>A level target ending in this is measured with the player's flashlight lit ("level3-flashlight").</summary>
+    public const string FlashlightSuffix = "-flashlight";
+
     /// <summary>
     /// Measures the demo scene grown to a number of pieces, or a level ("level3") as it opens behind its objective;
     /// exit code 1 when the scene cannot start.
@@ -29,7 +33,9 @@ public static class RenderChild
     public static int Run(string target, string prefsFolder, bool multisample)
     {
         PresetAntiAliasing(prefsFolder, multisample);
-        int? level = target.StartsWith(LevelPrefix, StringComparison.Ordinal) ? int.Parse(target[LevelPrefix.Length..], CultureInfo.InvariantCulture) : null;
+        bool flashlight = target.EndsWith(FlashlightSuffix, StringComparison.Ordinal);
+        var name = flashlight ? target[..^FlashlightSuffix.Length] : target;
+        int? level = name.StartsWith(LevelPrefix, StringComparison.Ordinal) ? int.Parse(name[LevelPrefix.Length..], CultureInfo.InvariantCulture) : null;
         var options = new LaunchOptions
         {
             SceneFile = level == null ? "scenes/demo.json" : null, Level = level, PrefsFolder = prefsFolder, LogLevel = LogLevel.Error, Benchmark = true,
@@ -43,6 +49,7 @@ public static class RenderChild
             app.Frame();
             FreezeCamera(engine);
         }
+        if (flashlight) engine.FindComponent<WeaponInventory>()?.ToggleFlashlight();
         Action ours = app.Frame;
         Measure(ours, WarmUpSeconds, new FrameStats(200_000));
         var bare = RecordFrame(app);

@@ -50,11 +50,12 @@ internal sealed class ClipAsset : IDisposable
     public bool HasSound => Raylib.IsSoundValid(Sound);
 
     /// <summary>Plays the clip once over anything else, on the quietest-to-lose voice of the pool.</summary>
-    public void PlayOneShot(float volume)
+    public void PlayOneShot(float volume, float pitch = 1f)
     {
         if (!HasSound) return;
         var voice = TakeOneShotVoice();
         Raylib.SetSoundVolume(voice, volume);
+        Raylib.SetSoundPitch(voice, pitch);
         Raylib.PlaySound(voice);
     }
 

@@ -45,7 +45,8 @@ public sealed class RaylibAudio : IDisposable
         var sources = engine.Registry.Of<AudioSource>();
         float scene = AudioListener.AnyEnabled(engine) ? Math.Clamp(MasterVolume, 0f, 1f) : 0f;
         float delta = engine.Time.UnscaledDeltaTime;
-        foreach (var source in sources) UpdateSource(engine, source, scene, delta);
+        float pitch = engine.Audio.Pitch;
+        foreach (var source in sources) UpdateSource(engine, source, scene, delta, pitch);
         if (sources.Version != seenVersion)
         {
             seenVersion = sources.Version;
@@ -53,7 +54,7 @@ public sealed class RaylibAudio : IDisposable
         }
     }
 
-    private void UpdateSource(Engine engine, AudioSource source, float scene, float delta)
+    private void UpdateSource(Engine engine, AudioSource source, float scene, float delta, float pitch)
     {
         float volume = source.Mute ? 0f : Math.Clamp(source.Volume, 0f, 1f) * scene;
         var voice = VoiceFor(source);
@@ -62,9 +63,9 @@ public sealed class RaylibAudio : IDisposable
         if (source.PlayRequested && source.Clip != null) voice.Play(source.Clip, Load(engine, source.Clip), source.Loop, volume);
         var oneShots = source.PendingOneShots;
         for (int i = 0; i < oneShots.Count; i++)
-            Load(engine, oneShots[i].Clip).PlayOneShot(volume * Math.Clamp(oneShots[i].Volume, 0f, 1f));
+            Load(engine, oneShots[i].Clip).PlayOneShot(volume * Math.Clamp(oneShots[i].Volume, 0f, 1f), pitch);
         source.AcknowledgeRequests();
-        voice.Advance(delta, volume, DeviceReady);
+        voice.Advance(delta * pitch, volume, pitch, DeviceReady);
         source.IsPlaying = voice.IsPlaying;
         source.PlayTime = voice.PlayTime;
     }

@@ -19,6 +19,7 @@ internal sealed class SourceVoice : IDisposable
     private bool looping;
     private bool playing;
     private float volume = -1;
+    private float pitch = 1;
 
     /// <summary>The frame in which the backend last found the source registered.</summary>
     public long SeenFrame { get; set; }
@@ -56,11 +57,12 @@ internal sealed class SourceVoice : IDisposable
         else if (Raylib.IsSoundValid(alias)) Raylib.StopSound(alias);
     }
 
-    /// <summary>Advances the clock, feeds the stream and finds out whether a one-time clip has ended.</summary>
-    public void Advance(float deltaSeconds, float newVolume, bool deviceReady)
+    /// <summary>Advances the clock (in seconds of the clip), feeds the stream and finds out whether a one-time clip has ended.</summary>
+    public void Advance(float deltaSeconds, float newVolume, float newPitch, bool deviceReady)
     {
         if (!playing) return;
         if (newVolume != volume) ApplyVolume(newVolume);
+        if (newPitch != pitch) ApplyPitch(newPitch);
         if (streaming) Raylib.UpdateMusicStream(stream);
         float length = asset!.Length;
         PlayTime += deltaSeconds;
@@ -84,6 +86,13 @@ internal sealed class SourceVoice : IDisposable
         else if (Raylib.IsSoundValid(alias)) Raylib.SetSoundVolume(alias, newVolume);
     }
 
+    private void ApplyPitch(float newPitch)
+    {
+        pitch = newPitch;
+        if (streaming) Raylib.SetMusicPitch(stream, newPitch);
+        else if (Raylib.IsSoundValid(alias)) Raylib.SetSoundPitch(alias, newPitch);
+    }
+
     private void Open(AudioClip newClip, ClipAsset newAsset, bool loop)
     {
         Close();
@@ -101,6 +110,7 @@ internal sealed class SourceVoice : IDisposable
             alias = Raylib.LoadSoundAlias(newAsset.Sound);
         }
         volume = -1;
+        pitch = 1;
     }
 
     private void Close()

@@ -54,6 +54,10 @@ public sealed unsafe class LitShader : IDisposable
         uniform int fogOn;
         uniform int shading;
         uniform vec2 shadowRange;
+        uniform vec3 spotPos;
+        uniform vec3 spotDir;
+        uniform vec3 spotColor;
+        uniform vec3 spotShape;
         out vec4 finalColor;
         float hash(vec3 p)
         {
@@ -65,6 +69,17 @@ public sealed unsafe class LitShader : IDisposable
             if (fogOn == 0) return 0.0;
             float f = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             return f * f * (3.0 - 2.0 * f);
+        }
+        // The flashlight: x of the shape is the range, y and z the cosines of the outer and inner half-angles.
+        float spotAmount(vec3 n)
+        {
+            vec3 toLight = spotPos - worldPos;
+            float dist = length(toLight);
+            vec3 l = toLight / max(dist, 0.0001);
+            float cone = smoothstep(spotShape.y, spotShape.z, dot(-l, spotDir));
+            float share = dist / spotShape.x;
+            float reach = clamp(1.0 - share * share, 0.0, 1.0);
+            return cone * reach * reach * max(dot(n, l), 0.0);
         }
         void main()
         {
@@ -81,6 +96,7 @@ public sealed unsafe class LitShader : IDisposable
             float sky = 0.8 + 0.35 * n.y;
             float facet = 0.95 + 0.1 * hash(floor(n * 7.0 + 0.5) + facetSeed * 0.731);
             vec3 light = ambientColor * 1.15 * sky + lightColor * sun * 0.8;
+            if (spotShape.x > 0.0) light += spotColor * spotAmount(n);
             // Full sun on a top face would wash pale colours out: above 1, light grows slowly.
             light = min(light, vec3(1.0)) + max(light - vec3(1.0), vec3(0.0)) * 0.3;
             vec3 lit = mix(colDiffuse.rgb * light * facet, fogColor, fogAmount(d));
@@ -89,6 +105,7 @@ public sealed unsafe class LitShader : IDisposable
         """;
 
     private readonly int rowsLoc, lightDirLoc, lightColorLoc, ambientLoc, cameraLoc, fogColorLoc, fogRangeLoc, fogOnLoc, shadingLoc, shadowRangeLoc;
+    private readonly int spotPosLoc, spotDirLoc, spotColorLoc, spotShapeLoc;
 
     public LitShader()
     {
@@ -110,6 +127,10 @@ public sealed unsafe class LitShader : IDisposable
         fogOnLoc = Raylib.GetShaderLocation(Shader, "fogOn");
         shadingLoc = Raylib.GetShaderLocation(Shader, "shading");
         shadowRangeLoc = Raylib.GetShaderLocation(Shader, "shadowRange");
+        spotPosLoc = Raylib.GetShaderLocation(Shader, "spotPos");
+        spotDirLoc = Raylib.GetShaderLocation(Shader, "spotDir");
+        spotColorLoc = Raylib.GetShaderLocation(Shader, "spotColor");
+        spotShapeLoc = Raylib.GetShaderLocation(Shader, "spotShape");
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
     }
@@ -139,6 +160,15 @@ public sealed unsafe class LitShader : IDisposable
         var range = new Vector2(fogStart, fogEnd);
         Raylib.SetShaderValue(Shader, fogRangeLoc, &range, ShaderUniformDataType.Vec2);
         SetInt(fogOnLoc, fog ? 1 : 0);
+    }
+
+    /// <summary>The flashlight: where it is, where it points, its colour, range and the cosines of its cone's edges; a range of 0 turns it off.</summary>
+    public void SetSpot(Vector3 position, Vector3 direction, Vector3 color, float range, float cosOuter, float cosInner)
+    {
+        SetVec3(spotPosLoc, position);
+        SetVec3(spotDirLoc, direction);
+        SetVec3(spotColorLoc, color);
+        SetVec3(spotShapeLoc, new Vector3(range, cosOuter, cosInner));
     }
 
     /// <summary>How the next batch is coloured.</summary>

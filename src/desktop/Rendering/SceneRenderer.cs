@@ -199,6 +199,22 @@ public sealed class SceneRenderer : IDisposable
         }
         shader.SetLight(sunDirection, sunColor, ColorConvert.ToVector3(settings.Ambient));
         shader.SetView(view.Position, fog, ColorConvert.ToVector3(settings.EffectiveFogColor), fogStart, fogEnd);
+        SetSpot(engine);
+    }
+
+    // The first enabled spot light, or none (a range of 0).
+    private void SetSpot(Engine engine)
+    {
+        var spots = engine.Registry.Of<SpotLight>();
+        if (spots.Count == 0)
+        {
+            shader.SetSpot(Vector3.Zero, -Vector3.UnitZ, Vector3.Zero, 0f, 1f, 1f);
+            return;
+        }
+        var spot = spots[0];
+        float outer = MathF.Cos(spot.OuterAngle * MathF.PI / 180f);
+        float inner = MathF.Cos(MathF.Min(spot.InnerAngle, spot.OuterAngle - 0.5f) * MathF.PI / 180f);
+        shader.SetSpot(spot.Transform.Position, spot.Transform.Forward, ColorConvert.ToVector3(spot.Color) * spot.Intensity, spot.Range, outer, inner);
     }
 
     private void DrawGroups(bool opaque)

@@ -10,8 +10,9 @@ namespace Sortie.Game.Input;
 /// The single place where the player's controls become actions: every physics step it reads the named axes
 /// and buttons of the touch-controls kit and writes them, after dead zone, acceleration and combination, into
 /// this flat record, which the shooter kit's components poll. Sits on the player object beside the kit's player.
+/// It also describes the controls as bound now for the kit's help overlay.
 /// </summary>
-public sealed class InputControl : Component, IPlayerInput
+public sealed class InputControl : Component, IPlayerInput, IControlsHelp
 {
     private const float TriggerThreshold = 0.1f;
     private const float SprintThreshold = 0.95f;
@@ -441,6 +442,10 @@ public sealed class InputControl : Component, IPlayerInput
     bool IPlayerInput.UsePress => usePress;
     bool IPlayerInput.BulletTimePress => bulletTimePress;
     bool IPlayerInput.HelpPress => helpPress;
+
+    int IControlsHelp.HelpVersion => ControlsHelp.Version(TouchControls.Of(Engine));
+    string IControlsHelp.HelpTitle => ControlsHelp.Title(TouchControls.Of(Engine));
+    void IControlsHelp.FillHelp(List<HelpRow> rows) => ControlsHelp.Fill(TouchControls.Of(Engine), rows);
 
     bool IPlayerInput.SelectWeaponPress(int digit) => digit switch
     {

@@ -116,8 +116,15 @@ public sealed class Gameplay_Script_Handler : Component
 
     private static SoundManager_Script? Sound => SoundManager_Script._instance;
 
-    // The pad's Start and P carry "Pause"; the back key pauses too.
-    private bool PausePressed => TouchControls.Of(Engine)?.GetButtonDown("Pause") ?? false;
+    // P and the pad's Start carry "Pause", M "Main Menu": in a mission both open the pause dialog, as the back key does.
+    private bool PausePressed
+    {
+        get
+        {
+            var controls = TouchControls.Of(Engine);
+            return controls != null && (controls.GetButtonDown("Pause") || controls.GetButtonDown("Main Menu"));
+        }
+    }
 
     protected override void OnCreated()
     {

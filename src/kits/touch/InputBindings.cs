@@ -28,9 +28,20 @@ public sealed class InputBindings
 
     public IReadOnlyDictionary<string, InputSource[]> Axes => axes;
 
-    public void SetButton(string name, InputSource[] sources) => buttons[name] = sources;
+    /// <summary>Goes up with every change of a binding, so what shows the bindings knows to look again.</summary>
+    public int Version { get; private set; }
 
-    public void SetAxis(string name, InputSource[] sources) => axes[name] = sources;
+    public void SetButton(string name, InputSource[] sources)
+    {
+        buttons[name] = sources;
+        Version++;
+    }
+
+    public void SetAxis(string name, InputSource[] sources)
+    {
+        axes[name] = sources;
+        Version++;
+    }
 
     /// <summary>Whether a name is bound as a button or an axis.</summary>
     public bool Knows(string name) => buttons.ContainsKey(name) || axes.ContainsKey(name);

@@ -19,6 +19,7 @@ public sealed class TouchControls : Component, INamedInput
     // The mouse stands in for this finger when the screen reports no touches.
     private const int MouseFinger = 0;
     private const float PadActivity = 0.5f;
+    private const float MouseActivity = 3f;
     private const int MaxTrackedTouches = 16;
 
     private static readonly int keyCount = Enum.GetValues<Key>().Length;
@@ -33,6 +34,7 @@ public sealed class TouchControls : Component, INamedInput
     private int previousRealTouchCount;
     private long syncedFrame = -1;
     private bool captureDuringPlay = true;
+    private bool padUsedLast;
     private SceneObject canvas = null!;
     private DeviceInput device = null!;
 
@@ -48,6 +50,9 @@ public sealed class TouchControls : Component, INamedInput
 
     /// <summary>The device the player used last. Starts as touch on Android, keyboard and mouse elsewhere.</summary>
     public InputMode Mode { get; set; }
+
+    /// <summary>The kind of device used last: touch, else a gamepad when one was used after the keyboard and mouse.</summary>
+    public InputDevice LastDevice => Mode == InputMode.Touch ? InputDevice.Touch : padUsedLast ? InputDevice.Gamepad : InputDevice.KeyboardMouse;
 
     /// <summary>
     /// Captures the cursor in keyboard-and-mouse mode (mouse look). On by default; the game turns it off while
@@ -183,8 +188,11 @@ public sealed class TouchControls : Component, INamedInput
 
     private void UpdateMode(InputState input)
     {
+        bool keyboard = KeyboardUsed(input);
+        bool pad = PadUsed(input.FirstGamepad);
+        if (keyboard || pad || MouseUsed(input)) padUsedLast = pad && !keyboard;
         if (NewRealTouch(input)) Mode = InputMode.Touch;
-        else if (KeyboardUsed(input) || PadUsed(input.FirstGamepad)) Mode = InputMode.KeyboardMouse;
+        else if (keyboard || pad) Mode = InputMode.KeyboardMouse;
         else if (PointedAtScreen(input)) Mode = InputMode.Touch;
     }
 
@@ -199,7 +207,10 @@ public sealed class TouchControls : Component, INamedInput
         return fresh;
     }
 
-    // Escape is the back key, which Android's back button sends too: it picks no mode.
+    /// <summary>
+    /// Whether a key other than Escape went down this frame. Escape is the back key, which Android's back
+    /// button sends too: it tells nothing of the device in use.
+    /// </summary>
     private static bool KeyboardUsed(InputState input)
     {
         for (int i = 1; i < keyCount; i++)
@@ -207,6 +218,11 @@ public sealed class TouchControls : Component, INamedInput
         return false;
     }
 
+    // Mouse input leaves the mode as it is but tells keyboard-and-mouse play from pad play.
+    private static bool MouseUsed(InputState input) =>
+        input.MouseButtons.AnyWentDown() || input.MouseDelta.LengthSquared() > MouseActivity * MouseActivity;
+
+    /// <summary>Whether the pad was used this frame: a button went down, or a stick or trigger is clearly off its rest.</summary>
     private static bool PadUsed(GamepadState? pad)
     {
         if (pad == null) return false;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sortie.Platform.Audio;
 using Sortie.Platform.Input;
 using Sortie.Platform.Logging;
 using Sortie.Platform.Physics;
@@ -81,6 +82,9 @@ public sealed class Engine
     public RenderSettings Render { get; } = new();
 
     public QualitySettings Quality { get; } = new();
+
+    /// <summary>Settings over every sound at once (pitch).</summary>
+    public AudioMix Audio { get; } = new();
 
     public MainThreadQueue MainThread { get; } = new();
 

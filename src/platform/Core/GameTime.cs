@@ -13,6 +13,7 @@ public sealed class GameTime
     private const double StepEpsilon = 1e-7;
 
     private float timeScale = 1f;
+    private float slowMotion = 1f;
     private double physicsAccumulator;
     private float frameDelta;
     private float smoothDelta;
@@ -24,8 +25,21 @@ public sealed class GameTime
         set => timeScale = value < 0 || float.IsNaN(value) ? 0 : value;
     }
 
+    /// <summary>
+    /// A slowing of the game asked for by play itself (bullet time), 1 when none: game time runs at the smaller of
+    /// this and <see cref="TimeScale"/>, so a freeze always wins, and ending the freeze brings back whichever applies.
+    /// </summary>
+    public float SlowMotion
+    {
+        get => slowMotion;
+        set => slowMotion = float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>The scale game time runs at now: the smaller of <see cref="TimeScale"/> and <see cref="SlowMotion"/>.</summary>
+    public float EffectiveScale => Math.Min(timeScale, slowMotion);
+
     /// <summary>Game-time seconds of this frame, or of the step inside a physics step.</summary>
-    public float DeltaTime => InPhysicsStep ? FixedDeltaTime : frameDelta * timeScale;
+    public float DeltaTime => InPhysicsStep ? FixedDeltaTime : frameDelta * EffectiveScale;
 
     /// <summary>Real seconds of this frame.</summary>
     public float UnscaledDeltaTime => frameDelta;
@@ -52,7 +66,7 @@ public sealed class GameTime
         frameDelta = Math.Max(0f, unscaledDelta);
         FrameCount++;
         UnscaledTimeAsDouble += frameDelta;
-        float scaled = frameDelta * timeScale;
+        float scaled = frameDelta * EffectiveScale;
         TimeAsDouble += scaled;
         smoothDelta = FrameCount == 1 ? scaled : smoothDelta + (scaled - smoothDelta) * 0.2f;
         physicsAccumulator += Math.Min(scaled, MaximumStepPerFrame);

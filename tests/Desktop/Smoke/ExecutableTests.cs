@@ -67,7 +67,7 @@ public sealed class ExecutableTests(XvfbFixture fixture) : IClassFixture<XvfbFix
         var pictures = new List<PngPicture>();
         foreach (var (name, button) in screens)
         {
-            var shot = Path.Combine(fixture.Folder, name + ".png");
+            var shot = Path.Combine(fixture.Artefacts, name + ".png");
             var run = SortieProcess.Run(fixture.Display, fixture.Folder, "--skip-splash", "--press", button, "--screenshot", shot, "--frames", "20", "--prefs", fixture.Folder);
 
             Assert.True(run.ExitCode == 0, name + ": " + run.Error);
@@ -79,6 +79,22 @@ public sealed class ExecutableTests(XvfbFixture fixture) : IClassFixture<XvfbFix
         for (int a = 0; a < pictures.Count; a++)
             for (int b = a + 1; b < pictures.Count; b++)
                 Assert.True(pictures[a].CellsDifferingFrom(pictures[b]) > 40, $"{screens[a].Name} and {screens[b].Name} look alike");
+    }
+
+    [Fact]
+    public void EveryLevelRendersInPlayPastItsIntro()
+    {
+        var intros = LevelIntros.Presses();
+        for (int level = 1; level <= intros.Count; level++)
+        {
+            var shot = Path.Combine(fixture.Artefacts, $"level-{level:00}.png");
+            var run = SortieProcess.Run(fixture.Display, fixture.Folder, ["--level", level.ToString(), .. intros[level - 1], "--screenshot", shot, "--frames", "30", "--prefs", fixture.Folder]);
+
+            Assert.True(run.ExitCode == 0, $"level {level}: {run.Error}");
+            var picture = PngPicture.Load(shot);
+            Assert.Equal((1280, 720), (picture.Width, picture.Height));
+            Assert.True(picture.DistinctColors() > 20, $"level {level}: only {picture.DistinctColors()} colours in the screenshot");
+        }
     }
 
     [Fact]

@@ -131,9 +131,11 @@ public sealed class ActorLevelTests : IDisposable
     {
         Begin(6);
         var world = "Levels/Level6/Environment/";
+        Kill(Find("Levels/Level6/Enemies/StreetWest"));
+        Kill(Find("Levels/Level6/Enemies/StreetEast"));
         PlayerTo(new Vector3(0, 0.2f, 0));
         host.StepSeconds(0.6f);
-        Assert.Equal("2 / 3", Kills);
+        Assert.Equal("4 / 5", Kills);
         host.StepSeconds(1.6f);
         Assert.Null(host.Engine.Find(world + "Tripwire"));
 
@@ -146,7 +148,7 @@ public sealed class ActorLevelTests : IDisposable
 
         Kill(Find("Levels/Level6/Enemies/BridgeGuard"));
         host.Step();
-        AssertCompleted(3);
+        AssertCompleted(5);
     }
 
     [Theory]

@@ -13,7 +13,8 @@ public sealed class InputRig : IDisposable
         Host = new HeadlessHost(new FixtureScenes().Add(2, () =>
         {
             var obj = new SceneObject("Player");
-            if (withPlayer) Player = obj.AddComponent<ShooterPlayer>();
+            // The mapping is under test, not bullet time: a press of it must not slow the steps that follow.
+            if (withPlayer) Player = (ShooterPlayer)obj.AddComponent(new ShooterPlayer { BulletTimeScale = 1f });
             Control = obj.AddComponent<InputControl>();
             Control.Source = Input;
             return [obj];

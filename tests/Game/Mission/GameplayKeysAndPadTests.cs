@@ -97,6 +97,26 @@ public sealed class GameplayKeysAndPadTests : IDisposable
     }
 
     [Theory]
+    [InlineData("Escape")]
+    [InlineData("P")]
+    [InlineData("M")]
+    [InlineData("Pad Start")]
+    public void Every_pause_and_menu_key_opens_the_pause_dialog_and_freezes_the_mission(string key)
+    {
+        StartLevel(1);
+        Assert.True(host.StepUntil(() => Active("Dialogs/ObjectiveDialog"), 300));
+        host.Step();
+        Press(Device.Keys);
+        host.StepSeconds(0.6f);
+
+        if (key == "Pad Start") host.PressPadButton(GamepadButton.Start);
+        else host.PressKey(Enum.Parse<Key>(key));
+        Assert.True(Active("Dialogs/PauseDialog"), key);
+        host.StepSeconds(0.6f);
+        Assert.Equal(1e-7f, host.Engine.Time.TimeScale);
+    }
+
+    [Theory]
     [InlineData(Device.Keys)]
     [InlineData(Device.Pad)]
     public void The_cut_scene_skip_and_the_secondary_objective(Device device)

@@ -1,9 +1,9 @@
-using Sortie.Game;
 using System.Text.Json;
+using Sortie.Game.Actors;
+using Sortie.Game.Input;
 using Sortie.Game.Mission;
+using Sortie.Kits.Animation;
 using Sortie.Platform.Core;
-using Sortie.Platform.Data;
-using Sortie.Platform.Hosting;
 using Xunit.Abstractions;
 
 namespace Sortie.Game.Tests.Playthrough;
@@ -13,25 +13,11 @@ namespace Sortie.Game.Tests.Playthrough;
 /// scripted player that drives only the keyboard and mouse: a level that cannot be finished fails here.
 /// </summary>
 [Collection("Scenes")]
-public sealed class LevelPlaythroughTests : IDisposable
+public sealed class LevelPlaythroughTests(ITestOutputHelper output) : IDisposable
 {
-    private const int GameplayScene = 2;
-    private const int FramesPerSecond = 60;
-    private const int MaxPlayFrames = 3 * 60 * FramesPerSecond;
-    private const int MaxIntroFrames = 40 * FramesPerSecond;
+    private readonly LevelRun run = new();
 
-    private readonly HeadlessHost host = ContentScenes.CreateHost(GameAssemblies.All);
-    private readonly ITestOutputHelper output;
-
-    public LevelPlaythroughTests(ITestOutputHelper output)
-    {
-        this.output = output;
-        host.FrameDuration = 1f / FramesPerSecond;
-        // Mouse look needs the cursor captured, as the desktop window captures it during play.
-        host.Backend.GrantsCursorCapture = true;
-    }
-
-    public void Dispose() => host.Dispose();
+    public void Dispose() => run.Dispose();
 
     /// <summary>The levels the gameplay scene holds: child 0 of the level parent is never played.</summary>
     public static TheoryData<int> Levels()
@@ -56,55 +42,56 @@ public sealed class LevelPlaythroughTests : IDisposable
     [MemberData(nameof(Levels))]
     public void Scripted_player_finishes_the_level_through_the_input(int level)
     {
-        host.Prefs.SetInt("SelectedLevelPrefs", level);
-        Assert.True(host.LoadScene(GameplayScene));
-        AcknowledgeObjective();
+        run.Start(level);
+        long frames = run.Play();
+
+        output.WriteLine($"Level {level}: {frames} frames ({frames / (float)LevelRun.FramesPerSecond:0.0} s), {run.Bot!.ShotsFired} shots, kills {run.KillText}");
+        Assert.True(run.Completed, $"level {level} not finished after {frames} frames; kills {run.KillText}");
+        AssertWhatTheLevelIsFor(level);
+        Assert.Empty(run.Host.Exceptions);
+    }
+
+    /// <summary>What the level was played for happened on the way; levels 7 to 10 have test classes of their own.</summary>
+    private void AssertWhatTheLevelIsFor(int level)
+    {
         var mission = Gameplay_Script_Handler.gsh!;
-        // The test is about the level, not the bot's skill: the player cannot die. Kills still come from its shots.
-        mission.SelectedLevel.player!.Invulnerable = true;
-        var bot = new ScriptedPlayer(host, mission.SelectedLevel);
-
-        long start = host.Engine.Time.FrameCount;
-        long frames = 0;
-        while (frames < MaxPlayFrames && !Active("Dialogs/LevelCompleteDialog") && !Active("Dialogs/LevelFailDialog"))
+        switch (level)
         {
-            if (Active("Dialogs/SecObjectiveDialog")) ReadSecondaryObjective(bot);
-            bot.Think();
-            host.Step();
-            frames = host.Engine.Time.FrameCount - start;
+            case 1:
+                Assert.True(Of<ControlHints>(level).Current > 0, "the hints never moved past the first as the player moved and looked");
+                break;
+            case 2:
+                Assert.True(run.CutSceneSkipped, "the depot's cut scene did not play");
+                Assert.False(mission.CutScenePlaying);
+                Assert.False(mission.CutSceneStuff!.ActiveSelf);
+                Assert.Equal(1, run.SecondaryObjectives);
+                break;
+            case 3:
+                Assert.All(All<PrisonerBehaviour>(level), prisoner => Assert.True(prisoner.IsFree, $"{prisoner.Object.Name} is still captive"));
+                break;
+            case 4:
+                Assert.Equal(run.Level.TotalNoEnemies, Of<WaveManager_Handler>(level).SpawnedEnemies);
+                break;
+            case 5:
+                // Each jeep counted once: blown up on the road, or by its driver after it arrived.
+                Assert.All(All<VehicleController>(level), jeep => Assert.True(jeep.Destroyed || jeep.Reached));
+                Assert.Equal(0, run.Level.RemainingNoEnemies);
+                break;
+            case 6:
+                // The guard beyond the ravine falls to a shot across it: the bridge need not come down.
+                Assert.True(Of<Animator>(level, "Environment/CampGate").Enabled, "the camp gate did not open");
+                Assert.Null(run.Host.Engine.Find("Levels/Level6/Environment/Tripwire"));
+                break;
         }
-
-        output.WriteLine($"Level {level}: {frames} frames ({frames / (float)FramesPerSecond:0.0} s), {bot.ShotsFired} shots, kills {KillText()}");
-        Assert.True(Active("Dialogs/LevelCompleteDialog"), $"level {level} not finished after {frames} frames; kills {KillText()}");
-        Assert.Empty(host.Exceptions);
     }
 
-    /// <summary>
-    /// Skips a cut scene if the level opens with one, plays with the weapons as they are if it offers the
-    /// weapon choice, then waits for the objective and clicks OK.
-    /// </summary>
-    private void AcknowledgeObjective()
+    private T Of<T>(int level, string path = "") where T : Component =>
+        run.Host.Engine.Find($"Levels/Level{level}/{path}".TrimEnd('/'))!.GetComponentInChildren<T>(includeInactive: true)!;
+
+    private List<T> All<T>(int level) where T : Component
     {
-        Assert.True(host.StepUntil(() => Active("Dialogs/ObjectiveDialog") || Active("Dialogs/SkipButton") || Active("Dialogs/WeaponSelection"), MaxIntroFrames));
-        if (Active("Dialogs/SkipButton"))
-        {
-            host.Click("Dialogs/SkipButton");
-            Assert.True(host.StepUntil(() => Active("Dialogs/ObjectiveDialog") || Active("Dialogs/WeaponSelection"), MaxIntroFrames));
-        }
-        if (Active("Dialogs/WeaponSelection")) host.Click("Dialogs/WeaponSelection/Body/MainScreen/AllWeapons");
-        Assert.True(host.StepUntil(() => Active("Dialogs/ObjectiveDialog"), MaxIntroFrames));
-        host.Click("Dialogs/ObjectiveDialog/Body/Ok");
+        var found = new List<T>();
+        run.Host.Engine.Find($"Levels/Level{level}")!.GetComponentsInChildren(found, includeInactive: true);
+        return found;
     }
-
-    /// <summary>Lets go of the controls and clicks OK on the secondary objective, as a player reads it and plays on.</summary>
-    private void ReadSecondaryObjective(ScriptedPlayer bot)
-    {
-        bot.ReleaseAll();
-        host.Step();
-        host.Click("Dialogs/SecObjectiveDialog/Body/Ok");
-    }
-
-    private bool Active(string path) => host.Engine.Find(path)?.ActiveInScene ?? false;
-
-    private string KillText() => host.Engine.Find("Hud/StatusGroup/Kills/Count")?.GetComponent<Sortie.Platform.UI.UiText>()?.Text ?? "?";
 }

@@ -11,30 +11,10 @@ namespace Sortie.Kits.Tests.Shooter;
 [Collection("Scenes")]
 public sealed class PlayerWorldTests
 {
-    private static SceneObject Block(string name, Vector3 centre, Vector3 size)
-    {
-        var obj = new SceneObject(name);
-        obj.Transform.LocalPosition = centre;
-        obj.Transform.LocalScale = size;
-        obj.AddComponent<BoxCollider>();
-        return obj;
-    }
-
-    private static (HeadlessHost Host, SceneObject Rig, FakeInput Input) World(params SceneObject[] extras)
-    {
-        var host = ContentScenes.CreateHost([typeof(KitWeapon).Assembly]);
-        host.Engine.AddRoot(Block("Floor", new Vector3(0, -0.5f, 0), new Vector3(60, 1, 60)));
-        foreach (var extra in extras) host.Engine.AddRoot(extra);
-        var rig = host.Engine.Instantiate(host.Engine.Content.Template("prefabs/kit/player.json"), Vector3.Zero, Quaternion.Identity);
-        var input = rig.AddComponent<FakeInput>();
-        host.StepSeconds(0.5f);
-        return (host, rig, input);
-    }
-
     [Fact]
     public void The_player_walks_on_the_floor_stops_at_a_wall_and_lands_after_a_jump()
     {
-        var (host, rig, input) = World(Block("Wall", new Vector3(0, 1.5f, -6), new Vector3(10, 3, 1)));
+        var (host, rig, input) = PlayerWorld.Create(PlayerWorld.Block("Wall", new Vector3(0, 1.5f, -6), new Vector3(10, 3, 1)));
         using var _host = host;
         Assert.InRange(rig.Transform.Position.Y, -0.05f, 0.05f);
 
@@ -61,7 +41,7 @@ public sealed class PlayerWorldTests
     {
         var soldier = KitFixture.Soldier("Soldier", new Vector3(0, 0, -9), hitPoints: 100f);
         soldier.GetComponent<NpcBrain>()!.Enabled = false;
-        var (host, rig, input) = World(soldier);
+        var (host, rig, input) = PlayerWorld.Create(soldier);
         using var _host = host;
         var inventory = rig.GetComponent<ShooterPlayer>()!.Inventory!;
         inventory.SetOwned(8);
@@ -87,7 +67,7 @@ public sealed class PlayerWorldTests
     [Fact]
     public void Walking_into_a_pickups_trigger_takes_it()
     {
-        var (host, rig, input) = World();
+        var (host, rig, input) = PlayerWorld.Create();
         using var _host = host;
         var pickup = host.Engine.Instantiate(host.Engine.Content.Template("prefabs/kit/pickup.json"), new Vector3(0, 0, -4), Quaternion.Identity);
         var give = pickup.GetComponent<WeaponPickup>()!;

@@ -211,8 +211,8 @@ public sealed class TouchControlsTests
     }
 
     [Theory]
-    [InlineData("input/touch_layout.json", 8)]
-    [InlineData("input/touch_layout_arena.json", 9)]
+    [InlineData("input/touch_layout.json", 9)]
+    [InlineData("input/touch_layout_arena.json", 10)]
     public void The_content_layouts_carry_only_bound_names_and_every_widget_ignores_the_pointer(string layoutFile, int controls)
     {
         using var rig = new TouchRig(layoutFile: layoutFile);

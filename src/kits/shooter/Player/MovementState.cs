@@ -32,6 +32,9 @@ public struct MovementState
     /// <summary>Sprinting in the last step.</summary>
     public bool Sprinting;
 
+    /// <summary>Climbing a ladder in the last step.</summary>
+    public bool Climbing;
+
     /// <summary>Horizontal speed, metres per second.</summary>
     public readonly float HorizontalSpeed => new Vector2(Velocity.X, Velocity.Z).Length();
 }

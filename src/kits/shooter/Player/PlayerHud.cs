@@ -23,6 +23,9 @@ public sealed class PlayerHud : Component
     private static readonly Color ink = new(0.05f, 0.05f, 0.05f);
     private static readonly Color crossColour = new(1, 1, 1, 0.85f);
     private static readonly Color hurtRed = new(0.75f, 0.02f, 0.02f, 0f);
+    private static readonly Color meterActive = new(1f, 0.78f, 0.25f, 0.95f);
+    private static readonly Color meterReady = new(0.85f, 0.85f, 0.78f, 0.85f);
+    private static readonly Color meterLow = new(0.6f, 0.6f, 0.55f, 0.6f);
     private static readonly Vector2[] crossDirections = [new(0, -1), new(0, 1), new(-1, 0), new(1, 0)];
 
     private readonly UiRect[] crossBars = new UiRect[4];
@@ -37,6 +40,10 @@ public sealed class PlayerHud : Component
     private UiText? nameText;
     private UiText? healthText;
     private UiText? stateText;
+    private UiText? modeText;
+    private UiImage? meterFill;
+    private SceneObject? meter;
+    private FireMode? shownMode;
     private int shownAmmo = int.MinValue;
     private int shownReserve = int.MinValue;
     private int shownHealth = int.MinValue;
@@ -62,6 +69,8 @@ public sealed class PlayerHud : Component
             MarkHit(Engine.Time.TimeAsDouble - weapon.LastHitTime < 0.15);
         }
         ShowWeapon(weapon);
+        ShowFireMode(weapon);
+        ShowBulletTime();
         ShowHealthValue();
         float alpha = MathF.Min(0.85f, Player.HurtAmount * 0.85f + (Player.IsDead ? 0.6f : 0f));
         vignette!.Color = hurtRed with { A = alpha };
@@ -89,6 +98,31 @@ public sealed class PlayerHud : Component
         bool grenades = weapon?.Kind == WeaponKind.Grenade;
         ammoText!.Text = ammo < 0 ? "" : plainNumbers.Of(grenades ? ammo + reserve : ammo);
         reserveText!.Text = ammo < 0 || grenades ? "" : reserveNumbers.Of(reserve);
+    }
+
+    // Only a weapon with more than one mode says which is in use.
+    private void ShowFireMode(KitWeapon? weapon)
+    {
+        FireMode? mode = weapon != null && weapon.FireModes.Count > 1 ? weapon.Mode : null;
+        if (mode == shownMode) return;
+        shownMode = mode;
+        modeText!.Text = mode switch
+        {
+            FireMode.Single => "SINGLE",
+            FireMode.Burst => "BURST",
+            FireMode.Automatic => "AUTO",
+            _ => "",
+        };
+    }
+
+    // The meter shows while it is in use or filling again; a full idle meter is out of the way.
+    private void ShowBulletTime()
+    {
+        float level = Player!.BulletTimeLevel;
+        bool active = Player.BulletTimeActive;
+        SetActive(meter, active || level < 0.999f);
+        meterFill!.FillAmount = level;
+        meterFill.Color = active ? meterActive : level >= BulletTimeMeter.MinimumToStart ? meterReady : meterLow;
     }
 
     private void ShowHealthValue()
@@ -143,6 +177,8 @@ public sealed class PlayerHud : Component
         reserveText = Text(canvas, new Vector2(1, 1), new Vector2(-30, -42), 24, TextAnchor.LowerRight);
         reserveText.GetComponent<UiRect>()!.Size = new Vector2(84, 44);
         stateText = Text(canvas, new Vector2(0.5f, 0.5f), new Vector2(0, 60), 22, TextAnchor.MiddleCenter);
+        modeText = Text(canvas, new Vector2(1, 1), new Vector2(-30, -108), 18, TextAnchor.LowerRight);
+        meter = BuildMeter(canvas);
         if (ShowHealth) healthText = Text(canvas, new Vector2(0, 1), new Vector2(30, -40), 34, TextAnchor.LowerLeft);
         BuiltObjects.AttachUnder(canvas, Object);
     }
@@ -164,6 +200,19 @@ public sealed class PlayerHud : Component
         Panel(root, new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(hole, hole), ink).Picture = OverlayPictures.ScopeMask();
         Panel(root, new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(hole, 2), ink);
         Panel(root, new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(2, hole), ink);
+        root.SetActive(false);
+        return root;
+    }
+
+    // Bullet time: a slim bar at the bottom centre.
+    private SceneObject BuildMeter(SceneObject canvas)
+    {
+        var root = Group(canvas, "BulletTime");
+        var back = Panel(root, new(0.5f, 1), new(0.5f, 1), new(0, -36), new(220, 10), new Color(0.05f, 0.05f, 0.05f, 0.55f));
+        back.CornerRadius = 5;
+        meterFill = Panel(root, new(0.5f, 1), new(0.5f, 1), new(0, -36), new(216, 6), meterReady);
+        meterFill.CornerRadius = 3;
+        meterFill.Fill = FillMethod.Horizontal;
         root.SetActive(false);
         return root;
     }

@@ -8,8 +8,8 @@ namespace Sortie.Kits.Shooter;
 
 /// <summary>
 /// Moves the player's body every physics step from its input record: walk, sprint, jump, crouch, prone
-/// and lean, with gravity and a ground check, through the character controller on the same object.
-/// Plays footsteps and sizes the controller's capsule to the stance.
+/// and lean, with gravity and a ground check, through the character controller on the same object, and
+/// ladder climbing. Plays footsteps by speed and by the ground's material, and sizes the capsule to the stance.
 /// </summary>
 public sealed class PlayerMotor : Component
 {
@@ -34,14 +34,27 @@ public sealed class PlayerMotor : Component
     /// <summary>Metres per stride; a footstep every half stride.</summary>
     public float StrideLength = 2.2f;
 
-    /// <summary>Played for each footstep on the ground.</summary>
+    /// <summary>Played for each footstep on dirt, and on any ground that names no material.</summary>
     public AudioClip? FootstepClip;
+
+    /// <summary>Footsteps on gravel (empty: the dirt step).</summary>
+    public AudioClip? GravelStepClip;
+
+    /// <summary>Footsteps on wood (empty: the dirt step).</summary>
+    public AudioClip? WoodStepClip;
+
+    /// <summary>Footsteps on metal, and hands and feet on a ladder's rungs (empty: the dirt step).</summary>
+    public AudioClip? MetalStepClip;
+
+    /// <summary>Climbing speed on a ladder, metres per second.</summary>
+    public float ClimbSpeed = 2.4f;
 
     private const int WorldMask = NpcMotor.GroundMask;
     private MovementState state;
     private ShooterPlayer? player;
     private CharacterController? controller;
     private AudioSource? feet;
+    private Ladder? ladder;
 
     /// <summary>Horizontal speed, metres per second.</summary>
     public float Speed => state.HorizontalSpeed;
@@ -73,7 +86,42 @@ public sealed class PlayerMotor : Component
             if ((flags & CollisionFlags.Above) != 0 && state.Velocity.Y > 0) state.Velocity = state.Velocity with { Y = 0 };
         }
         else Transform.Position += motion;
-        if (state.Footstep && FootstepClip != null) feet?.PlayOneShot(FootstepClip, state.Sprinting ? 1f : 0.7f);
+        if (state.Footstep) PlayFootstep();
+    }
+
+    /// <summary>The ladder the feet are on now, if any.</summary>
+    public Ladder? Ladder => ladder;
+
+    /// <summary>How loud a footstep is: with the speed (a creep is faint, a sprint loud), softer crouched and prone.</summary>
+    public static float FootstepLoudness(float speed, Stance stance, float sprintSpeed)
+    {
+        float pace = Math.Clamp(speed / MathF.Max(sprintSpeed, 0.1f), 0.2f, 1f);
+        return pace * stance switch { Stance.Prone => 0.4f, Stance.Crouching => 0.6f, _ => 1f };
+    }
+
+    /// <summary>The clip of a footstep on a material.</summary>
+    public AudioClip? FootstepFor(SurfaceMaterial material) => material switch
+    {
+        SurfaceMaterial.Gravel => GravelStepClip,
+        SurfaceMaterial.Wood => WoodStepClip,
+        SurfaceMaterial.Metal => MetalStepClip,
+        _ => null,
+    } ?? FootstepClip;
+
+    private void PlayFootstep()
+    {
+        var clip = FootstepFor(SurfaceUnderFeet());
+        float speed = state.Climbing ? MathF.Abs(state.Velocity.Y) * 2f : state.HorizontalSpeed;
+        if (clip != null) feet?.PlayOneShot(clip, FootstepLoudness(speed, state.Stance, SprintSpeed));
+    }
+
+    // A ladder's own material, else that of what the feet stand on.
+    private SurfaceMaterial SurfaceUnderFeet()
+    {
+        if (state.Climbing && ladder != null) return ladder.GetComponentInParent<GroundSurface>()?.Material ?? SurfaceMaterial.Metal;
+        if (!Engine.Physics.Raycast(Transform.Position + new Vector3(0, 0.2f, 0), -Vector3.UnitY, 0.6f, out var hit, WorldMask, ignoreObject: Object))
+            return SurfaceMaterial.Dirt;
+        return hit.Collider.GetComponentInParent<GroundSurface>()?.Material ?? SurfaceMaterial.Dirt;
     }
 
     private MoveCommand Command()
@@ -95,6 +143,7 @@ public sealed class PlayerMotor : Component
         JumpSpeed = MathF.Sqrt(2f * Gravity * MathF.Max(JumpHeight, 0f)),
         Gravity = Gravity,
         StrideLength = StrideLength,
+        ClimbSpeed = ClimbSpeed,
     };
 
     // The controller's own ground flag, or a short ray under the feet where the backend reports none.
@@ -107,7 +156,8 @@ public sealed class PlayerMotor : Component
         var top = feetPosition + new Vector3(0, 0.6f, 0);
         bool roomToCrouch = !Engine.Physics.Raycast(top, Vector3.UnitY, 1.2f - 0.6f + radius * 0.2f, out _, WorldMask);
         bool roomToStand = !Engine.Physics.Raycast(top, Vector3.UnitY, 1.8f - 0.6f + radius * 0.2f, out _, WorldMask);
-        return new GroundProbe(grounded, roomToCrouch, roomToStand);
+        ladder = Ladder.At(Engine, feetPosition + new Vector3(0, 0.05f, 0));
+        return new GroundProbe(grounded, roomToCrouch, roomToStand, ladder != null);
     }
 
     private void Shape(in MovementSettings settings)
@@ -116,6 +166,7 @@ public sealed class PlayerMotor : Component
         float height = state.Stance switch { Stance.Prone => 0.6f, Stance.Crouching => 1.2f, _ => 1.8f };
         if (MathF.Abs(controller.Height - height) < 1e-3f) return;
         controller.Height = height;
-        controller.Center = new Vector3(0, height / 2, 0);
+        // A capsule is never shorter than its width: centred lower, a prone body would stand on its sunk half and float.
+        controller.Center = new Vector3(0, MathF.Max(height, 2f * controller.Radius) / 2, 0);
     }
 }

@@ -13,6 +13,9 @@ public static class PlayerMovement
     public static Vector3 Step(ref MovementState state, in MoveCommand command, in MovementSettings settings, in GroundProbe probe, float dt)
     {
         state.Grounded = probe.Grounded;
+        // On a ladder the body climbs; at its foot, without a push forward, it walks as anywhere else.
+        state.Climbing = probe.OnLadder && (!probe.Grounded || command.MoveY > 0.1f);
+        if (state.Climbing) return Climb(ref state, command, settings, dt);
         state.Stance = NextStance(state.Stance, command, probe);
         state.Sprinting = state.Stance == Stance.Standing && command.Sprint && command.MoveY > 0.5f && !command.Zoom;
         Walk(ref state, command, settings, dt);
@@ -43,6 +46,24 @@ public static class PlayerMovement
             _ => state.Sprinting ? settings.SprintSpeed : settings.WalkSpeed,
         };
         return command.Zoom ? speed * settings.ZoomSpeedFactor : speed;
+    }
+
+    // Forward climbs, crouch goes down, nothing hangs still; the walk slows to a shuffle that steps off at the top.
+    private static Vector3 Climb(ref MovementState state, in MoveCommand command, in MovementSettings settings, float dt)
+    {
+        state.Stance = Stance.Standing;
+        state.Sprinting = false;
+        float vertical = command.Crouch ? -settings.ClimbSpeed : MathF.Max(command.MoveY, 0f) * settings.ClimbSpeed;
+        var forward = new Vector3(-MathF.Sin(command.Yaw), 0, -MathF.Cos(command.Yaw));
+        var right = new Vector3(MathF.Cos(command.Yaw), 0, -MathF.Sin(command.Yaw));
+        var shuffle = (right * command.MoveX + forward * command.MoveY) * (settings.ClimbSpeed * 0.5f);
+        state.Velocity = new Vector3(shuffle.X, vertical, shuffle.Z);
+        Settle(ref state, command with { LeanLeft = false, LeanRight = false }, settings, dt);
+        // A hand or foot on a rung every half metre of climb.
+        state.StrideProgress += MathF.Abs(vertical) * dt;
+        state.Footstep = state.StrideProgress >= 0.5f;
+        if (state.Footstep) state.StrideProgress -= 0.5f;
+        return state.Velocity * dt;
     }
 
     private static void Walk(ref MovementState state, in MoveCommand command, in MovementSettings settings, float dt)

@@ -37,6 +37,12 @@ public sealed class ShooterPlayer : Component
     /// <summary>Played when the player is hurt (empty: silent).</summary>
     public AudioClip? HurtClip;
 
+    /// <summary>Game-time scale while bullet time runs.</summary>
+    public float BulletTimeScale = 0.35f;
+
+    /// <summary>Pitch of every sound while bullet time runs.</summary>
+    public float BulletTimePitch = 0.7f;
+
     /// <summary>Raised once when health runs out, after the camera starts to fall and input stops.</summary>
     public GameEvent Died = new();
 
@@ -47,6 +53,9 @@ public sealed class ShooterPlayer : Component
     public Func<bool>? HurtEffectsSuppressed;
 
     private AudioSource? voice;
+    private BulletTimeMeter bulletTime = BulletTimeMeter.Full;
+    private bool bulletTimePressed;
+    private bool slowingTime;
     private WeaponInventory? inventory;
     // The event carries its value as an object: each whole health value is boxed once.
     private readonly Dictionary<int, object> healthValues = [];
@@ -75,6 +84,12 @@ public sealed class ShooterPlayer : Component
     /// <summary>The eye's world position (the camera's when there is one).</summary>
     public Vector3 EyePosition => View != null ? View.Transform.Position : Transform.Position + new Vector3(0, 1.6f, 0);
 
+    /// <summary>How full the bullet-time meter is, 0 to 1.</summary>
+    public float BulletTimeLevel => bulletTime.Level;
+
+    /// <summary>Bullet time runs (the game is slowed unless a freeze holds it still).</summary>
+    public bool BulletTimeActive => bulletTime.Active;
+
     /// <summary>Raised as damage lands, with the amount (used by the HUD and the camera kick).</summary>
     public event Action<float>? Hurt;
 
@@ -87,13 +102,40 @@ public sealed class ShooterPlayer : Component
 
     protected override void OnEnabled() => Engine.Registry.Of<ShooterPlayer>().Add(this);
 
-    protected override void OnDisabled() => Engine.Registry.Of<ShooterPlayer>().Remove(this);
+    protected override void OnDisabled()
+    {
+        Engine.Registry.Of<ShooterPlayer>().Remove(this);
+        bulletTime.Active = false;
+        ApplyBulletTime();
+    }
 
     protected override void OnFirstRun() => Input ??= GetComponent<IPlayerInput>();
+
+    // Presses are one-step pulses: caught in the step, acted on in the frame, which runs on real time.
+    protected override void OnPhysicsStep()
+    {
+        if (Input != null && !InputStopped && !MovementBlocked && Input.BulletTimePress) bulletTimePressed = true;
+    }
 
     protected override void OnFrame()
     {
         if (HurtAmount > 0) HurtAmount = MathF.Max(0, HurtAmount - Engine.Time.DeltaTime * 1.5f);
+        // Under the mission's freeze the meter holds: the game it slows is not running.
+        bool frozen = Engine.Time.TimeScale < BulletTimeScale;
+        bulletTime.Step(bulletTimePressed && !frozen, frozen ? 0f : Engine.Time.UnscaledDeltaTime);
+        bulletTimePressed = false;
+        if (IsDead) bulletTime.Active = false;
+        ApplyBulletTime();
+    }
+
+    // The engine keeps the smaller of the mission's scale and this one, so a dialog's freeze wins and leaving it restores ours.
+    private void ApplyBulletTime()
+    {
+        bool slow = bulletTime.Active;
+        if (!slow && !slowingTime) return;
+        slowingTime = slow;
+        Engine.Time.SlowMotion = slow ? BulletTimeScale : 1f;
+        Engine.Audio.Pitch = slow && Engine.Time.TimeScale >= BulletTimeScale ? BulletTimePitch : 1f;
     }
 
     /// <summary>Takes damage unless invulnerable or dead; dies when health reaches zero.</summary>

@@ -114,6 +114,7 @@ public sealed class KitWeapon : Component
 
     private const float ThrowUpSpeed = 3.5f;
     private WeaponClock clock;
+    private float steadiness = 1f;
     private AudioSource? speaker;
     private ViewModel? view;
     private double lastQuickThrow = double.NegativeInfinity;
@@ -190,13 +191,24 @@ public sealed class KitWeapon : Component
         var input = player?.Input;
         bool blocked = input == null || player!.InputStopped || player.MovementBlocked;
         if (!blocked && (input!.FireModePress || input.DpadUpPress)) NextMode();
+        if (!blocked && input!.FlashlightPress) Inventory?.ToggleFlashlight();
         if (!blocked && input!.MeleePress && Kind == WeaponKind.Gun) Strike(Damage * 0.8f + 20f, 2.2f);
         Zoomed = !blocked && input!.ZoomHold && ZoomFieldOfView > 0 && Kind == WeaponKind.Gun && !clock.Reloading;
         // A grenade hand fills itself again from the reserve.
         bool rearm = Kind == WeaponKind.Grenade && Ammo == 0;
         var triggers = blocked ? default : new WeaponTriggers(input!.FireHold, input.ReloadPress || rearm);
-        Tick(triggers, GameTime.FixedDeltaTime, player?.GetComponent<PlayerMotor>()?.Speed ?? 0f);
+        var motor = player?.GetComponent<PlayerMotor>();
+        steadiness = motor == null ? 1f : Steadiness(motor.State.Stance);
+        Tick(triggers, GameTime.FixedDeltaTime, motor?.Speed ?? 0f);
     }
+
+    /// <summary>How much of the spread and recoil a stance leaves: crouching steadies the aim, lying down more.</summary>
+    public static float Steadiness(Stance stance) => stance switch
+    {
+        Stance.Prone => 0.45f,
+        Stance.Crouching => 0.7f,
+        _ => 1f,
+    };
 
     /// <summary>Runs one timing step with the given trigger input and acts on what it reports.</summary>
     public WeaponEvents Tick(in WeaponTriggers triggers, float dt, float moveSpeed = 0f)
@@ -218,7 +230,7 @@ public sealed class KitWeapon : Component
 
     private float SpreadFor(float bloom, float moveSpeed)
     {
-        float spread = Spread + bloom + moveSpeed * 0.25f;
+        float spread = (Spread + bloom + moveSpeed * 0.25f) * steadiness;
         return Zoomed ? spread * 0.3f : spread;
     }
 
@@ -253,7 +265,7 @@ public sealed class KitWeapon : Component
             default: Throw(); break;
         }
         view?.Kick(Kind == WeaponKind.Gun ? 1f : 0.6f);
-        if (Kind == WeaponKind.Gun) Player?.View?.Kick(Recoil);
+        if (Kind == WeaponKind.Gun) Player?.View?.Kick(Recoil * steadiness);
         Fired?.Invoke(this);
     }
 
@@ -331,13 +343,14 @@ public sealed class KitWeapon : Component
         if (!HasAmmunition && Equipped) Inventory?.SelectPrevious();
     }
 
-    // Shots leave the eye along the aim (the view turned by any dead-zone offset).
+    // Shots leave the eye along the aim (the view turned by any dead-zone offset), toward the crosshair's point in the third person.
     private (Vector3 Position, Vector3 Forward, Vector3 Right, Vector3 Up) Eye()
     {
         var view = Player?.View;
         var position = view?.Transform.Position ?? Transform.Position;
         var rotation = view?.AimRotation ?? Transform.Rotation;
-        return (position, Vector3.Transform(-Vector3.UnitZ, rotation), Vector3.Transform(Vector3.UnitX, rotation), Vector3.Transform(Vector3.UnitY, rotation));
+        var forward = view?.AimDirection(position, Range) ?? Vector3.Transform(-Vector3.UnitZ, rotation);
+        return (position, forward, Vector3.Transform(Vector3.UnitX, rotation), Vector3.Transform(Vector3.UnitY, rotation));
     }
 
     private void Play(AudioClip? clip)

@@ -1,6 +1,8 @@
+using System.Numerics;
 using Sortie.Platform.Assets;
 using Sortie.Platform.Audio;
 using Sortie.Platform.Core;
+using Sortie.Platform.Rendering;
 
 namespace Sortie.Kits.Shooter;
 
@@ -23,7 +25,11 @@ public sealed class WeaponInventory : Component
     /// <summary>Played on every weapon change.</summary>
     public AudioClip? SwitchClip;
 
+    /// <summary>Where the flashlight sits on the weapons' pivot, in its space.</summary>
+    public Vector3 FlashlightPosition = new(0.17f, -0.12f, -0.55f);
+
     private AudioSource? speaker;
+    private SpotLight? flashlight;
     private bool slotsTaken;
     private int holsteredSlot = -1;
     private bool grenadeHeld;
@@ -43,6 +49,18 @@ public sealed class WeaponInventory : Component
 
     /// <summary>The equipped weapon, if any.</summary>
     public KitWeapon? Current => CurrentSlot >= 0 ? Weapons[CurrentSlot] : null;
+
+    /// <summary>The flashlight on the weapon, lit or not.</summary>
+    public SpotLight? Flashlight => flashlight;
+
+    /// <summary>The flashlight is lit.</summary>
+    public bool FlashlightOn => flashlight != null && flashlight.Enabled;
+
+    /// <summary>Switches the flashlight on or off; it stays as it is through weapon changes.</summary>
+    public void ToggleFlashlight()
+    {
+        if (flashlight != null) flashlight.Enabled = !flashlight.Enabled;
+    }
 
     /// <summary>Raised after the equipped weapon changes (null: holstered).</summary>
     public event Action<KitWeapon?>? Changed;
@@ -66,6 +84,16 @@ public sealed class WeaponInventory : Component
         speaker = GetComponent<AudioSource>() ?? Object.AddComponent<AudioSource>();
         TakeSlots();
         for (int i = 0; i < Weapons.Count; i++) Weapons[i].Object.SetActive(false);
+        BuildFlashlight();
+    }
+
+    private void BuildFlashlight()
+    {
+        var lamp = new SceneObject("Flashlight");
+        lamp.Transform.LocalPosition = FlashlightPosition;
+        flashlight = (SpotLight)lamp.AddComponent(new SpotLight());
+        flashlight.Enabled = false;
+        BuiltObjects.AttachUnder(lamp, Object);
     }
 
     protected override void OnFirstRun()

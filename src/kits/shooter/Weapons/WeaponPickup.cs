@@ -37,6 +37,9 @@ public sealed class WeaponPickup : Component
     /// <summary>Played when picked up.</summary>
     public AudioClip? PickupClip;
 
+    /// <summary>Seconds of game time before it can be taken (a dropped weapon is not caught again at once).</summary>
+    public float TakeDelay;
+
     private Vector3 restPosition;
     private float phase;
     private bool taken;
@@ -54,12 +57,17 @@ public sealed class WeaponPickup : Component
     protected override void OnTriggerEnter(Collider other)
     {
         var player = other.GetComponentInParent<ShooterPlayer>();
-        if (player != null) Take(player);
+        if (player != null && TakeDelay <= 0) Take(player);
     }
 
-    // A player without a character controller never enters the trigger: a reach test takes it too.
+    // A player without a character controller never enters the trigger, nor one standing in it when the delay ends: a reach test takes it too.
     protected override void OnPhysicsStep()
     {
+        if (TakeDelay > 0)
+        {
+            TakeDelay -= GameTime.FixedDeltaTime;
+            if (TakeDelay > 0) return;
+        }
         if (Reach <= 0) return;
         foreach (var player in Engine.Registry.Of<ShooterPlayer>())
         {

@@ -39,6 +39,9 @@ public static class EffectSounds
         new("jeep_engine.wav", JeepEngine, -12),
         new("prisoner_freed.wav", _ => Voices.Melody(Jingles, [67, 71, 74, 79], 0.11, 0.6, WarmNote(Jingles)), -9),
         new("objective.wav", _ => Objective(), -9),
+        new("footstep_gravel.wav", GravelStep, -16),
+        new("footstep_wood.wav", WoodStep, -16),
+        new("footstep_metal.wav", MetalStep, -17),
     ];
 
     private static Func<double, double, Sound> ChipNote(int rate) =>
@@ -144,6 +147,37 @@ public static class EffectSounds
         sound.Mix(Synth.NoiseBurst(Effects, 0.14, 0.06, rng, 0, 600), 0, 1.2f);
         for (int n = 0; n < 6; n++)
             sound.Mix(Synth.NoiseBurst(Effects, 0.02, 0.008, rng, 2000, 6000), 0.01 + rng.NextDouble() * 0.07, 0.15f);
+        return sound.Declick(0.001);
+    }
+
+    // Stones shifting: a soft thud under a spray of short bright crunches.
+    private static Sound GravelStep(Random rng)
+    {
+        var sound = new Sound(Effects, 0.2);
+        sound.Mix(Thud(rng, 75, 0.04), 0);
+        sound.Mix(Synth.NoiseBurst(Effects, 0.16, 0.07, rng, 300, 2500), 0, 0.8f);
+        for (int n = 0; n < 14; n++)
+            sound.Mix(Synth.NoiseBurst(Effects, 0.015, 0.006, rng, 1500, 7000), rng.NextDouble() * 0.12, 0.25f + 0.2f * (float)rng.NextDouble());
+        return sound.Declick(0.001);
+    }
+
+    // A plank: a hollow knock with a short woody ring.
+    private static Sound WoodStep(Random rng)
+    {
+        var sound = Thud(rng, 150, 0.07);
+        sound.Mix(Voices.Note(Effects, 57, 0.09, Synth.Sine, 0.07), 0, 0.45f);
+        sound.Mix(Synth.NoiseBurst(Effects, 0.06, 0.025, rng, 400, 1800), 0, 0.5f);
+        return sound.Declick(0.001);
+    }
+
+    // A rung or a plate: a dull clank that rings on a little.
+    private static Sound MetalStep(Random rng)
+    {
+        var sound = new Sound(Effects, 0.32);
+        sound.Mix(Thud(rng, 120, 0.04), 0);
+        sound.Mix(Voices.Bell(Effects, 81, 0.3), 0, 0.22f);
+        sound.Mix(Voices.Bell(Effects, 88.5, 0.2), 0.002, 0.12f);
+        sound.Mix(Voices.Click(Effects, rng, 3100, 0.03), 0, 0.5f);
         return sound.Declick(0.001);
     }
 
