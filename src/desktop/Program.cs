@@ -1,5 +1,6 @@
 using Sortie.Desktop.CommandLine;
 using Sortie.Desktop.Hosting;
+using Sortie.Platform.Core;
 
 namespace Sortie.Desktop;
 
@@ -10,6 +11,11 @@ public static class Program
     {
         var outcome = GameCommandLine.Parse(args, Console.Out, Console.Error);
         if (outcome.Options == null) return outcome.ExitCode;
+        if (ContentStore.Find(out var searched) == null)
+        {
+            Console.Error.WriteLine($"sortie: no content folder (one holding scenes/) in {searched}.");
+            return 1;
+        }
         // Raylib crashes without a display, so the game says so itself.
         if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
         {

@@ -1,12 +1,14 @@
 using Raylib_cs;
 using Sortie.Platform.Assets;
+using Sortie.Platform.Assets.Checks;
 
 namespace Sortie.Desktop.Audio;
 
 /// <summary>
 /// A clip as loaded by the raylib backend, kept in <see cref="AudioClip.BackendHandle"/>: the decoded sound
 /// for short effects, plus a small pool of aliases so one-shots of the same clip can overlap.
-/// Music and looping clips stream from the file instead (each voice opens its own stream).
+/// Music and looping clips stream instead (each voice opens its own stream). The file is read and checked
+/// in managed code once, and raylib decodes those very bytes: its decoders trust every size in a file.
 /// </summary>
 internal sealed class ClipAsset : IDisposable
 {
@@ -19,20 +21,25 @@ internal sealed class ClipAsset : IDisposable
     /// <summary>Loads the file once; the length from raylib, else the one read from the wav header.</summary>
     public ClipAsset(string fullPath, float headerLength)
     {
-        FullPath = fullPath;
-        Exists = File.Exists(fullPath);
         IsStreamed = fullPath.EndsWith(".ogg", StringComparison.OrdinalIgnoreCase);
-        if (Exists && !IsStreamed) Sound = Raylib.LoadSound(fullPath);
+        FileType = IsStreamed ? ".ogg" : ".wav";
+        // Pinned: a music stream keeps a pointer to the bytes for as long as it plays.
+        Data = AssetChecks.Read(fullPath, IsStreamed ? AssetChecks.Ogg : AssetChecks.Wav, out var problem, pinned: true);
+        Problem = problem;
+        if (Data != null && !IsStreamed) Sound = LoadSound(Data);
         Length = MeasureLength(out bool decodable);
         if (Length <= 0) Length = headerLength;
         Decodable = decodable;
     }
 
-    /// <summary>Where the file is on disk.</summary>
-    public string FullPath { get; }
+    /// <summary>The checked bytes of the file; null when it is missing or failed its check.</summary>
+    public byte[]? Data { get; }
 
-    /// <summary>Whether the file was there when the clip was first played.</summary>
-    public bool Exists { get; }
+    /// <summary>Why <see cref="Data"/> is null (the file is missing, or what the check found).</summary>
+    public string Problem { get; }
+
+    /// <summary>The file type raylib is told the bytes are.</summary>
+    public string FileType { get; }
 
     /// <summary>Whether raylib could read the file (a sound needs a device to load, a stream does not).</summary>
     public bool Decodable { get; }
@@ -70,16 +77,28 @@ internal sealed class ClipAsset : IDisposable
         return oldest;
     }
 
+    /// <summary>A stream over the checked bytes, for a voice (music, or a looping clip).</summary>
+    public Music OpenStream() => Raylib.LoadMusicStreamFromMemory(FileType, Data!);
+
+    private static Sound LoadSound(byte[] data)
+    {
+        var wave = Raylib.LoadWaveFromMemory(".wav", data);
+        if (!Raylib.IsWaveValid(wave)) return default;
+        var sound = Raylib.LoadSoundFromWave(wave);
+        Raylib.UnloadWave(wave);
+        return sound;
+    }
+
     private float MeasureLength(out bool decodable)
     {
         decodable = false;
-        if (!Exists) return 0;
+        if (Data == null) return 0;
         if (!IsStreamed)
         {
             decodable = HasSound;
             return HasSound ? Sound.FrameCount / (float)Sound.Stream.SampleRate : 0;
         }
-        var music = Raylib.LoadMusicStream(FullPath);
+        var music = OpenStream();
         decodable = Raylib.IsMusicValid(music);
         float length = decodable ? Raylib.GetMusicTimeLength(music) : 0;
         Raylib.UnloadMusicStream(music);

@@ -99,7 +99,7 @@ public sealed class RaylibAudio : IDisposable
         var asset = new ClipAsset(engine.Content.Resolve(clip.Path), clip.Length);
         clip.BackendHandle = asset;
         loadedClips.Add(clip);
-        if (!asset.Exists) Log.Error($"Audio: the clip '{clip.Path}' is missing; it stays silent.");
+        if (asset.Data == null) Log.Error($"Audio: the clip '{clip.Path}' is not played ({asset.Problem}); it stays silent.");
         else if (!asset.Decodable && DeviceReady) Log.Error($"Audio: the clip '{clip.Path}' cannot be read; it stays silent.");
         return asset;
     }

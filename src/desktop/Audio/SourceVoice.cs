@@ -99,10 +99,10 @@ internal sealed class SourceVoice : IDisposable
         clip = newClip;
         asset = newAsset;
         looping = loop;
-        streaming = newAsset.Exists && (newAsset.IsStreamed || loop);
+        streaming = newAsset.Data != null && (newAsset.IsStreamed || loop);
         if (streaming)
         {
-            stream = Raylib.LoadMusicStream(newAsset.FullPath);
+            stream = newAsset.OpenStream();
             stream.Looping = loop;
         }
         else if (newAsset.HasSound)

@@ -74,6 +74,7 @@ public static class GameCommandLine
         else if (options.Frames < 1) problem = "--frames needs a number of at least 1.";
         else if (options.Level is < 1) problem = "--level needs a level number of at least 1.";
         else if (options.Level != null && options.SceneFile != null) problem = "--level and --scene exclude each other.";
+        else if (options.PrefsFolder is { } folder && File.Exists(folder)) problem = $"--prefs {folder} is a file; it needs a folder (made when missing).";
         if (problem == null) return CommandLineOutcome.Run(options);
         error.WriteLine("sortie: " + problem);
         return CommandLineOutcome.Exit(UsageError);

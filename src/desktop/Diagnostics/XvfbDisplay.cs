@@ -22,34 +22,19 @@ internal sealed class XvfbDisplay : IDisposable
     /// <summary>Starts Xvfb with one screen of the given size; null when Xvfb is not installed or does not come up.</summary>
     public static XvfbDisplay? Start(int width = 1280, int height = 720)
     {
-        for (int number = 90 + Environment.ProcessId % 50; number < 400; number++)
-        {
-            if (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}")) continue;
-            var info = new ProcessStartInfo("Xvfb") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-            foreach (var arg in new[] { $":{number}", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" }) info.ArgumentList.Add(arg);
-            Process started;
-            try { started = Process.Start(info)!; }
-            catch (System.ComponentModel.Win32Exception) { return null; }
-            started.ErrorDataReceived += static (_, _) => { };
-            started.BeginErrorReadLine();
-            started.BeginOutputReadLine();
-            var display = new XvfbDisplay(started, $":{number}");
-            if (display.WaitUntilReady(number)) return display;
-            display.Dispose();
-        }
+        // Xvfb picks a free display number itself and writes it once it accepts clients: two displays started at
+        // once can never end up on one number, as they could when the number was guessed from the lock files.
+        var info = new ProcessStartInfo("Xvfb") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" }) info.ArgumentList.Add(arg);
+        Process started;
+        try { started = Process.Start(info)!; }
+        catch (System.ComponentModel.Win32Exception) { return null; }
+        started.ErrorDataReceived += static (_, _) => { };
+        started.BeginErrorReadLine();
+        var number = started.StandardOutput.ReadLineAsync();
+        if (number.Wait(TimeSpan.FromSeconds(10)) && int.TryParse(number.Result, out int display)) return new XvfbDisplay(started, $":{display}");
+        new XvfbDisplay(started, "").Dispose();
         return null;
-    }
-
-    private bool WaitUntilReady(int number)
-    {
-        var socket = $"/tmp/.X11-unix/X{number}";
-        for (int i = 0; i < 100; i++)
-        {
-            if (process.HasExited) return false;
-            if (File.Exists(socket)) return true;
-            Thread.Sleep(50);
-        }
-        return false;
     }
 
     public void Dispose()

@@ -33,6 +33,8 @@ public sealed class DesktopApp : IDisposable
     private RaylibBackend? backend;
     private MediaParts? media;
     private WindowController? window;
+    private FilePreferences? prefs;
+    private int openFailure = 1;
 
     public DesktopApp(LaunchOptions options)
     {
@@ -64,15 +66,16 @@ public sealed class DesktopApp : IDisposable
     public static int Run(LaunchOptions options)
     {
         using var app = new DesktopApp(options);
-        if (!app.Open()) return 1;
+        if (!app.Open()) return app.openFailure;
         app.RunFrames();
-        return app.screenshotPath != null && (!app.Started || app.presses.Failed) ? 1 : 0;
+        // A screenshot run exists to write the picture: without it the run failed, whatever else went well.
+        return app.screenshotPath != null && (!app.Started || app.presses.Failed || app.backend!.ScreenshotsSaved == 0) ? 1 : 0;
     }
 
-    /// <summary>Opens the window, builds the engine and loads the first scene; false when no window could open.</summary>
+    /// <summary>Opens the window, builds the engine and loads the first scene; false when no window could open or the level asked for does not exist.</summary>
     public bool Open()
     {
-        var prefs = new FilePreferences(folders.Config);
+        prefs = new FilePreferences(folders.Config);
         window = new WindowController(prefs);
         RaylibTraceLog.Install(options.LogLevel);
         window.Open(options.Fullscreen ? true : options.Windowed ? false : null, new QualitySettings(), options.Benchmark);
@@ -83,7 +86,14 @@ public sealed class DesktopApp : IDisposable
         }
         Engine = CreateEngine(prefs, out var scenes);
         Started = StartScene.Load(Engine, scenes, options with { SceneFile = SceneFile });
+        if (Started && StartScene.LevelOutOfRange(options) is { } refusal)
+        {
+            Console.Error.WriteLine("sortie: " + refusal);
+            openFailure = GameCommandLine.UsageError;
+            return false;
+        }
         if (!Started) Engine.Services.Toast.Show("The scene could not be loaded; see the log.");
+        else if (prefs.HeldByAnotherCopy) Engine.Services.Toast.Show("Another copy of the game is running: progress made in this one is not saved.");
         return true;
     }
 
@@ -140,6 +150,8 @@ public sealed class DesktopApp : IDisposable
             if (!presses.Pending) shotFrame++;
             if (screenshotPath != null && shotFrame >= options.Frames) break;
         }
+        // Writes made after the last frame's save (destroy hooks, a scene load) are kept too.
+        Engine!.Prefs.EndOfFrame();
         double seconds = Raylib.GetTime() - started;
         if (seconds > 0) Log.Info($"{frame} frames in {seconds:0.0} s ({frame / seconds:0} per second on average).");
         backend!.ReleaseCursor(Engine!.Input);
@@ -167,6 +179,7 @@ public sealed class DesktopApp : IDisposable
         media?.Owned?.Dispose();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
         http.Dispose();
+        prefs?.Dispose();
         Log.RemoveSink(console);
         if (fileLog != null)
         {

@@ -39,6 +39,9 @@ public sealed class RaylibBackend : IEngineBackend, IDisposable
     /// <summary>Saved as a PNG at the end of the next drawn frame, then cleared.</summary>
     public string? PendingScreenshot { get; set; }
 
+    /// <summary>The screenshots written so far (a requested one that could not be written is not counted).</summary>
+    public int ScreenshotsSaved { get; private set; }
+
     /// <summary>Runs after each drawn frame (audio).</summary>
     public Action<Engine> AfterRender { get; set; } = static _ => { };
 
@@ -67,7 +70,7 @@ public sealed class RaylibBackend : IEngineBackend, IDisposable
         if (PendingScreenshot is { } path)
         {
             PendingScreenshot = null;
-            ScreenshotSaver.Save(path);
+            if (ScreenshotSaver.Save(path)) ScreenshotsSaved++;
         }
         Raylib.EndDrawing();
         AfterRender(frameEngine);

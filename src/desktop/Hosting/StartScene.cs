@@ -1,4 +1,5 @@
 using Sortie.Desktop.CommandLine;
+using Sortie.Game.Mission;
 using Sortie.Platform.Core;
 using Sortie.Platform.Data;
 using Sortie.Platform.Logging;
@@ -35,6 +36,18 @@ public static class StartScene
         scenes.SetScene(FileScene, file);
         Log.Info($"Starting scene '{file}'.");
         return engine.Scenes.LoadNow(FileScene);
+    }
+
+    /// <summary>
+    /// Why the level asked for on the command line cannot be played, once the gameplay scene has loaded and its
+    /// levels are known; null when it can (or no level was asked for). The gameplay scene itself would play level
+    /// 1 instead, which is right for a stale store but not for an explicit request.
+    /// </summary>
+    public static string? LevelOutOfRange(LaunchOptions options)
+    {
+        if (options.Level is not int level || Gameplay_Script_Handler.gsh is not { } gameplay) return null;
+        int last = gameplay.totalLevels.Count - 1;
+        return level <= last ? null : $"--level {level}: there is no such level; the levels are 1 to {last}.";
     }
 
     /// <summary>A scene file given on the command line as a content path: kept as written when it names a content file, else made relative to the content folder.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Sortie.Platform.Assets.Checks;
 using Sortie.Platform.Core;
 using Sortie.Platform.Logging;
 using Sortie.Platform.Rendering;
@@ -70,15 +71,12 @@ public sealed unsafe class MeshLibrary : IDisposable
     private int LoadFile(string contentPath)
     {
         var path = content.Resolve(contentPath);
-        var extension = Path.GetExtension(path).ToLowerInvariant();
-        if (extension is not (".obj" or ".glb" or ".gltf"))
+        // Only OBJ, checked in managed code first: raylib's readers follow the file's indices (and glTF's
+        // buffer offsets) unchecked, and glTF has no check here yet.
+        string problem = "only .obj files are read";
+        if (AssetChecks.ForPath(path) is not ObjCheck check || AssetChecks.Read(path, check, out problem) == null)
         {
-            Log.Error($"Mesh '{contentPath}' not drawn: only .obj, .glb and .gltf files are read.");
-            return Missing;
-        }
-        if (!File.Exists(path))
-        {
-            Log.Error($"Mesh '{contentPath}' not drawn: the file does not exist.");
+            Log.Error($"Mesh '{contentPath}' not drawn: {problem}.");
             return Missing;
         }
         var model = Raylib.LoadModel(path);

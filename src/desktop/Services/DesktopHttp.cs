@@ -10,9 +10,11 @@ namespace Sortie.Desktop.Services;
 public sealed class DesktopHttp : IHttpService, IDisposable
 {
     private readonly HttpClient client;
+    private readonly TimeSpan timeout;
 
     public DesktopHttp(TimeSpan timeout)
     {
+        this.timeout = timeout;
         var handler = new SocketsHttpHandler
         {
             AllowAutoRedirect = false,
@@ -29,24 +31,26 @@ public sealed class DesktopHttp : IHttpService, IDisposable
         {
             if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
                 return HttpResult.Failure($"not an http or https address: '{url}'");
-            using var response = await RedirectFollower.GetAsync(client, uri).ConfigureAwait(false);
+            // HttpClient.Timeout stops at the headers: a server that stalls or drips the body is bounded by this.
+            using var deadline = new CancellationTokenSource(timeout);
+            using var response = await RedirectFollower.GetAsync(client, uri, deadline.Token).ConfigureAwait(false);
             if (!response.IsSuccessStatusCode) return HttpResult.Failure($"HTTP {(int)response.StatusCode} {response.ReasonPhrase}");
             if (response.Content.Headers.ContentLength > maxBytes) return HttpResult.Failure($"body larger than {maxBytes} bytes");
-            return await ReadCapped(response, maxBytes).ConfigureAwait(false);
+            return await ReadCapped(response, maxBytes, deadline.Token).ConfigureAwait(false);
         }
         catch (Exception ex)
         {
-            return HttpResult.Failure(ex is TaskCanceledException ? "timed out" : ex.Message);
+            return HttpResult.Failure(ex is OperationCanceledException ? "timed out" : ex.Message);
         }
     }
 
-    private static async Task<HttpResult> ReadCapped(HttpResponseMessage response, int maxBytes)
+    private static async Task<HttpResult> ReadCapped(HttpResponseMessage response, int maxBytes, CancellationToken deadline)
     {
-        await using var stream = await response.Content.ReadAsStreamAsync().ConfigureAwait(false);
+        await using var stream = await response.Content.ReadAsStreamAsync(deadline).ConfigureAwait(false);
         var buffer = new MemoryStream();
         var chunk = new byte[16 * 1024];
         int read;
-        while ((read = await stream.ReadAsync(chunk).ConfigureAwait(false)) > 0)
+        while ((read = await stream.ReadAsync(chunk, deadline).ConfigureAwait(false)) > 0)
         {
             if (buffer.Length + read > maxBytes) return HttpResult.Failure($"body larger than {maxBytes} bytes");
             buffer.Write(chunk, 0, read);

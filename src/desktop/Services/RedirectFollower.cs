@@ -12,12 +12,12 @@ internal static class RedirectFollower
     public const int MaxRedirects = 3;
 
     /// <summary>The first answer that is not a redirect; a refused or endless redirect throws <see cref="HttpRequestException"/>.</summary>
-    public static async Task<HttpResponseMessage> GetAsync(HttpClient client, Uri uri)
+    public static async Task<HttpResponseMessage> GetAsync(HttpClient client, Uri uri, CancellationToken cancel = default)
     {
         var current = uri;
         for (int hop = 0; ; hop++)
         {
-            var response = await client.GetAsync(current, HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false);
+            var response = await client.GetAsync(current, HttpCompletionOption.ResponseHeadersRead, cancel).ConfigureAwait(false);
             if (!IsRedirect(response.StatusCode)) return response;
             using (response)
             {

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Sortie.Platform.Assets.Checks;
 using Sortie.Platform.Core;
 using Sortie.Platform.Logging;
 
@@ -17,17 +18,19 @@ public static unsafe class FontLoader
     private const int BakeSize = 64;
     private const int GlyphPadding = 4;
 
-    /// <summary>The UI font; raylib's built-in one (with a log line) when the file is missing or unreadable.</summary>
+    /// <summary>
+    /// The UI font; raylib's built-in one (with a log line) when the file is missing or damaged: stb_truetype
+    /// trusts every offset in the file, so the file is checked in managed code before raylib sees it.
+    /// </summary>
     public static Font Load(ContentStore content)
     {
-        var path = content.Resolve(FontPath);
-        if (!File.Exists(path))
+        var file = AssetChecks.Read(content.Resolve(FontPath), TrueTypeCheck.Ui, out var problem);
+        if (file == null)
         {
-            Log.Error($"Font '{FontPath}' is missing; using raylib's built-in font.");
+            Log.Error($"Font '{FontPath}' not used ({problem}); using raylib's built-in font.");
             return BuiltIn();
         }
-        var codepoints = Codepoints();
-        var file = File.ReadAllBytes(path);
+        var codepoints = TrueTypeCheck.Ui.Codepoints.ToArray();
         var font = new Font { BaseSize = BakeSize, GlyphCount = codepoints.Length, GlyphPadding = GlyphPadding };
         fixed (byte* data = file)
         fixed (int* points = codepoints)
@@ -66,15 +69,5 @@ public static unsafe class FontLoader
         font.Texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         return font;
-    }
-
-    // Printable ASCII, Latin-1 and the typographic marks texts tend to hold.
-    private static int[] Codepoints()
-    {
-        var points = new List<int>();
-        for (int c = 32; c < 127; c++) points.Add(c);
-        for (int c = 160; c < 256; c++) points.Add(c);
-        points.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2192]);
-        return [.. points];
     }
 }

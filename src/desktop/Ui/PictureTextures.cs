@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Sortie.Platform.Assets;
+using Sortie.Platform.Assets.Checks;
 using Sortie.Platform.Core;
 using Sortie.Platform.Logging;
 
@@ -41,15 +42,18 @@ public sealed unsafe class PictureTextures(ContentStore content) : IDisposable
         }
     }
 
+    // Only PNG files, checked in managed code first: stb_image has a long record of crashes on crafted files.
     private Texture2D FromFile(Picture picture)
     {
         var path = content.Resolve(picture.Path);
-        if (!File.Exists(path))
+        string problem = "only PNG files are read";
+        var bytes = AssetChecks.ForPath(path) is PngCheck check ? AssetChecks.Read(path, check, out problem) : null;
+        if (bytes == null)
         {
-            Log.Error($"Picture '{picture.Path}' not drawn: the file does not exist.");
+            Log.Error($"Picture '{picture.Path}' not drawn: {problem}.");
             return default;
         }
-        var image = Raylib.LoadImage(path);
+        var image = Raylib.LoadImageFromMemory(".png", bytes);
         if (image.Data == null)
         {
             Log.Error($"Picture '{picture.Path}' not drawn: raylib cannot read it.");

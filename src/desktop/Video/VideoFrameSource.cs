@@ -1,4 +1,6 @@
 using System.ComponentModel;
+using Sortie.Platform.Assets.Checks;
+using Sortie.Platform.Core;
 using Sortie.Platform.Logging;
 
 namespace Sortie.Desktop.Video;
@@ -43,9 +45,14 @@ public sealed class VideoFrameSource : IDisposable
     /// <param name="maxWidth">Frames larger than this bound are scaled down, keeping the aspect.</param>
     public static VideoFrameSource? Open(FfmpegTools tools, string fullPath, string label, int maxWidth, int maxHeight)
     {
-        if (!File.Exists(fullPath))
+        // A FIFO or a device would block ffprobe for good, and a damaged file is better named here than by ffmpeg.
+        string problem;
+        bool usable = AssetChecks.ForPath(fullPath) is Mp4Check check
+            ? AssetChecks.Read(fullPath, check, out problem) != null
+            : RegularFile.IsRegular(fullPath, out problem);
+        if (!usable)
         {
-            Log.Error($"Video '{label}' skipped: the file is missing.");
+            Log.Error($"Video '{label}' skipped: {problem}.");
             return null;
         }
         try

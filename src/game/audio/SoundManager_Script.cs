@@ -2,6 +2,7 @@ using Sortie.Game.Mission;
 using Sortie.Platform.Assets;
 using Sortie.Platform.Audio;
 using Sortie.Platform.Core;
+using Sortie.Platform.Prefs;
 using Sortie.Platform.UI;
 
 namespace Sortie.Game.Audio;
@@ -49,8 +50,8 @@ public sealed class SoundManager_Script : Component
         if (_instance == null) _instance = this;
         else if (_instance != this) StandDownFor(_instance);
         Object.SurvivesLoads = true;
-        set_AudioListinerVolume(Engine.Prefs.GetFloat(MyGameConstants.fxVolume, DefaultFxVolume));
-        set_AudioListinerMusic(Engine.Prefs.GetFloat(MyGameConstants.musicVolume, DefaultMusicVolume));
+        set_AudioListinerVolume(Engine.Prefs.GetFloatInRange(MyGameConstants.fxVolume, 0f, 1f, DefaultFxVolume));
+        set_AudioListinerMusic(Engine.Prefs.GetFloatInRange(MyGameConstants.musicVolume, 0f, 1f, DefaultMusicVolume));
     }
 
     /// <summary>Sets the effects slider and the click and result channels to a volume (clamped by the slider's range).</summary>

@@ -195,7 +195,7 @@ public sealed class Menus_Script_Handler : Component
     /// <summary>Unlocks the buttons of the unlocked levels (it never locks one).</summary>
     public void levelCheck()
     {
-        int unlocked = Engine.Prefs.GetInt(MyGameConstants.unlockedLevelPref, 1);
+        int unlocked = MyGameConstants.UnlockedLevel(Engine.Prefs);
         playerPrefUnlockValue = unlocked;
         if (unlocked < 1) return;
         int count = Math.Min(unlocked, level.Count);
@@ -253,7 +253,7 @@ public sealed class Menus_Script_Handler : Component
     private void rewardedAdCompleted()
     {
         var prefs = Engine.Prefs;
-        prefs.SetInt(MyGameConstants.unlockedLevelPref, prefs.GetInt(MyGameConstants.unlockedLevelPref, 1) + 1);
+        prefs.SetInt(MyGameConstants.unlockedLevelPref, MyGameConstants.UnlockedLevel(prefs) + 1);
         HideRewardedOfferWhenAllOpen();
         levelCheck();
     }

@@ -1,3 +1,4 @@
+using Sortie.Game.Mission;
 using Sortie.Platform.Core;
 using Sortie.Platform.Logging;
 
@@ -30,8 +31,8 @@ public sealed class MyStoreHandler : Component
         Object.SurvivesLoads = true;
     }
 
-    /// <summary>The stored coin balance (0 when absent).</summary>
-    public int getTotalCoins() => Engine.Prefs.GetInt(CoinsKey);
+    /// <summary>The stored coin balance (0 when absent or out of range).</summary>
+    public int getTotalCoins() => MyGameConstants.StoredCount(Engine.Prefs, CoinsKey);
 
     /// <summary>Stores a new coin balance.</summary>
     public void setTotalCoins(int temp)

@@ -138,11 +138,11 @@ public sealed class StoreHandlerScript : Component
     }
 
     private void AddGrenades(int count) =>
-        Engine.Prefs.SetInt(MyGameConstants.gernadesQuantity, Engine.Prefs.GetInt(MyGameConstants.gernadesQuantity, 0) + count);
+        Engine.Prefs.SetInt(MyGameConstants.gernadesQuantity, MyGameConstants.StoredCount(Engine.Prefs, MyGameConstants.gernadesQuantity) + count);
 
     private void ShowCash() => cashText!.Text = Number(MyGameConstants.getCash());
 
-    private void ShowGrenades() => gernadeText!.Text = Number(Engine.Prefs.GetInt(MyGameConstants.gernadesQuantity, 0));
+    private void ShowGrenades() => gernadeText!.Text = Number(MyGameConstants.StoredCount(Engine.Prefs, MyGameConstants.gernadesQuantity));
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

@@ -134,7 +134,7 @@ public sealed class Gameplay_Script_Handler : Component
         SetListener(true);
         selectedLevel_Prefs = StoredLevel();
         Log.Info("Hide Banner and Log Screen Event Call Sent");
-        unlockedLevel_Prefs = Engine.Prefs.GetInt(MyGameConstants.unlockedLevelPref, 1);
+        unlockedLevel_Prefs = MyGameConstants.UnlockedLevel(Engine.Prefs);
         Engine.Time.TimeScale = 1f;
         var level = SelectedLevel;
         if (level.isSniperlevel) level.Inventory.SetOwned(level.SniperIndex);
@@ -458,6 +458,8 @@ public sealed class Gameplay_Script_Handler : Component
         int level = Engine.Prefs.GetInt(MyGameConstants.currentLevelPref, 1);
         if (level >= 1 && level < totalLevels.Count) return level;
         Log.Error("Level " + level.ToString(CultureInfo.InvariantCulture) + " has no level object; playing level 1.");
+        // Written back as the level played, so completing it unlocks the next one.
+        Engine.Prefs.SetInt(MyGameConstants.currentLevelPref, 1);
         return 1;
     }
 
@@ -473,10 +475,10 @@ public sealed class Gameplay_Script_Handler : Component
     {
         var prefs = Engine.Prefs;
         int completed = prefs.GetInt(MyGameConstants.currentLevelPref, 1);
-        if (completed == prefs.GetInt(MyGameConstants.unlockedLevelPref, 1))
+        if (completed == MyGameConstants.UnlockedLevel(prefs))
         {
-            prefs.SetInt(MyGameConstants.unlockedLevelPref, prefs.GetInt(MyGameConstants.unlockedLevelPref, 1) + 1);
-            unlockedLevel_Prefs = prefs.GetInt(MyGameConstants.unlockedLevelPref, 1);
+            prefs.SetInt(MyGameConstants.unlockedLevelPref, completed + 1);
+            unlockedLevel_Prefs = completed + 1;
         }
         return completed;
     }

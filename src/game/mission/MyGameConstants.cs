@@ -33,6 +33,18 @@ public static class MyGameConstants
     /// <summary>The cash balance.</summary>
     public static readonly string cashPref = "cashEarned";
 
+    /// <summary>
+    /// Largest balance, count or level number a stored value may hold: far enough below the integer limit that a
+    /// reward added to it cannot wrap round to a negative balance. An edited store holding more reads as the default.
+    /// </summary>
+    public const int MaxStoredCount = 1_000_000_000;
+
+    /// <summary>The highest playable level number, from 1 (an edited store holding 0, a negative or a huge number reads as 1).</summary>
+    public static int UnlockedLevel(IPreferences prefs) => prefs.GetIntInRange(unlockedLevelPref, 1, MaxStoredCount, 1);
+
+    /// <summary>A stored count (grenades, coins, money): 0 when it is missing, negative or past <see cref="MaxStoredCount"/>.</summary>
+    public static int StoredCount(IPreferences prefs, string key) => prefs.GetIntInRange(key, 0, MaxStoredCount, 0);
+
     /// <summary>The balance that <see cref="getCash"/> last returned; 0 before its first call.</summary>
     public static int cash;
 
@@ -49,7 +61,7 @@ public static class MyGameConstants
         var prefs = Prefs;
         if (prefs.GetInt(defaultCash, 0) == 1)
         {
-            cash = prefs.GetInt(cashPref);
+            cash = StoredCount(prefs, cashPref);
             return cash;
         }
         prefs.SetInt(defaultCash, 1);

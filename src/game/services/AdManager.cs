@@ -1,3 +1,4 @@
+using Sortie.Game.Mission;
 using Sortie.Kits.Ads;
 using Sortie.Platform.Core;
 using Sortie.Platform.UI;
@@ -63,8 +64,8 @@ public sealed class AdManager : Component
         Ads.ShowRewarded();
         Ads.LoadRewarded();
         var prefs = Engine.Prefs;
-        prefs.SetInt(MoneyKey, prefs.GetInt(MoneyKey, 0) + RewardMoney);
-        money = prefs.GetInt(MoneyKey);
+        money = MyGameConstants.StoredCount(prefs, MoneyKey) + RewardMoney;
+        prefs.SetInt(MoneyKey, money);
         if (showmoney != null) showmoney.Text = money.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 

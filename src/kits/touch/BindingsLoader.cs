@@ -1,5 +1,7 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
+using Sortie.Platform.Core;
 using Sortie.Platform.Logging;
 
 namespace Sortie.Kits.Touch;
@@ -13,6 +15,7 @@ public static class BindingsLoader
 {
     private const float MinimumSensitivity = 0.001f;
     private const float MaximumSensitivity = 100f;
+    private const long MaxFileBytes = 1 << 20;
 
     private static readonly JsonDocumentOptions options = new()
     {
@@ -29,20 +32,18 @@ public static class BindingsLoader
         return bindings;
     }
 
-    /// <summary>Lays one file over the bindings; a missing or unreadable file changes nothing.</summary>
+    /// <summary>Lays one file over the bindings; a missing, unreadable or not regular (a FIFO) file changes nothing.</summary>
     public static void ApplyFile(InputBindings bindings, string file, bool isDefault)
     {
-        string text;
-        try
+        var bytes = RegularFile.Read(file, MaxFileBytes, out var problem);
+        if (bytes == null)
         {
-            text = File.ReadAllText(file);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Input bindings {file}: cannot be read ({ex.Message}); {(isDefault ? "nothing is bound" : "using the defaults")}.");
+            Log.Error($"Input bindings {file}: cannot be read ({problem}); {(isDefault ? "nothing is bound" : "using the defaults")}.");
             return;
         }
-        Apply(bindings, file, text, isDefault);
+        // As File.ReadAllText did: a leading byte-order mark is not part of the text.
+        var text = bytes.AsSpan().StartsWith(Encoding.UTF8.Preamble) ? bytes.AsSpan(Encoding.UTF8.Preamble.Length) : bytes;
+        Apply(bindings, file, Encoding.UTF8.GetString(text), isDefault);
     }
 
     /// <summary>Lays the text of one file over the bindings.</summary>
@@ -132,7 +133,7 @@ public static class BindingsLoader
             if (!InputSource.TryParse(item.GetString()!, out var source, out error)) return false;
             if (buttons && !source.IsButton)
             {
-                error = $"\"{item.GetString()}\" is an axis, not a button";
+                error = $"\"{LogText.Quote(item.GetString())}\" is an axis, not a button";
                 return false;
             }
             list.Add(source);
@@ -145,6 +146,6 @@ public static class BindingsLoader
     {
         public void Fail(string reason) => Log.Error($"Input bindings {File}: {reason}; {(IsDefault ? "nothing is bound" : "using the defaults")}.");
 
-        public void Error(string entry, string reason) => Log.Error($"Input bindings {File}: \"{entry}\": {reason}.");
+        public void Error(string entry, string reason) => Log.Error($"Input bindings {File}: \"{LogText.Quote(entry)}\": {reason}.");
     }
 }

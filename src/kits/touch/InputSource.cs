@@ -1,5 +1,6 @@
 using System.Globalization;
 using Sortie.Platform.Input;
+using Sortie.Platform.Logging;
 
 namespace Sortie.Kits.Touch;
 
@@ -31,7 +32,7 @@ public readonly record struct InputSource(InputSourceKind Kind, int Code, int Co
         }
         if (!TryParseBody(body, out source))
         {
-            error = $"unknown input \"{text}\"";
+            error = $"unknown input \"{LogText.Quote(text)}\"";
             return false;
         }
         if (UsesEscape(source))

@@ -26,15 +26,27 @@ public sealed class ContentStore
     }
 
     /// <summary>Finds the content folder: beside the executable, else the nearest ancestor of the working folder that has one.</summary>
-    public static string Locate()
+    public static string Locate() => Find() ?? Beside;
+
+    /// <summary>The content folder <see cref="Locate"/> would use, or null with the places it looked in when there is none.</summary>
+    public static string? Find(out string searched)
     {
-        var beside = Path.Combine(AppContext.BaseDirectory, "content");
-        if (Directory.Exists(Path.Combine(beside, "scenes"))) return beside;
+        searched = $"{Beside} (beside the game) and 'content' in {Directory.GetCurrentDirectory()} and each folder above it";
+        return Find();
+    }
+
+    private static string Beside => Path.Combine(AppContext.BaseDirectory, "content");
+
+    private static string? Find()
+    {
+        if (HoldsScenes(Beside)) return Beside;
         for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir != null; dir = dir.Parent)
         {
             var candidate = Path.Combine(dir.FullName, "content");
-            if (Directory.Exists(Path.Combine(candidate, "scenes"))) return candidate;
+            if (HoldsScenes(candidate)) return candidate;
         }
-        return beside;
+        return null;
     }
+
+    private static bool HoldsScenes(string folder) => Directory.Exists(Path.Combine(folder, "scenes"));
 }

@@ -126,6 +126,8 @@ public sealed class Engine
         RunFrameHooks();
         Routines.Run();
         RunGuiPass();
+        // The frame's preference changes reach the disk before drawing and sound, where a native crash would take them along.
+        Prefs.EndOfFrame();
         Backend.Render(this);
         EndOfFrame();
     }
@@ -194,7 +196,6 @@ public sealed class Engine
         frameHooks.Compact(reslotFrame);
         physicsHooks.Compact(reslotPhysics);
         guiHooks.Compact(reslotGui);
-        Prefs.EndOfFrame();
         Scenes.LoadPending();
     }
 

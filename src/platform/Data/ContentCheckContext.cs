@@ -20,6 +20,9 @@ public sealed class ContentCheckContext
     /// <summary>Content files checked so far, for the summary.</summary>
     public int FilesChecked { get; private set; }
 
+    /// <summary>Counts a file a check looked at by other means than the loader.</summary>
+    public void CountFile() => FilesChecked++;
+
     /// <summary>Checks one file and reports every fault it finds; returns whether there was none.</summary>
     public bool Check(Func<IReadOnlyList<SceneDataException>> check, Action<ContentProblem> report)
     {

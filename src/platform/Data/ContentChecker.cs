@@ -15,14 +15,14 @@ public sealed class ContentChecker
         this.checks = checks ?? DefaultChecks;
     }
 
-    /// <summary>The scene index, the palette, the prefab files and object-shaped level files, then the scene files.</summary>
-    public static IReadOnlyList<IContentCheck> DefaultChecks { get; } = [new SceneIndexCheck(), new PaletteCheck(), new PrefabFilesCheck(), new SceneFilesCheck()];
+    /// <summary>The scene index, the palette, the prefab files and object-shaped level files, the scene files, then the asset files.</summary>
+    public static IReadOnlyList<IContentCheck> DefaultChecks { get; } = [new SceneIndexCheck(), new PaletteCheck(), new PrefabFilesCheck(), new SceneFilesCheck(), new AssetFilesCheck()];
 
     /// <summary>
     /// The same with only the scenes the index names: for callers that see the game's types but not the
     /// desktop's, whose extra scenes (the demo) may use components of the desktop's own.
     /// </summary>
-    public static IReadOnlyList<IContentCheck> GameChecks { get; } = [new SceneIndexCheck(), new PaletteCheck(), new PrefabFilesCheck(), new SceneFilesCheck(indexedOnly: true)];
+    public static IReadOnlyList<IContentCheck> GameChecks { get; } = [new SceneIndexCheck(), new PaletteCheck(), new PrefabFilesCheck(), new SceneFilesCheck(indexedOnly: true), new AssetFilesCheck()];
 
     /// <summary>How many files the last run checked.</summary>
     public int FilesChecked { get; private set; }

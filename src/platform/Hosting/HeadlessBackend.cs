@@ -66,5 +66,12 @@ public sealed class HeadlessBackend : IEngineBackend
         foreach (var button in allPadButtons) target.Buttons.Set((int)button, Pad.Connected && Pad.Buttons.IsHeld((int)button));
     }
 
-    public void Render(Engine engine) => FramesRendered++;
+    /// <summary>Called as each frame is drawn, so a test can see what the frame has done by then.</summary>
+    public Action<Engine>? Rendering { get; set; }
+
+    public void Render(Engine engine)
+    {
+        FramesRendered++;
+        Rendering?.Invoke(engine);
+    }
 }

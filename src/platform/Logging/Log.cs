@@ -13,6 +13,9 @@ public static class Log
 
     [ThreadStatic] private static object? currentScope;
 
+    /// <summary>Longest message passed on to the sinks; the rest is cut (outside text should be quoted with <see cref="LogText"/> before that).</summary>
+    public const int MaxMessageChars = 2000;
+
     /// <summary>Entries below this level are dropped.</summary>
     public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
 
@@ -23,6 +26,7 @@ public static class Log
     public static void Write(LogLevel level, string message)
     {
         if (level < MinimumLevel) return;
+        if (message.Length > MaxMessageChars) message = $"{message[..MaxMessageChars]}... ({message.Length - MaxMessageChars} more characters cut)";
         var current = Volatile.Read(ref sinks);
         var scope = currentScope;
         foreach (var entry in current)

@@ -1,4 +1,6 @@
 using System.Runtime.InteropServices;
+using Microsoft.Win32.SafeHandles;
+using Sortie.Platform.Core;
 
 namespace Sortie.Platform.Prefs;
 
@@ -6,7 +8,9 @@ namespace Sortie.Platform.Prefs;
 public sealed class DiskFileSystem : IPrefsFileSystem
 {
     public PathKind Kind(string path) =>
-        File.Exists(path) ? PathKind.File : Directory.Exists(path) ? PathKind.Folder : PathKind.Missing;
+        Directory.Exists(path) ? PathKind.Folder
+        : !File.Exists(path) ? PathKind.Missing
+        : RegularFile.IsSpecial(path) ? PathKind.Other : PathKind.File;
 
     public byte[] Read(string path, int limit)
     {
@@ -47,6 +51,41 @@ public sealed class DiskFileSystem : IPrefsFileSystem
 
     public void Delete(string path) => File.Delete(path);
 
-    private static IOException Failure(string call, string folder) =>
-        new($"{call} of folder {folder} failed: {Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError())}");
+    public IDisposable? Lock(string path)
+    {
+        if (OperatingSystem.IsWindows()) return LockWithShareMode(path);
+        if (!File.Exists(path))
+        {
+            try
+            {
+                using var created = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.ReadWrite);
+            }
+            catch (IOException) when (File.Exists(path))
+            {
+                // Another copy made it first.
+            }
+        }
+        int fd = LibC.Open(path, LibC.ReadOnly | LibC.CloseOnExec);
+        if (fd < 0) throw Failure("open", path);
+        if (LibC.Flock(fd, LibC.LockExclusive | LibC.LockNonBlocking) == 0) return new SafeFileHandle(fd, ownsHandle: true);
+        int error = Marshal.GetLastPInvokeError();
+        LibC.Close(fd);
+        if (error == LibC.WouldBlock) return null;
+        throw new IOException($"flock of {path} failed: {Marshal.GetPInvokeErrorMessage(error)}");
+    }
+
+    private static FileStream? LockWithShareMode(string path)
+    {
+        try
+        {
+            return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (IOException) when (File.Exists(path))
+        {
+            return null;
+        }
+    }
+
+    private static IOException Failure(string call, string path) =>
+        new($"{call} of {path} failed: {Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError())}");
 }

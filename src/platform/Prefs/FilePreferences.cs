@@ -9,11 +9,17 @@ namespace Sortie.Platform.Prefs;
 /// end of the frame. A save writes the whole map to a temporary file, syncs it, renames it over the file and
 /// syncs the folder, so the file on disk is always a complete old or new version. A damaged file is moved
 /// aside (never written over) and the store starts empty. Saves run on the main thread.
+/// While it is open it holds a lock on the folder: a second copy of the game on the same folder reads the
+/// values but saves nothing (one log line), because its whole map written over the first copy's would undo
+/// the first copy's progress (merging only its own changes would need every copy to merge every save).
 /// </summary>
-public sealed class FilePreferences : MemoryPreferences
+public sealed class FilePreferences : MemoryPreferences, IDisposable
 {
     /// <summary>The file's name inside the folder.</summary>
     public const string FileName = "prefs.json";
+
+    /// <summary>The file the folder's lock is held on (never deleted: deleting a lock file races with its next taker).</summary>
+    public const string LockFileName = "prefs.lock";
 
     /// <summary>Files above this size are treated as damaged without being parsed.</summary>
     public const int MaxFileBytes = 1 << 20;
@@ -21,7 +27,9 @@ public sealed class FilePreferences : MemoryPreferences
     private readonly IPrefsFileSystem files;
     private readonly TimeProvider clock;
     private readonly PrefsFileFormat format = new();
+    private IDisposable? folderLock;
     private bool savesBlocked;
+    private bool syncRefusalLogged;
     private int failedSaves;
 
     /// <summary>Opens the store on a folder (created at the first save) and loads its file.</summary>
@@ -32,8 +40,12 @@ public sealed class FilePreferences : MemoryPreferences
         TempPath = FilePath + ".tmp";
         this.files = files ?? new DiskFileSystem();
         this.clock = clock ?? TimeProvider.System;
+        TakeLock();
         Load();
     }
+
+    /// <summary>Whether another running copy of the game holds the folder, so this store saves nothing.</summary>
+    public bool HeldByAnotherCopy { get; private set; }
 
     /// <summary>The folder holding the file.</summary>
     public string Folder { get; }
@@ -63,6 +75,9 @@ public sealed class FilePreferences : MemoryPreferences
             {
                 if (!Dirty) return true;
                 bytes = format.Write(Values);
+                // Indenting adds a fair share: a file near the cap that loaded (written compactly by another
+                // tool or by hand) must still save.
+                if (bytes.Length > MaxFileBytes) bytes = format.Write(Values, compact: true);
                 Dirty = false;
             }
             WriteFile(bytes.Span);
@@ -97,7 +112,48 @@ public sealed class FilePreferences : MemoryPreferences
             file.Dispose();
         }
         files.Move(TempPath, FilePath, overwrite: true);
-        files.SyncFolder(Folder);
+        SyncAfterRename();
+    }
+
+    // The rename has happened, so the save is done: a refused folder sync only leaves it exposed to a power
+    // cut, and retrying the whole save every frame would not help.
+    private void SyncAfterRename()
+    {
+        try
+        {
+            files.SyncFolder(Folder);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            if (syncRefusalLogged) return;
+            syncRefusalLogged = true;
+            Log.Error($"Saved preferences to {FilePath}, but the folder could not be synced ({ex.Message}); a power cut could still lose the save.");
+        }
+    }
+
+    private void TakeLock()
+    {
+        try
+        {
+            EnsureFolder();
+            folderLock = files.Lock(Path.Combine(Folder, LockFileName));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // No folder or no lock file: the first save reports what is wrong with the folder.
+            return;
+        }
+        if (folderLock != null) return;
+        HeldByAnotherCopy = true;
+        BlockSaves($"Preferences in {Folder} are in use by another running copy of the game; this copy reads them but saves nothing.");
+    }
+
+    /// <summary>Releases the folder's lock (the store saves nothing more).</summary>
+    public void Dispose()
+    {
+        savesBlocked = true;
+        folderLock?.Dispose();
+        folderLock = null;
     }
 
     private void EnsureFolder()
@@ -123,12 +179,14 @@ public sealed class FilePreferences : MemoryPreferences
 
     private void Load()
     {
-        RemoveLeftoverTemp();
+        // The copy holding the folder may be in the middle of a save: its temp file is not ours to remove.
+        if (!HeldByAnotherCopy) RemoveLeftoverTemp();
         var kind = files.Kind(FilePath);
         if (kind == PathKind.Missing) return;
-        if (kind == PathKind.Folder)
+        if (kind is PathKind.Folder or PathKind.Other)
         {
-            BlockSaves($"Preferences file {FilePath} is a folder, not a file; starting with empty preferences, which this run cannot save.");
+            var what = kind == PathKind.Folder ? "a folder" : "not a regular file (a FIFO or a device)";
+            BlockSaves($"Preferences file {FilePath} is {what}; starting with empty preferences, which this run cannot save.");
             return;
         }
         byte[] bytes;
@@ -149,7 +207,8 @@ public sealed class FilePreferences : MemoryPreferences
         }
         catch (Exception ex) when (ex is JsonException or InvalidDataException or InvalidOperationException)
         {
-            MoveAside(ex.Message);
+            if (HeldByAnotherCopy) Log.Error($"Preferences file {FilePath} is damaged ({ex.Message}); starting with empty preferences and leaving the file to the copy of the game that holds it.");
+            else MoveAside(ex.Message);
         }
     }
 

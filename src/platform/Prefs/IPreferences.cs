@@ -34,6 +34,10 @@ public interface IPreferences
     /// <summary>Removes every key.</summary>
     void DeleteAll();
 
-    /// <summary>Called by the engine at the end of every frame: saves pending writes.</summary>
+    /// <summary>
+    /// Called by the engine once a frame, after the game's hooks and before the frame is drawn (a native crash
+    /// while drawing or playing sound must not lose the frame's progress), and by the host at shutdown: saves
+    /// pending writes. Writes made later in a frame (destroy hooks, a scene load) are saved with the next frame.
+    /// </summary>
     void EndOfFrame();
 }

@@ -6,7 +6,7 @@ namespace Sortie.Platform.Prefs;
 /// </summary>
 public interface IPrefsFileSystem
 {
-    /// <summary>Whether the path is missing, a file or a folder.</summary>
+    /// <summary>Whether the path is missing, a regular file, a folder or something else (a FIFO, a device).</summary>
     PathKind Kind(string path);
 
     /// <summary>The first <paramref name="limit"/> bytes of a file (all of it when it is shorter).</summary>
@@ -35,4 +35,10 @@ public interface IPrefsFileSystem
 
     /// <summary>Deletes a file.</summary>
     void Delete(string path);
+
+    /// <summary>
+    /// Takes an exclusive lock on a file (created when missing) for as long as the result is not disposed;
+    /// null when another process holds it. The operating system drops the lock when the process ends, however it ends.
+    /// </summary>
+    IDisposable? Lock(string path);
 }

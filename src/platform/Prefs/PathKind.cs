@@ -6,4 +6,7 @@ public enum PathKind
     Missing,
     File,
     Folder,
+
+    /// <summary>A FIFO, socket or device: never read (it could block or never end).</summary>
+    Other,
 }

@@ -24,24 +24,31 @@ internal sealed class PrefsFileFormat
     private const int LongestKeyInMessages = 40;
 
     // The file is only ever read by this store, never embedded in a web page, so non-ASCII stays readable.
-    private static readonly JsonWriterOptions writerOptions = new() { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    private static readonly JsonWriterOptions indentedOptions = new() { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    private static readonly JsonWriterOptions compactOptions = indentedOptions with { Indented = false };
     private static readonly JsonDocumentOptions readerOptions = new() { AllowDuplicateProperties = false, MaxDepth = 8 };
     private static readonly byte[] utf8Bom = [0xEF, 0xBB, 0xBF];
 
     private readonly ArrayBufferWriter<byte> buffer = new();
     private readonly List<string> keys = [];
-    private readonly Utf8JsonWriter writer;
+    private readonly Utf8JsonWriter indentedWriter;
+    private readonly Utf8JsonWriter compactWriter;
+    private Utf8JsonWriter writer;
 
     public PrefsFileFormat()
     {
-        writer = new Utf8JsonWriter(buffer, writerOptions);
+        indentedWriter = new Utf8JsonWriter(buffer, indentedOptions);
+        compactWriter = new Utf8JsonWriter(buffer, compactOptions);
+        writer = indentedWriter;
     }
 
     /// <summary>
-    /// The whole file for these values. The bytes live in a buffer reused by the next call.
+    /// The whole file for these values, indented for people to read unless <paramref name="compact"/>. The bytes
+    /// live in a buffer reused by the next call.
     /// </summary>
-    public ReadOnlyMemory<byte> Write(Dictionary<string, PrefValue> values)
+    public ReadOnlyMemory<byte> Write(Dictionary<string, PrefValue> values, bool compact = false)
     {
+        writer = compact ? compactWriter : indentedWriter;
         keys.Clear();
         keys.AddRange(values.Keys);
         keys.Sort(StringComparer.Ordinal);

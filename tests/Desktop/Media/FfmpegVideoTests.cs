@@ -63,17 +63,44 @@ public sealed class FfmpegVideoTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_or_unreadable_file_gives_one_line_each()
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public void An_ffprobe_that_never_finishes_is_killed_at_its_limit_and_the_video_skipped()
     {
-        var corrupt = Path.Combine(folder, "corrupt.mp4");
-        File.WriteAllBytes(corrupt, [0, 0, 0, 24, 0x66, 0x74, 0x79, 0x70, 1, 2, 3]);
+        var pidFile = Path.Combine(folder, "ffprobe.pid");
+        var stuck = Path.Combine(folder, "ffprobe");
+        File.WriteAllText(stuck, $"#!/bin/sh\necho $$ > '{pidFile}'\nexec sleep 60\n");
+        File.SetUnixFileMode(stuck, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+
+        var source = VideoFrameSource.Open(new FfmpegTools(Ffprobe: stuck, ProbeTimeoutMs: 300), splash, "assets/QRN.mp4", 64, 64);
+
+        Assert.Null(source);
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(5), $"took {clock.Elapsed}");
+        Assert.Equal(["Video 'assets/QRN.mp4' skipped: ffprobe did not finish within 0.3 s."], Lines());
+        Assert.False(Directory.Exists("/proc/" + File.ReadAllText(pidFile).Trim()), "ffprobe outlived its limit");
+    }
+
+    [Fact]
+    public void A_missing_cut_or_unreadable_file_gives_one_line_each()
+    {
+        File.WriteAllBytes(Path.Combine(folder, "cut.mp4"), [0, 0, 0, 24, 0x66, 0x74, 0x79, 0x70, 1, 2, 3]);
+        // Boxes that hold together, around a movie box ffprobe cannot make sense of.
+        File.WriteAllBytes(Path.Combine(folder, "corrupt.mp4"), [
+            0, 0, 0, 16, .. "ftypisom"u8, 0, 0, 2, 0,
+            0, 0, 0, 16, .. "moov"u8, 0, 0, 0, 8, .. "junk"u8,
+            0, 0, 0, 12, .. "mdat"u8, 1, 2, 3, 4]);
         var player = new FfmpegVideoPlayer(path => Path.Combine(folder, path));
         player.PlayFullScreen("missing.mp4", Color.Black);
+        player.PlayFullScreen("cut.mp4", Color.Black);
         player.PlayFullScreen("corrupt.mp4", Color.Black);
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [Path.Combine(folder, "fifo.mp4")])) mkfifo.WaitForExit();
+        player.PlayFullScreen("fifo.mp4", Color.Black);
         var lines = Lines();
-        Assert.Equal(2, lines.Length);
+        Assert.Equal(4, lines.Length);
+        Assert.Equal("Video 'fifo.mp4' skipped: it is not a regular file.", lines[3]);
         Assert.Equal("Video 'missing.mp4' skipped: the file is missing.", lines[0]);
-        Assert.StartsWith("Video 'corrupt.mp4' skipped: ffprobe cannot read it (", lines[1]);
+        Assert.Equal("Video 'cut.mp4' skipped: the box at byte 0 claims 24 bytes, past its end.", lines[1]);
+        Assert.StartsWith("Video 'corrupt.mp4' skipped: ", lines[2]);
     }
 
     private string[] Lines() => [.. log.Entries.Select(e => e.Message)];

@@ -65,7 +65,7 @@ public sealed class RaylibAudioTests : IDisposable
         shortSource.Play();
         Frames(audio, 1);
         Assert.False(shortSource.IsPlaying);
-        Assert.Equal(1, host.Recorder.Count("Audio: the clip 'nothing-here.wav' is missing; it stays silent."));
+        Assert.Equal(1, host.Recorder.Count("Audio: the clip 'nothing-here.wav' is not played (the file is missing); it stays silent."));
     }
 
     [Fact]

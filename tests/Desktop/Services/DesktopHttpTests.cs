@@ -23,7 +23,9 @@ public sealed class DesktopHttpTests : IDisposable
             .Set("/short", PromoAnswer.Raw("HTTP/1.1 200 OK\r\nContent-Length: 1000", "12345"u8.ToArray()))
             .Set("/silent", PromoAnswer.Silence())
             .Set("/garbage", PromoAnswer.Raw("this is not http at all\r\n\r\n"u8.ToArray()))
-            .Set("/error", PromoAnswer.Raw("HTTP/1.1 500 Internal Server Error\r\nContent-Length: 4", "oops"u8.ToArray()));
+            .Set("/error", PromoAnswer.Raw("HTTP/1.1 500 Internal Server Error\r\nContent-Length: 4", "oops"u8.ToArray()))
+            .Set("/stalls-after-headers", PromoAnswer.StallAfterHeaders("x"u8.ToArray(), 100))
+            .Set("/drips", PromoAnswer.Drip(new byte[1000], 50));
         server = new PromoServer(answers);
     }
 
@@ -45,11 +47,14 @@ public sealed class DesktopHttpTests : IDisposable
     [InlineData("/garbage")]
     [InlineData("/error")]
     [InlineData("/nothing-here")]
+    [InlineData("/stalls-after-headers")]
+    [InlineData("/drips")]
     public async Task EveryHostileAnswerIsAFailureWithinTheTimeoutAndNothingThrows(string path)
     {
         var clock = Stopwatch.StartNew();
 
-        var result = await http.GetAsync(Url(server, path), 1024);
+        // Bounded here too, so a service that never ends fails the test instead of hanging it.
+        var result = await http.GetAsync(Url(server, path), 1024).WaitAsync(timeout + TimeSpan.FromSeconds(3));
 
         Assert.False(result.Succeeded);
         Assert.NotEmpty(result.Error);

@@ -11,14 +11,23 @@ public static class SortieProcess
     }
 
     /// <summary>Runs to the end (at most a minute); <paramref name="display"/> null runs with no display at all.</summary>
-    public static Outcome Run(string? display, string stateFolder, params string[] args)
+    public static Outcome Run(string? display, string stateFolder, params string[] args) =>
+        RunFrom(AppContext.BaseDirectory, home: null, display, stateFolder, args);
+
+    /// <summary>
+    /// Runs the game installed in <paramref name="gameFolder"/> (a copy, with its own content folder), with
+    /// <paramref name="home"/> as HOME when given (where ALSA finds an .asoundrc).
+    /// </summary>
+    public static Outcome RunFrom(string gameFolder, string? home, string? display, string stateFolder, params string[] args)
     {
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "sortie.dll"));
+        // Started in the game's own folder, so a copy without content cannot find the repository's by looking upwards.
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = gameFolder };
+        info.ArgumentList.Add(Path.Combine(gameFolder, "sortie.dll"));
         foreach (var arg in args) info.ArgumentList.Add(arg);
         info.Environment.Remove("WAYLAND_DISPLAY");
         if (display == null) info.Environment.Remove("DISPLAY");
         else info.Environment["DISPLAY"] = display;
+        if (home != null) info.Environment["HOME"] = home;
         info.Environment["XDG_STATE_HOME"] = stateFolder;
         info.Environment["XDG_DATA_HOME"] = stateFolder;
         info.Environment["XDG_CONFIG_HOME"] = stateFolder;

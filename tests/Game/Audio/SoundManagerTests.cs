@@ -67,16 +67,23 @@ public sealed class SoundManagerTests
         Assert.Equal(0.3f, Volume(next, "Click"));
     }
 
-    [Fact]
-    public void Effects_volume_is_clamped_by_the_slider_and_music_is_not()
+    // An edited store must never hand the sound device NaN, an infinity, or a gain far past full volume.
+    [Theory]
+    [InlineData(0.25f, 1f, 0.25f, 1f, 0)]
+    [InlineData(float.NaN, float.NaN, 0.8f, 0.4f, 2)]
+    [InlineData(float.PositiveInfinity, float.NegativeInfinity, 0.8f, 0.4f, 2)]
+    [InlineData(3f, 1.5f, 0.8f, 0.4f, 2)]
+    [InlineData(-0.5f, 0f, 0.8f, 0f, 1)]
+    public void Stored_volumes_that_are_not_finite_or_not_from_0_to_1_give_the_defaults(float fx, float music, float click, float played, int lines)
     {
         var prefs = new MemoryPreferences();
-        prefs.SetFloat("savedVolume", 3f);
-        prefs.SetFloat("savedMusicVolume", 1.5f);
+        prefs.SetFloat("savedVolume", fx);
+        prefs.SetFloat("savedMusicVolume", music);
         using var host = Host(prefs);
         host.LoadScene(1);
-        Assert.Equal(1f, Volume(host, "Click"));
-        Assert.Equal(1.5f, Volume(host, "Music"));
+        Assert.Equal((click, played), (Volume(host, "Click"), Volume(host, "Music")));
+        Assert.Equal((click, played), (prefs.GetFloat("savedVolume"), prefs.GetFloat("savedMusicVolume")));
+        Assert.Equal(lines, host.Recorder.Lines(Sortie.Platform.Logging.LogLevel.Error).Count);
     }
 
     [Fact]

@@ -76,10 +76,10 @@ public sealed class MenuTests
 
     public static TheoryData<int?, int, bool> LockCases => new()
     {
-        // stored unlocked count, playable buttons, rewarded-video offer still shown
+        // stored unlocked count, playable buttons, rewarded-video offer still shown; an out-of-range count reads as 1
         { null, 1, true },
-        { 0, 0, true },
-        { -2, 0, true },
+        { 0, 1, true },
+        { -2, 1, true },
         { 3, 3, true },
         { 4, 4, true },
         { MenuFixture.Levels, MenuFixture.Levels, false },
@@ -96,7 +96,7 @@ public sealed class MenuTests
         f.Menu.playButton();
         Assert.Equal(playable, f.UnlockedButtons());
         Assert.Equal(offerShown, f.Active("Ui/Levels/Rewarded"));
-        Assert.Equal(unlocked ?? 1, f.Menu.playerPrefUnlockValue);
+        Assert.Equal(Math.Max(unlocked ?? 1, 1), f.Menu.playerPrefUnlockValue);
     }
 
     [Theory]

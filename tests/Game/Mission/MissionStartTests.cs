@@ -60,13 +60,31 @@ public sealed class MissionStartTests
     [InlineData(99)]
     [InlineData(0)]
     [InlineData(-3)]
-    public void Stored_level_without_a_level_object_plays_level_one_and_says_so(int stored)
+    public void Stored_level_without_a_level_object_plays_level_one_says_so_and_stores_the_level_played(int stored)
     {
         using var f = new MissionFixture().Start(stored);
         Assert.Equal(1, f.Mission.selectedLevel_Prefs);
         Assert.True(f.IsActive("Levels/Level1"));
         Assert.Single(f.Host.Recorder.Lines(LogLevel.Error));
         Assert.Empty(f.Host.Exceptions);
+        // Completing it unlocks level 2, as completing level 1 does.
+        f.Play();
+        for (int i = 0; i < f.Current.TotalNoEnemies; i++) f.Current.EnemiesKilled();
+        f.Host.StepSeconds(2.05f);
+        Assert.True(f.IsActive("Ui/Complete"));
+        Assert.Equal(2, f.Host.Prefs.GetInt("UnlockedLevelsPrefs"));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-3)]
+    [InlineData(2_000_000_000)]
+    public void A_stored_unlocked_level_out_of_range_reads_as_level_one(int stored)
+    {
+        using var f = new MissionFixture().Start(1, unlocked: stored);
+        Assert.Equal(1, f.Mission.unlockedLevel_Prefs);
+        Assert.Equal(1, f.Host.Prefs.GetInt("UnlockedLevelsPrefs"));
+        Assert.Equal("Preference \"UnlockedLevelsPrefs\" holds " + stored + ", not a number from 1 to 1000000000; using 1.", Assert.Single(f.Host.Recorder.Lines(LogLevel.Error)));
     }
 
     [Fact]

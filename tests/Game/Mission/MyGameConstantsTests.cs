@@ -26,6 +26,22 @@ public sealed class MyGameConstantsTests
         Assert.False(host.Prefs.HasKey("cashEarned"));
     }
 
+    // A balance past the limit would wrap round to a negative one when a reward is added to it.
+    [Theory]
+    [InlineData(-5, 0)]
+    [InlineData(1_000_000_001, 0)]
+    [InlineData(1_000_000_000, 1_000_000_000)]
+    public void A_stored_balance_that_is_negative_or_past_the_limit_reads_zero_with_one_line(int stored, int read)
+    {
+        using var host = new HeadlessHost(new FixtureScenes());
+        host.Prefs.SetInt("DefaultCash", 1);
+        host.Prefs.SetInt("cashEarned", stored);
+        Assert.Equal(read, MyGameConstants.getCash());
+        Assert.Equal(read, MyGameConstants.getCash());
+        Assert.Equal(read, host.Prefs.GetInt("cashEarned"));
+        Assert.Equal(read == stored ? 0 : 1, host.Recorder.Lines(Sortie.Platform.Logging.LogLevel.Error).Count);
+    }
+
     [Fact]
     public void AddCash_and_SetCash_write_the_total_and_leave_the_cached_balance()
     {

@@ -73,6 +73,45 @@ public sealed class BindingsTests
         Assert.True(rig.Controls.GetButton("Jump"));
     }
 
+    [Fact]
+    public void Huge_names_in_the_players_file_are_quoted_short_and_a_huge_file_is_not_read()
+    {
+        var name = new string('q', 500_000);
+        using (var rig = new TouchRig($"{{ \"buttons\": {{ \"{name}\": [\"J\"], \"Jump\": [\"{name}\"] }} }}"))
+        {
+            var lines = rig.Host.Recorder.Lines(LogLevel.Error);
+            Assert.Equal(2, lines.Count);
+            Assert.All(lines, line => Assert.True(line.Length < 1000, $"{line.Length} characters"));
+        }
+        using (var rig = new TouchRig($"{{ \"buttons\": {{ \"Jump\": [\"{new string('q', 10_000_000)}\"] }} }}"))
+            Assert.Contains("over the limit of 1048576", Assert.Single(rig.Host.Recorder.Lines(LogLevel.Error)));
+    }
+
+    [Fact]
+    public void A_FIFO_in_place_of_the_players_file_is_never_opened_and_the_defaults_hold()
+    {
+        var folder = Directory.CreateTempSubdirectory("sortie-bindings-").FullName;
+        var recorder = new LogRecorder();
+        Log.AddSink(recorder);
+        try
+        {
+            var fifo = Path.Combine(folder, TouchControls.PlayerBindingsFileName);
+            using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [fifo])) mkfifo.WaitForExit();
+            var defaults = Path.Combine(TouchRig.RepositoryContent(), new TouchControls().BindingsFile);
+
+            // Opening a FIFO to read would wait for a writer for ever, before the window opens.
+            var bindings = BindingsLoader.Load(defaults, fifo);
+
+            Assert.Equal($"Input bindings {fifo}: cannot be read (it is not a regular file); using the defaults.", Assert.Single(recorder.Lines(LogLevel.Error)));
+            Assert.True(bindings.Buttons.ContainsKey("Jump"));
+        }
+        finally
+        {
+            Log.RemoveSink(recorder);
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData("Space", InputSourceKind.Key, (int)Key.Space, 1f)]
     [InlineData("-Q/E", InputSourceKind.KeyPair, (int)Key.Q, -1f)]

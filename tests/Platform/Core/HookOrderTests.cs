@@ -107,6 +107,6 @@ public sealed class HookOrderTests
         host.Step();
         Assert.Contains("u.frame", HookRecorder.Journal);
         Assert.Single(host.Exceptions);
-        Assert.Contains("InvalidOperationException in HookRecorder.OnFirstRun on 'T': boom", host.Recorder.Lines(Logging.LogLevel.Error));
+        Assert.Contains("InvalidOperationException in HookRecorder.OnFirstRun on 'T': boom", host.Recorder.Lines(Sortie.Platform.Logging.LogLevel.Error));
     }
 }

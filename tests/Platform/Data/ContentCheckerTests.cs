@@ -1,4 +1,5 @@
 using Sortie.Platform.Data;
+using Sortie.Platform.Tests.Assets;
 
 namespace Sortie.Platform.Tests.Data;
 
@@ -33,5 +34,21 @@ public sealed class ContentCheckerTests : IDisposable
             "content/scenes/typo.json(2,62): error: $.objects[0].components[0].Levl: Marker has no field \"Levl\" (did you mean \"Level\"?)",
         ], lines);
         Assert.Equal(8, checker.FilesChecked);
+    }
+
+    [Fact]
+    public void A_damaged_asset_is_reported_and_good_ones_and_other_files_pass()
+    {
+        Write("assets/LICENSE.txt", "not checked");
+        File.Copy(AssetSamples.Shipped(AssetSamples.Wav), Path.Combine(folder.Root, "assets/good.wav"));
+        var font = File.ReadAllBytes(AssetSamples.Shipped(AssetSamples.Font));
+        File.WriteAllBytes(Path.Combine(folder.Root, "assets/cut.ttf"), font[..212_676]);
+
+        var checker = new ContentChecker(folder.Root, new TypeCatalog([typeof(Probe).Assembly]));
+        var lines = checker.Run().Where(p => !p.IsWarning).Select(p => p.Format("content")).ToList();
+
+        var line = Assert.Single(lines);
+        Assert.StartsWith("content/assets/cut.ttf: error: this font would not be used: the table '", line);
+        Assert.Equal(3, checker.FilesChecked);
     }
 }

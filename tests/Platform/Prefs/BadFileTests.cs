@@ -1,4 +1,5 @@
 using System.Text;
+using Sortie.Platform.Core;
 using Sortie.Platform.Prefs;
 
 namespace Sortie.Platform.Tests.Prefs;
@@ -74,6 +75,7 @@ public sealed class BadFileTests : IDisposable
 
         store.SetInt("cashEarned", 3);
         store.EndOfFrame();
+        store.Dispose();
         Assert.Equal(bytes, File.ReadAllBytes(folder.File(CopyName)));
         Assert.Equal(3, new FilePreferences(folder.Path).GetInt("cashEarned"));
         Assert.Single(log.Errors);
@@ -84,9 +86,9 @@ public sealed class BadFileTests : IDisposable
     {
         var clock = new FixedClock();
         File.WriteAllText(folder.File(FilePreferences.FileName), "first");
-        _ = new FilePreferences(folder.Path, clock: clock);
+        new FilePreferences(folder.Path, clock: clock).Dispose();
         File.WriteAllText(folder.File(FilePreferences.FileName), "second");
-        _ = new FilePreferences(folder.Path, clock: clock);
+        new FilePreferences(folder.Path, clock: clock).Dispose();
 
         Assert.Equal(["prefs.json.20261223T010203Z.1.corrupt", CopyName], folder.Names("*"));
         Assert.Equal("first", File.ReadAllText(folder.File(CopyName)));
@@ -122,13 +124,24 @@ public sealed class BadFileTests : IDisposable
         Assert.Empty(log.Errors);
     }
 
-    [Fact]
-    public void A_folder_in_place_of_the_file_is_left_alone_and_nothing_is_saved()
+    [Theory]
+    [InlineData("folder", "a folder")]
+    [InlineData("FIFO", "not a regular file (a FIFO or a device)")]
+    public void A_folder_or_a_FIFO_in_place_of_the_file_is_left_alone_and_nothing_is_saved(string kind, string said)
     {
         var path = folder.File(FilePreferences.FileName);
-        Directory.CreateDirectory(path);
-        File.WriteAllText(Path.Combine(path, "inside"), "kept");
+        if (kind == "folder")
+        {
+            Directory.CreateDirectory(path);
+            File.WriteAllText(Path.Combine(path, "inside"), "kept");
+        }
+        else
+        {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
+            mkfifo.WaitForExit();
+        }
 
+        // A FIFO opened for reading would wait for a writer for ever: the store must not open it.
         var store = new FilePreferences(folder.Path);
         store.SetInt("cashEarned", 1);
         store.EndOfFrame();
@@ -136,9 +149,10 @@ public sealed class BadFileTests : IDisposable
 
         Assert.Equal(1, store.GetInt("cashEarned"));
         var error = Assert.Single(log.Errors);
-        Assert.Contains($"Preferences file {path} is a folder", error);
+        Assert.Contains($"Preferences file {path} is {said}", error);
         Assert.Equal([FilePreferences.FileName], folder.Names("*"));
-        Assert.Equal("kept", File.ReadAllText(Path.Combine(path, "inside")));
+        if (kind == "folder") Assert.Equal("kept", File.ReadAllText(Path.Combine(path, "inside")));
+        else Assert.Equal("it is not a regular file", RegularFile.IsRegular(path, out var problem) ? "" : problem);
     }
 
     private static (string Reason, byte[] Bytes) Fixture(string name)

@@ -47,6 +47,8 @@ internal sealed class FaultyFileSystem : IPrefsFileSystem
 
     public void Delete(string path) => Run(nameof(Delete), () => disk.Delete(path));
 
+    public IDisposable? Lock(string path) => Run(nameof(Lock), () => disk.Lock(path));
+
     private void Run(string step, Action action)
     {
         Step(step);

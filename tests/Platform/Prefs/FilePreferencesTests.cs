@@ -16,6 +16,14 @@ public sealed class PrefsWriter : Component
     }
 }
 
+/// <summary>Writes a key in every GUI pass, the last hooks before the frame is drawn.</summary>
+public sealed class GuiPrefsWriter : Component
+{
+    private int passes;
+
+    protected internal override void OnGui(Sortie.Platform.UI.GuiPass gui) => Engine.Prefs.SetInt("gui", ++passes);
+}
+
 [Collection("Scenes")]
 public sealed class FilePreferencesTests : IDisposable
 {
@@ -39,6 +47,7 @@ public sealed class FilePreferencesTests : IDisposable
         Assert.Equal(10, store.GetInt("cashEarned"));
         Assert.False(File.Exists(store.FilePath));
         store.EndOfFrame();
+        store.Dispose();
         Assert.Equal(10, new FilePreferences(folder.Path).GetInt("cashEarned"));
         Assert.Equal([FilePreferences.FileName], folder.Names("*"));
         Assert.Empty(log.Errors);
@@ -49,9 +58,10 @@ public sealed class FilePreferencesTests : IDisposable
     {
         var files = new FaultyFileSystem();
         var store = new FilePreferences(folder.Path, files);
+        int opened = files.Steps.Count;
         for (int i = 0; i < 1000; i++) store.SetInt("k" + (i % 10), i);
         store.EndOfFrame();
-        Assert.Equal(saveSteps, files.Steps.Skip(2));
+        Assert.Equal(saveSteps, files.Steps.Skip(opened));
 
         store.EndOfFrame();
         store.SetString("s", "x");
@@ -59,13 +69,14 @@ public sealed class FilePreferencesTests : IDisposable
         store.EndOfFrame();
 
         Assert.Equal(2, files.Count("Move"));
+        store.Dispose();
         var reloaded = new FilePreferences(folder.Path);
         Assert.Equal(999, reloaded.GetInt("k9"));
         Assert.Equal("x", reloaded.GetString("s"));
     }
 
     [Fact]
-    public void The_first_save_creates_the_folder_and_syncs_its_parent()
+    public void Opening_the_store_creates_the_folder_and_syncs_its_parent_before_it_takes_the_folder_lock()
     {
         var files = new FaultyFileSystem();
         var inner = Path.Combine(folder.Path, "config", "sortie");
@@ -73,7 +84,8 @@ public sealed class FilePreferencesTests : IDisposable
         store.SetInt("a", 1);
 
         Assert.True(store.Save());
-        Assert.Equal(["Kind", "CreateFolder", "SyncFolder", .. saveSteps[1..]], files.Steps.Skip(2));
+        Assert.Equal(["Kind", "CreateFolder", "SyncFolder", "Lock", "Kind", "Kind", .. saveSteps], files.Steps);
+        store.Dispose();
         Assert.Equal(1, new FilePreferences(inner).GetInt("a"));
     }
 
@@ -86,6 +98,7 @@ public sealed class FilePreferencesTests : IDisposable
         store.SetFloat("savedVolume", 0.25f);
         store.SetInt("savedVolume", 7);
         store.EndOfFrame();
+        store.Dispose();
 
         foreach (var reader in new[] { store, new FilePreferences(folder.Path) })
         {
@@ -125,6 +138,7 @@ public sealed class FilePreferencesTests : IDisposable
         store.SetString("lone", "a\uD800b\uDC00");
         store.SetInt("key\uDBFF", 3);
         store.EndOfFrame();
+        store.Dispose();
 
         foreach (var reader in new[] { store, new FilePreferences(folder.Path) })
         {
@@ -153,6 +167,25 @@ public sealed class FilePreferencesTests : IDisposable
 
         Assert.Equal(3, new FilePreferences(folder.Path).GetInt("frames"));
         Assert.Empty(host.Exceptions);
+    }
+
+    [Fact]
+    public void A_write_made_in_any_hook_of_a_frame_is_on_disk_before_the_frame_is_drawn()
+    {
+        var store = new FilePreferences(folder.Path);
+        var writer = new PrefsWriter();
+        using var host = new HeadlessHost(new FixtureScenes().Add(0, () => [TestObject(writer), TestObject(new GuiPrefsWriter())]), store, Path.GetTempPath());
+        Assert.True(host.LoadScene(0));
+        var onDisk = new List<(int Frames, int Gui)>();
+        host.Backend.Rendering = _ =>
+        {
+            var saved = PrefsFileFormat.Read(File.ReadAllBytes(store.FilePath));
+            onDisk.Add((saved["frames"].Int, saved["gui"].Int));
+        };
+
+        host.Step(3);
+
+        Assert.Equal([(1, 1), (2, 2), (3, 3)], onDisk);
     }
 
     private static SceneObject TestObject(Component component)

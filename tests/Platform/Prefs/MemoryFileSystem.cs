@@ -47,4 +47,7 @@ internal sealed class MemoryFileSystem : IPrefsFileSystem
     }
 
     public void Delete(string path) => files.Remove(path);
+
+    // One process only: every store on these files gets the lock.
+    public IDisposable? Lock(string path) => new MemoryStream();
 }

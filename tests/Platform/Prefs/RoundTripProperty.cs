@@ -65,12 +65,14 @@ public sealed class RoundTripProperty
 
     private static void Run(Op[] ops, IPrefsFileSystem? files, string path)
     {
-        var store = new FilePreferences(path, files);
+        using var store = new FilePreferences(path, files);
         var model = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
         foreach (var op in ops) op.Apply(store, model);
         store.EndOfFrame();
         Compare(model, store);
-        Compare(model, new FilePreferences(path, files));
+        store.Dispose();
+        using var reloaded = new FilePreferences(path, files);
+        Compare(model, reloaded);
     }
 
     private static void Compare(Dictionary<string, PrefValue> model, FilePreferences store)

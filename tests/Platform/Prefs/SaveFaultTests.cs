@@ -14,7 +14,7 @@ public sealed class SaveFaultTests : IDisposable
         folder.Dispose();
     }
 
-    /// <summary>Every call of one save, on a folder that holds a file already and on a first launch.</summary>
+    /// <summary>Every call of one save up to the rename, on a folder that holds a file already and on a first launch.</summary>
     public static TheoryData<bool, int> EveryStepOfASave()
     {
         var rows = new TheoryData<bool, int>();
@@ -44,16 +44,36 @@ public sealed class SaveFaultTests : IDisposable
         var error = Assert.Single(log.Errors);
         Assert.Equal($"Could not save preferences to {file} ({FaultyFileSystem.Fault}); the values stay in memory and the next frame tries again.", error);
         Assert.Equal(2, store.GetInt("cashEarned"));
-        if (renamed) Assert.Equal(2, new FilePreferences(target).GetInt("cashEarned"));
+        if (renamed) Assert.Equal(2, SavedInt(file));
         else Assert.True(old == null ? !File.Exists(file) : old.SequenceEqual(File.ReadAllBytes(file)), $"the file changed after a fault at {failed}");
 
         int retry = files.Steps.Count;
         store.EndOfFrame();
 
         Assert.Equal(["Create", "Write", "FlushToDisk", "Close", "Move", "SyncFolder"], files.Steps.Skip(retry).SkipWhile(s => s != "Create"));
-        Assert.Equal(2, new FilePreferences(target).GetInt("cashEarned"));
-        Assert.Equal([FilePreferences.FileName], Directory.GetFileSystemEntries(target).Select(Path.GetFileName));
+        Assert.Equal(2, SavedInt(file));
+        Assert.Equal([FilePreferences.FileName, FilePreferences.LockFileName], Directory.GetFileSystemEntries(target).Select(Path.GetFileName).Order());
         Assert.Single(log.Errors);
+    }
+
+    [Fact]
+    public void A_refused_folder_sync_after_the_rename_is_logged_once_and_the_save_is_done()
+    {
+        var files = new FaultyFileSystem();
+        var store = new FilePreferences(folder.Path, files);
+        store.SetInt("a", 1);
+        for (int frame = 0; frame < 120; frame++)
+        {
+            if (frame == 60) store.SetInt("a", 2);
+            files.FailOn = "SyncFolder";
+            store.EndOfFrame();
+        }
+
+        Assert.Equal(2, files.Count("Move"));
+        Assert.Equal(2, files.Count("SyncFolder"));
+        var error = Assert.Single(log.Errors);
+        Assert.Equal($"Saved preferences to {store.FilePath}, but the folder could not be synced ({FaultyFileSystem.Fault}); a power cut could still lose the save.", error);
+        Assert.Equal(2, SavedInt(store.FilePath, "a"));
     }
 
     [Fact]
@@ -93,6 +113,25 @@ public sealed class SaveFaultTests : IDisposable
     }
 
     [Fact]
+    public void A_compact_file_just_under_the_cap_that_loaded_is_saved_again()
+    {
+        var text = new System.Text.StringBuilder("{\"version\":1,\"ints\":{");
+        int keys = 0;
+        while (text.Length < FilePreferences.MaxFileBytes - 100) text.Append(keys == 0 ? "" : ",").Append("\"k").Append(keys++.ToString("D7")).Append("\":1");
+        text.Append("}}");
+        File.WriteAllText(folder.File(FilePreferences.FileName), text.ToString());
+
+        var store = new FilePreferences(folder.Path);
+        Assert.Equal(keys, store.Snapshot().Count);
+        store.SetInt("k0000000", 2);
+
+        Assert.True(store.Save());
+        Assert.Empty(log.Errors);
+        Assert.True(new FileInfo(store.FilePath).Length <= FilePreferences.MaxFileBytes);
+        Assert.Equal(2, SavedInt(store.FilePath, "k0000000"));
+    }
+
+    [Fact]
     public void A_read_fault_at_load_starts_empty_and_never_writes_over_the_unread_file()
     {
         Save(folder.Path, 7);
@@ -127,10 +166,12 @@ public sealed class SaveFaultTests : IDisposable
 
     private static void Save(string target, int cash)
     {
-        var store = new FilePreferences(target);
+        using var store = new FilePreferences(target);
         store.SetInt("cashEarned", cash);
         Assert.True(store.Save());
     }
+
+    private static int SavedInt(string file, string key = "cashEarned") => PrefsFileFormat.Read(File.ReadAllBytes(file))[key].Int;
 
     private static List<string> StepsOfOneSave(bool firstLaunch)
     {
@@ -142,6 +183,8 @@ public sealed class SaveFaultTests : IDisposable
         int before = files.Steps.Count;
         store.SetInt("cashEarned", 2);
         store.Save();
-        return files.Steps.Skip(before).ToList();
+        // The folder sync after the rename is no part of the save's success (see the test below).
+        var steps = files.Steps.Skip(before).ToList();
+        return steps[..(steps.IndexOf("Move") + 1)];
     }
 }

@@ -12,8 +12,10 @@ internal sealed class TempFolder : IDisposable
 
     public string File(string name) => System.IO.Path.Combine(Path, name);
 
+    /// <summary>The entries matching a pattern, sorted, without the lock file every open store keeps.</summary>
     public string[] Names(string pattern) =>
-        Directory.GetFileSystemEntries(Path, pattern).Select(System.IO.Path.GetFileName).Order(StringComparer.Ordinal).ToArray()!;
+        Directory.GetFileSystemEntries(Path, pattern).Select(System.IO.Path.GetFileName)
+            .Where(name => name != Platform.Prefs.FilePreferences.LockFileName).Order(StringComparer.Ordinal).ToArray()!;
 
     public void Dispose()
     {

@@ -139,14 +139,24 @@ public sealed class PromoServer : IDisposable
             await stream.WriteAsync(answer.Body, stop.Token).ConfigureAwait(false);
             return;
         }
-        long length = answer.FloodBytes > 0 ? answer.FloodBytes : answer.Body.Length;
+        long length = answer.FloodBytes > 0 ? answer.FloodBytes : answer.AnnouncedBytes >= 0 ? answer.AnnouncedBytes : answer.Body.Length;
         var head = new StringBuilder($"HTTP/1.1 {answer.Status} {Reason(answer.Status)}\r\n");
         if (answer.Location != null) head.Append($"Location: {answer.Location}\r\n");
         head.Append($"Content-Length: {length}\r\nConnection: close\r\n\r\n");
         await stream.WriteAsync(Encoding.ASCII.GetBytes(head.ToString()), stop.Token).ConfigureAwait(false);
+        if (answer.DripMs > 0)
+        {
+            for (int i = 0; i < answer.Body.Length; i++)
+            {
+                await Task.Delay(answer.DripMs, stop.Token).ConfigureAwait(false);
+                await stream.WriteAsync(answer.Body.AsMemory(i, 1), stop.Token).ConfigureAwait(false);
+            }
+            return;
+        }
         if (answer.FloodBytes == 0)
         {
             await stream.WriteAsync(answer.Body, stop.Token).ConfigureAwait(false);
+            if (answer.AnnouncedBytes > answer.Body.Length) await Task.Delay(Timeout.Infinite, stop.Token).ConfigureAwait(false);
             return;
         }
         var zeros = new byte[64 * 1024];
