@@ -1,5 +1,7 @@
 using Sortie.Desktop.CommandLine;
+using Sortie.Desktop.Diagnostics;
 using Sortie.Desktop.Hosting;
+using Sortie.Desktop.Replay;
 using Sortie.Platform.Core;
 
 namespace Sortie.Desktop;
@@ -16,12 +18,15 @@ public static class Program
             Console.Error.WriteLine($"sortie: no content folder (one holding scenes/) in {searched}.");
             return 1;
         }
+        var options = ReplayLaunch.Read(outcome.Options, Console.Error);
+        if (options == null) return ReplayLaunch.BadFile;
         // Raylib crashes without a display, so the game says so itself.
-        if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
+        if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } problem)
         {
-            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            Console.Error.WriteLine(problem);
             return 1;
         }
-        return DesktopApp.Run(outcome.Options);
+        CrashReport.Watch();
+        return DesktopApp.Run(options);
     }
 }

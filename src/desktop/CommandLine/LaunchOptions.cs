@@ -32,8 +32,11 @@ public sealed record LaunchOptions
     /// <summary>The preferences folder, or null for the default one.</summary>
     public string? PrefsFolder { get; init; }
 
-    /// <summary>The lowest level written to the log.</summary>
+    /// <summary>The lowest level written to the log file.</summary>
     public LogLevel LogLevel { get; init; } = LogLevel.Info;
+
+    /// <summary>The lowest level shown on the console (the game's warnings and errors by default).</summary>
+    public LogLevel ConsoleLevel { get; init; } = LogLevel.Error;
 
     /// <summary>Starts with the scenes' frame-rate readout shown (F3 flips it).</summary>
     public bool ShowFps { get; init; }
@@ -46,6 +49,12 @@ public sealed record LaunchOptions
 
     /// <summary>Scene paths of buttons to press in order, each once a player could (for screenshots of inner screens).</summary>
     public IReadOnlyList<string> Presses { get; init; } = [];
+
+    /// <summary>A replay file to play in the window instead of the normal start, or null.</summary>
+    public string? ReplayFile { get; init; }
+
+    /// <summary>The replay read from <see cref="ReplayFile"/> before the window opened.</summary>
+    internal Sortie.Game.Replay.ReplayData? Replay { get; init; }
 
     /// <summary>Measuring run (benchmarks): no vertical sync and no frame cap, whatever the settings say.</summary>
     internal bool Benchmark { get; init; }

@@ -2,6 +2,7 @@ using System.Globalization;
 using QV;
 using Sortie.Game.Audio;
 using Sortie.Game.Frontend;
+using Sortie.Game.Replay;
 using Sortie.Game.Services;
 using Sortie.Platform.Core;
 using Sortie.Kits.Touch;
@@ -55,6 +56,9 @@ public sealed class Gameplay_Script_Handler : Component
 
     /// <summary>Cash text of the level-complete dialog; the mission never writes it.</summary>
     public UiText? CompleteDialogueCashText;
+
+    /// <summary>Time, kills and shots of this mission, shown by the level-complete dialog.</summary>
+    public MissionStats? Stats;
 
     /// <summary>State: the level objects; entry i is child i of the level parent.</summary>
     public List<SceneObject> totalLevels = [];
@@ -126,6 +130,9 @@ public sealed class Gameplay_Script_Handler : Component
         }
     }
 
+    // A replay records the pauses, and answers for them when it plays.
+    private MissionReplays? Replays => MissionReplays.Of(Engine);
+
     protected override void OnCreated()
     {
         gsh = this;
@@ -155,7 +162,8 @@ public sealed class Gameplay_Script_Handler : Component
 
     protected override void OnFrame()
     {
-        if ((Engine.Ui.BackWentDown || PausePressed) && !level_complete_or_fail_event) pause_game_play();
+        bool pause = Engine.Ui.BackWentDown || PausePressed;
+        if ((Replays?.PauseAsked(pause) ?? pause) && !level_complete_or_fail_event) pause_game_play();
         if (level_complete_test)
         {
             level_complete_test = false;
@@ -223,6 +231,8 @@ public sealed class Gameplay_Script_Handler : Component
         level.player!.Invulnerable = false;
         level.player.MovementBlocked = false;
         level.Enemies!.SetActive(true);
+        Stats?.Begin(level.Inventory);
+        Replays?.Released();
     }
 
     /// <summary>Shows kills made out of the total, as "2 / 5".</summary>
@@ -285,6 +295,8 @@ public sealed class Gameplay_Script_Handler : Component
     {
         objective_text(objectiveText[selectedLevel_Prefs - 1]);
         objective_dailoug!.SetActive(true);
+        // The status HUD is laid out behind the briefing, so nothing of it pops in once play starts.
+        gp_3!.SetActive(true);
     }
 
     private void objective_text(string text) => DialogText(objective_dailoug!).Text = text;
@@ -300,6 +312,7 @@ public sealed class Gameplay_Script_Handler : Component
     /// <summary>The end sequence, run on this controller: hide the controls, wait, remove the player, open the dialog.</summary>
     public IEnumerator<Wait> LevelOver(bool completion)
     {
+        Stats?.Stop();
         hide_all_game_play_buttons();
         yield return Wait.Seconds(EndDelay);
         SelectedLevel.MainFPS!.SetActive(false);
@@ -312,12 +325,14 @@ public sealed class Gameplay_Script_Handler : Component
     {
         if (level_complete_or_fail_event) return;
         level_complete_or_fail_event = true;
+        Replays?.Ended(this, completed: true);
         int completed = UnlockNextLevel();
         Engine.Services.Vibration.Vibrate();
         StopMusicAndPlay(Sound?.levelComplete);
         hide_all_game_play_buttons();
         Log.Info("Level completed: " + completed.ToString(CultureInfo.InvariantCulture));
         rate_us_dialoug!.SetActive(false);
+        Stats?.Complete(selectedLevel_Prefs, SelectedLevel.TotalNoEnemies - SelectedLevel.RemainingNoEnemies);
         level_complete!.SetActive(true);
         if (completed % 3 != 0) Sdk.showInter(null);
         SetListener(false);
@@ -330,6 +345,7 @@ public sealed class Gameplay_Script_Handler : Component
     {
         if (level_complete_or_fail_event) return;
         level_complete_or_fail_event = true;
+        Replays?.Ended(this, completed: false);
         StopMusicAndPlay(Sound?.levelFail);
         hide_all_game_play_buttons();
         Engine.Services.Vibration.Vibrate();
@@ -505,6 +521,7 @@ public sealed class Gameplay_Script_Handler : Component
     private void CloseRateUs()
     {
         rate_us_dialoug!.SetActive(false);
+        Stats?.Complete(selectedLevel_Prefs, SelectedLevel.TotalNoEnemies - SelectedLevel.RemainingNoEnemies);
         level_complete!.SetActive(true);
     }
 
