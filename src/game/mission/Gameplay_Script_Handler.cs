@@ -6,6 +6,7 @@ using Sortie.Game.Services;
 using Sortie.Platform.Core;
 using Sortie.Kits.Touch;
 using Sortie.Platform.Logging;
+using Sortie.Platform.Rendering;
 using Sortie.Platform.UI;
 
 namespace Sortie.Game.Mission;
@@ -100,6 +101,9 @@ public sealed class Gameplay_Script_Handler : Component
 
     /// <summary>The weapon-selection panel, opened after the loading screen on levels that ask for it (with the rig inactive until it closes).</summary>
     public SelectionScript? WeaponPanel;
+
+    /// <summary>The camera that draws while no rig is active (weapon panel, end dialogs).</summary>
+    public Camera? Backdrop;
 
     /// <summary>The game-time scale behind the pause, complete and fail dialogs.</summary>
     public const float FreezeScale = 1e-7f;
@@ -257,6 +261,7 @@ public sealed class Gameplay_Script_Handler : Component
         {
             // The objective follows the choice of weapon; the panel hands the rig over when it closes.
             var panel = WeaponPanel!.SelectionScreen!;
+            ViewFromRig(SelectedLevel.MainFPS!);
             panel.SetActive(true);
             yield return Wait.Until(() => !panel.ActiveSelf);
         }
@@ -273,6 +278,19 @@ public sealed class Gameplay_Script_Handler : Component
         WeaponPanel._weapons = level.Inventory;
         WeaponPanel.WeaponCycle = WeaponCycleBtn;
         level.MainFPS!.SetActive(false);
+    }
+
+    // The waiting rig draws nothing: the backdrop takes its eye, so the panel sits over the view the player is about to get.
+    private void ViewFromRig(SceneObject rig)
+    {
+        var eye = rig.GetComponentInChildren<Camera>(includeInactive: true);
+        if (eye == null || Backdrop == null) return;
+        var from = eye.Object.Transform;
+        var to = Backdrop.Object.Transform;
+        to.Position = from.Position;
+        to.Rotation = from.Rotation;
+        Backdrop.FieldOfView = eye.FieldOfView;
+        Backdrop.Near = eye.Near;
     }
 
     private IEnumerator<Wait> disable_game_play_buttons_on_start(float delay)
