@@ -112,6 +112,8 @@ public sealed class Gameplay_Script_Handler : Component
     private const float LoadingSeconds = 2f, CutSceneSkipDelay = 1f, CutSceneSeconds = 30f;
     private const float EndDelay = 2f, EndFreezeDelay = 1f, PauseFreezeDelay = 0.5f, ButtonsDelay = 0.5f;
 
+    private bool buttonsBeforePause = true;
+
     // Grows with every resume: a pause freeze still waiting from before it must not reach the resumed game.
     private int resumeCount;
 
@@ -426,6 +428,8 @@ public sealed class Gameplay_Script_Handler : Component
         Sdk.showInter(null);
         Sound?.buttonClickSound();
         Sound?.gp_Sound_Stop();
+        // A second pause from the open dialog must not forget what the first one hid.
+        if (!pause_dailoug!.ActiveSelf) buttonsBeforePause = gp_2!.ActiveSelf;
         hide_all_game_play_buttons();
         StartRoutine(delayedTimeScaler_Pause());
         pause_dailoug!.SetActive(true);
@@ -437,7 +441,8 @@ public sealed class Gameplay_Script_Handler : Component
     {
         Sound?.buttonClickSound();
         Sound?.gp_Sound_Resume();
-        show_all_game_play_buttons();
+        // Only what the pause hid comes back: none over the cut scene, the loading screen, the weapon panel or the objective.
+        SetGamePlayButtons(buttonsBeforePause);
         Engine.Time.TimeScale = 1f;
         resumeCount++;
         pause_dailoug!.SetActive(false);
