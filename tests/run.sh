@@ -7,6 +7,10 @@ need=()
 command -v Xvfb >/dev/null 2>&1 || need+=(xvfb)
 command -v ffmpeg >/dev/null 2>&1 || need+=(ffmpeg)
 command -v strace >/dev/null 2>&1 || need+=(strace)
+# Raw mouse button events (XInput 2) and the test that fakes them (XTest).
+ls /usr/lib/*-linux-gnu/libXi.so.6 >/dev/null 2>&1 || need+=(libxi6)
+ls /usr/lib/*-linux-gnu/libXtst.so.6 >/dev/null 2>&1 || need+=(libxtst6)
+command -v xdotool >/dev/null 2>&1 || need+=(xdotool)
 [ -e /usr/lib/x86_64-linux-gnu/dri/swrast_dri.so ] || [ -e /usr/lib/aarch64-linux-gnu/dri/swrast_dri.so ] || need+=(libgl1-mesa-dri)
 if [ ${#need[@]} -gt 0 ]; then
   if [ "$(id -u)" = 0 ]; then

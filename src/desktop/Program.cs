@@ -1,4 +1,5 @@
 using Sortie.Desktop.CommandLine;
+using Sortie.Desktop.Diagnostics;
 using Sortie.Desktop.Hosting;
 using Sortie.Platform.Core;
 
@@ -17,11 +18,12 @@ public static class Program
             return 1;
         }
         // Raylib crashes without a display, so the game says so itself.
-        if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
+        if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } problem)
         {
-            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            Console.Error.WriteLine(problem);
             return 1;
         }
+        CrashReport.Watch();
         return DesktopApp.Run(outcome.Options);
     }
 }

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Sortie.Desktop.Diagnostics;
 using Sortie.Platform.Assets;
 using Sortie.Platform.Audio;
 using Sortie.Platform.Core;
@@ -9,8 +10,8 @@ namespace Sortie.Desktop.Audio;
 /// <summary>
 /// The audio backend: carries out every audio source's play, stop and one-shot requests through raylib,
 /// applies volumes and loops, and reports back whether each source is playing. Without a sound device it
-/// runs silent, keeping the same clocks so the game behaves as it would with sound (libasound then prints
-/// its own "ALSA lib ..." lines on stderr; they come from the system library, not from us).
+/// runs silent, keeping the same clocks so the game behaves as it would with sound (libasound's own "ALSA lib ..."
+/// lines, printed on standard error while the device opens, are caught into the log file).
 /// </summary>
 public sealed class RaylibAudio : IDisposable
 {
@@ -26,7 +27,7 @@ public sealed class RaylibAudio : IDisposable
     public RaylibAudio(bool openDevice = true)
     {
         if (!openDevice) return;
-        Raylib.InitAudioDevice();
+        foreach (var line in NativeStderr.Capture(Raylib.InitAudioDevice)) FileOnlyLog.Write(LogLevel.Info, line);
         DeviceReady = Raylib.IsAudioDeviceReady();
         if (!DeviceReady) Log.Error("Audio: no sound device could be opened; the game runs silent.");
     }

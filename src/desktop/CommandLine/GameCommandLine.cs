@@ -18,7 +18,8 @@ public static class GameCommandLine
     private static readonly Option<bool> showTestAds = new("--show-test-ads") { Description = "Draw test adverts as labelled cards." };
     private static readonly Option<bool> simulateAndroid = new("--simulate-android") { Description = "Behave as on Android (publisher SDK stand-in)." };
     private static readonly Option<string?> prefs = new("--prefs") { Description = "Folder of the preferences file.", HelpName = "DIR" };
-    private static readonly Option<string> logLevel = CreateLogLevel();
+    private static readonly Option<string> logLevel = CreateLevel("--log-level", "Lowest level written to the log file: info or error.", "info");
+    private static readonly Option<string> consoleLevel = CreateLevel("--console-level", "Lowest level shown on the console: info or error.", "error");
     private static readonly Option<bool> fps = new("--fps") { Description = "Start with the frame-rate readout shown (F3 shows or hides it)." };
     private static readonly Option<string?> screenshot = new("--screenshot") { Description = "Render some frames, save the window as this PNG and exit.", HelpName = "FILE" };
     private static readonly Option<int> frames = new("--frames") { Description = "Frames to render before --screenshot saves (after the last --press).", HelpName = "N", DefaultValueFactory = _ => 3 };
@@ -43,7 +44,7 @@ public static class GameCommandLine
     private static RootCommand BuildRoot()
     {
         var root = new RootCommand("Sortie: a first-person shooter of short missions.");
-        foreach (var option in new Option[] { windowed, fullscreen, skipSplash, level, scene, noAds, showTestAds, simulateAndroid, prefs, logLevel, fps, screenshot, frames, press })
+        foreach (var option in new Option[] { windowed, fullscreen, skipSplash, level, scene, noAds, showTestAds, simulateAndroid, prefs, logLevel, consoleLevel, fps, screenshot, frames, press })
             root.Add(option);
         root.SetAction(_ => 0);
         return root;
@@ -61,6 +62,7 @@ public static class GameCommandLine
         SimulateAndroid = result.GetValue(simulateAndroid),
         PrefsFolder = result.GetValue(prefs),
         LogLevel = result.GetValue(logLevel) == "error" ? LogLevel.Error : LogLevel.Info,
+        ConsoleLevel = result.GetValue(consoleLevel) == "info" ? LogLevel.Info : LogLevel.Error,
         ShowFps = result.GetValue(fps),
         ScreenshotPath = result.GetValue(screenshot),
         Frames = result.GetValue(frames),
@@ -80,9 +82,9 @@ public static class GameCommandLine
         return CommandLineOutcome.Exit(UsageError);
     }
 
-    private static Option<string> CreateLogLevel()
+    private static Option<string> CreateLevel(string name, string description, string defaultLevel)
     {
-        var option = new Option<string>("--log-level") { Description = "Lowest level to log: info or error.", HelpName = "info|error", DefaultValueFactory = _ => "info" };
+        var option = new Option<string>(name) { Description = description, HelpName = "info|error", DefaultValueFactory = _ => defaultLevel };
         option.AcceptOnlyFromAmong("info", "error");
         return option;
     }

@@ -32,8 +32,11 @@ public sealed record LaunchOptions
     /// <summary>The preferences folder, or null for the default one.</summary>
     public string? PrefsFolder { get; init; }
 
-    /// <summary>The lowest level written to the log.</summary>
+    /// <summary>The lowest level written to the log file.</summary>
     public LogLevel LogLevel { get; init; } = LogLevel.Info;
+
+    /// <summary>The lowest level shown on the console (the game's warnings and errors by default).</summary>
+    public LogLevel ConsoleLevel { get; init; } = LogLevel.Error;
 
     /// <summary>Starts with the scenes' frame-rate readout shown (F3 flips it).</summary>
     public bool ShowFps { get; init; }

@@ -2,6 +2,8 @@ using Sortie.Game;
 using System.Diagnostics;
 using Raylib_cs;
 using Sortie.Desktop.CommandLine;
+using Sortie.Desktop.Diagnostics;
+using Sortie.Desktop.Input;
 using Sortie.Desktop.Services;
 using Sortie.Game.Frontend;
 using Sortie.Game.Services;
@@ -22,13 +24,17 @@ public sealed class DesktopApp : IDisposable
     /// <summary>Longest frame the game is told about (a stall must not fling objects through walls).</summary>
     private const float MaxFrameSeconds = 0.25f;
 
+    /// <summary>The window's icon, drawn by the picture tool (also the player build's icon).</summary>
+    public const string IconFile = "assets/ui/sortie_icon.png";
+
     private readonly LaunchOptions options;
     private readonly AppFolders folders;
     private readonly string? screenshotPath;
     private readonly ContentStore content;
     private readonly FileLogSink? fileLog;
     private readonly DesktopHttp http = new(TimeSpan.FromSeconds(10));
-    private readonly ConsoleLogSink console = new();
+    private readonly ConsoleLogSink console;
+    private readonly CloseSignals signals = new();
     private readonly ScriptedPresses presses;
     private RaylibBackend? backend;
     private MediaParts? media;
@@ -45,11 +51,12 @@ public sealed class DesktopApp : IDisposable
         folders = AppFolders.Resolve(options.PrefsFolder);
         content = new ContentStore(ContentStore.Locate());
         SceneFile = StartScene.ToContentPath(options.SceneFile, content.Root);
-        Log.MinimumLevel = options.LogLevel;
+        Log.MinimumLevel = options.LogLevel < options.ConsoleLevel ? options.LogLevel : options.ConsoleLevel;
+        console = new ConsoleLogSink { MinimumLevel = options.ConsoleLevel };
         Log.AddSink(console);
-        fileLog = OpenLogFile(folders.State);
-        // Raylib's own F12 hook writes into the working folder: keep that beside the game, not wherever it was started.
-        Directory.SetCurrentDirectory(AppContext.BaseDirectory);
+        fileLog = OpenLogFile(folders.State, options.LogLevel);
+        FileOnlyLog.SendTo(fileLog);
+        Directory.SetCurrentDirectory(WorkingFolder.Choose());
     }
 
     /// <summary>The scene file to start with, as a content path.</summary>
@@ -66,8 +73,17 @@ public sealed class DesktopApp : IDisposable
     public static int Run(LaunchOptions options)
     {
         using var app = new DesktopApp(options);
-        if (!app.Open()) return app.openFailure;
-        app.RunFrames();
+        try
+        {
+            if (!app.Open()) return app.openFailure;
+            app.RunFrames();
+        }
+        catch (Exception ex)
+        {
+            // Reported while the log file is still open; the window closes in order after it.
+            CrashReport.Write(ex);
+            return CrashReport.ExitCode;
+        }
         // A screenshot run exists to write the picture: without it the run failed, whatever else went well.
         return app.screenshotPath != null && (!app.Started || app.presses.Failed || app.backend!.ScreenshotsSaved == 0) ? 1 : 0;
     }
@@ -78,12 +94,17 @@ public sealed class DesktopApp : IDisposable
         prefs = new FilePreferences(folders.Config);
         window = new WindowController(prefs);
         RaylibTraceLog.Install(options.LogLevel);
-        window.Open(options.Fullscreen ? true : options.Windowed ? false : null, new QualitySettings(), options.Benchmark);
+        RaylibTraceLog.WatchOpening(Environment.GetEnvironmentVariable("DISPLAY") ?? "");
+        window.Open(options.Fullscreen ? true : options.Windowed ? false : null, new QualitySettings(), options.Benchmark, content.Resolve(IconFile));
+        RaylibTraceLog.WatchOpening(null);
         if (!window.IsReady)
         {
             Console.Error.WriteLine("sortie: the window could not open" + (RaylibTraceLog.LastError is { } why ? ": " + why : "."));
             return false;
         }
+        // The one line a normal start prints, once the window is open (a failed start prints only its reason).
+        if (fileLog != null) Console.Error.WriteLine($"sortie: log file {fileLog.FilePath}");
+        GamepadMappings.Install(folders.Config, Environment.GetEnvironmentVariable, text => Raylib.SetGamepadMappings(text));
         Engine = CreateEngine(prefs, out var scenes);
         Started = StartScene.Load(Engine, scenes, options with { SceneFile = SceneFile });
         if (Started && StartScene.LevelOutOfRange(options) is { } refusal)
@@ -101,7 +122,10 @@ public sealed class DesktopApp : IDisposable
     public void Frame()
     {
         var engine = Engine ?? throw new InvalidOperationException("The window is not open.");
-        window!.Update(engine.Quality);
+        window!.Update(engine);
+        var playerOptions = PlayerOptions.For(engine);
+        engine.Ui.UserScale = playerOptions.UiScale;
+        media!.MasterVolume(playerOptions.MasterVolume);
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) backend!.PendingScreenshot = ScreenshotSaver.NextPath(folders.Screenshots);
         engine.Frame(MathF.Min(Raylib.GetFrameTime(), MaxFrameSeconds));
     }
@@ -114,7 +138,7 @@ public sealed class DesktopApp : IDisposable
         backend = new RaylibBackend(content, toast, shake) { AfterRender = media.AfterRender };
         var services = new PlatformServices
         {
-            Video = media.Video,
+            Video = new InputFencedVideo(media.Video, backend.DiscardPendingInput),
             Urls = media.Urls,
             Toast = toast,
             Vibration = shake,
@@ -141,7 +165,7 @@ public sealed class DesktopApp : IDisposable
     {
         int frame = 0, shotFrame = 0;
         double started = Raylib.GetTime();
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !signals.CloseRequested)
         {
             presses.Step(Engine!);
             if (screenshotPath != null && shotFrame == options.Frames - 1 && !presses.Pending) backend!.PendingScreenshot = screenshotPath;
@@ -154,16 +178,16 @@ public sealed class DesktopApp : IDisposable
         Engine!.Prefs.EndOfFrame();
         double seconds = Raylib.GetTime() - started;
         if (seconds > 0) Log.Info($"{frame} frames in {seconds:0.0} s ({frame / seconds:0} per second on average).");
+        signals.LogReceived();
         backend!.ReleaseCursor(Engine!.Input);
     }
 
-    private static FileLogSink? OpenLogFile(string folder)
+    private static FileLogSink? OpenLogFile(string folder, LogLevel level)
     {
         try
         {
-            var sink = new FileLogSink(Path.Combine(folder, "sortie.log"));
+            var sink = new FileLogSink(LogFileRotation.Rotate(Path.Combine(folder, "sortie.log"))) { MinimumLevel = level };
             Log.AddSink(sink);
-            Log.Info($"Log file: {sink.FilePath}");
             return sink;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -175,6 +199,7 @@ public sealed class DesktopApp : IDisposable
 
     public void Dispose()
     {
+        signals.Dispose();
         backend?.Dispose();
         media?.Owned?.Dispose();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
@@ -183,6 +208,7 @@ public sealed class DesktopApp : IDisposable
         Log.RemoveSink(console);
         if (fileLog != null)
         {
+            FileOnlyLog.SendTo(null);
             Log.RemoveSink(fileLog);
             fileLog.Dispose();
         }

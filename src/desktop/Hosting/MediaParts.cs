@@ -15,6 +15,9 @@ public sealed class MediaParts
     /// <summary>Called once per frame after the frame is drawn (audio follows the scene's sources).</summary>
     public Action<Engine> AfterRender { get; init; } = static _ => { };
 
+    /// <summary>Sets the volume every sound is scaled by, 0 to 1 (the player's master volume).</summary>
+    public Action<float> MasterVolume { get; init; } = static _ => { };
+
     /// <summary>Released when the window closes (the audio device).</summary>
     public IDisposable? Owned { get; init; }
 }

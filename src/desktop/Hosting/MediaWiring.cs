@@ -17,6 +17,7 @@ public static class MediaWiring
             Video = new FfmpegVideoPlayer(content.Resolve),
             Urls = new XdgUrlOpener(),
             AfterRender = audio.Update,
+            MasterVolume = volume => audio.MasterVolume = volume,
             Owned = audio,
         };
     }

@@ -54,6 +54,9 @@ public sealed class RaylibBackend : IEngineBackend, IDisposable
         input.Poll(state, engine.Ui);
     }
 
+    /// <summary>Drops input that arrived while something else owned the window (the splash video).</summary>
+    public void DiscardPendingInput() => input.DiscardPending();
+
     /// <summary>Gives a captured cursor back to the desktop.</summary>
     public void ReleaseCursor(InputState state) => input.ReleaseCursor(state);
 
@@ -78,6 +81,7 @@ public sealed class RaylibBackend : IEngineBackend, IDisposable
 
     public void Dispose()
     {
+        input.Dispose();
         pictures.Dispose();
         text.Dispose();
         UiDrawing.Dispose();

@@ -9,12 +9,26 @@ public static class KeyMap
     /// <summary>Every key of ours (except None) with its raylib code.</summary>
     public static readonly (Key Key, KeyboardKey Code)[] Pairs = Build();
 
+    private static readonly Key[] byCode = BuildReverse();
+
+    /// <summary>Our key for a raylib key code (None for codes we do not map).</summary>
+    public static Key FromRaylib(int code) => code >= 0 && code < byCode.Length ? byCode[code] : Key.None;
+
     /// <summary>The raylib code of one of our keys (Null for None).</summary>
     public static KeyboardKey ToRaylib(Key key)
     {
         foreach (var (k, code) in Pairs)
             if (k == key) return code;
         return KeyboardKey.Null;
+    }
+
+    private static Key[] BuildReverse()
+    {
+        int max = 0;
+        foreach (var (_, code) in Pairs) max = Math.Max(max, (int)code);
+        var keys = new Key[max + 1];
+        foreach (var (key, code) in Pairs) keys[(int)code] = key;
+        return keys;
     }
 
     private static (Key, KeyboardKey)[] Build()

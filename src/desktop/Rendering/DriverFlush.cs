@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Sortie.Desktop.Rendering;
@@ -10,20 +9,12 @@ namespace Sortie.Desktop.Rendering;
 /// </summary>
 public static unsafe class DriverFlush
 {
-    private static readonly delegate* unmanaged<void> glFlush = Find();
+    private static readonly delegate* unmanaged<void> glFlush = (delegate* unmanaged<void>)GlExports.Find("glFlush");
 
     /// <summary>Sends raylib's pending batch, then flushes the driver.</summary>
     public static void Submit()
     {
         Rlgl.DrawRenderBatchActive();
         if (glFlush != null) glFlush();
-    }
-
-    private static delegate* unmanaged<void> Find()
-    {
-        foreach (var name in (string[])["libGL.so.1", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL"])
-            if (NativeLibrary.TryLoad(name, out var library) && NativeLibrary.TryGetExport(library, "glFlush", out var export))
-                return (delegate* unmanaged<void>)export;
-        return null;
     }
 }

@@ -71,10 +71,16 @@ public sealed class SceneRenderer : IDisposable
         Raylib.BeginMode3D(view.ToRaylib());
         SetUniforms(settings, engine, view, fog, fogStart, fogEnd);
         shader.SetShadowRange(shadowReach * ShadowFadeFrom, shadowReach);
-        DrawGroups(opaque: true);
+        DrawGroups(opaque: true, inFront: false);
         DriverFlush.Submit();
         if (preset.Shadows) DrawShadows();
-        DrawGroups(opaque: false);
+        DrawGroups(opaque: false, inFront: false);
+        if (AnyInFront())
+        {
+            DepthBuffer.Clear();
+            DrawGroups(opaque: true, inFront: true);
+            DrawGroups(opaque: false, inFront: true);
+        }
         Raylib.EndMode3D();
         DriverFlush.Submit();
     }
@@ -107,7 +113,7 @@ public sealed class SceneRenderer : IDisposable
     private static int Rank(GroupKey key) =>
         key.Unlit ? (key.Transparent ? 4 : 3) : key.Transparent ? 2 : key.MeshId == (int)PrimitiveMesh.Plane ? 1 : 0;
 
-    private GroupKey KeyOf(MeshRenderer renderer) => new(meshes.IdOf(renderer), ColorConvert.Pack(renderer.Color), renderer.Unlit);
+    private GroupKey KeyOf(MeshRenderer renderer) => new(meshes.IdOf(renderer), ColorConvert.Pack(renderer.Color), renderer.Unlit, renderer.InFront);
 
     /// <summary>
     /// How far blob shadows reach: two fifths of the preset's distance, and not into thick fog, where a shadow would
@@ -147,7 +153,7 @@ public sealed class SceneRenderer : IDisposable
 
     // Colour or mesh changed since the groups were built: regroup next frame, draw as before this frame.
     private static bool StillMatches(MeshRenderer renderer, GroupKey key) =>
-        renderer.Unlit == key.Unlit && ColorConvert.Pack(renderer.Color) == key.Rgba &&
+        renderer.Unlit == key.Unlit && renderer.InFront == key.InFront && ColorConvert.Pack(renderer.Color) == key.Rgba &&
         (renderer.Mesh == PrimitiveMesh.File || (int)renderer.Mesh == key.MeshId);
 
     // Half the diagonal of the scaled unit box, doubled on the long axis for capsules (two units tall).
@@ -217,12 +223,12 @@ public sealed class SceneRenderer : IDisposable
         shader.SetSpot(spot.Transform.Position, spot.Transform.Forward, ColorConvert.ToVector3(spot.Color) * spot.Intensity, spot.Range, outer, inner);
     }
 
-    private void DrawGroups(bool opaque)
+    private void DrawGroups(bool opaque, bool inFront)
     {
         foreach (var group in groups)
         {
             bool isOpaque = !group.Key.Transparent && !group.Key.Unlit;
-            if (isOpaque != opaque) continue;
+            if (isOpaque != opaque || group.Key.InFront != inFront) continue;
             shader.SetShading(group.Key.Unlit ? SurfaceShading.Unlit : SurfaceShading.Lit);
             foreach (var batch in group.Batches) DrawInstances(batch.Parts, group.Key.Color, batch.Instances);
         }
@@ -249,6 +255,13 @@ public sealed class SceneRenderer : IDisposable
         for (int i = 0; i < shadows.Length; i++) meshes.ShadowDiscs[i].Draw(shader, shadows[i].Rows);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
+    }
+
+    private bool AnyInFront()
+    {
+        foreach (var group in groups)
+            if (group.Key.InFront && group.Members.Count > 0) return true;
+        return false;
     }
 
     private bool AnyShadows()

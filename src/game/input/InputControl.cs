@@ -22,7 +22,7 @@ public sealed class InputControl : Component, IPlayerInput, IControlsHelp
     // The shooter kit's player on the same object, looked up at first run.
     private ShooterPlayer? player;
 
-    /// <summary>True while "Xbox R Trigger" is above 0.1, else while "Fire" is held.</summary>
+    /// <summary>True while "Xbox R Trigger" is above 0.1, else while "Fire" is held or went down since the last step.</summary>
     public bool fireHold;
 
     /// <summary>"Fire" went down.</summary>
@@ -234,6 +234,7 @@ public sealed class InputControl : Component, IPlayerInput, IControlsHelp
 
     private readonly StepEdges edges = new();
     private bool steppedThisFrame;
+    private int seenBindings = -1;
 
     /// <summary>Where the names are read; null for the scene's touch controls (tests give a fake).</summary>
     public INamedInput? Source { get; set; }
@@ -256,6 +257,7 @@ public sealed class InputControl : Component, IPlayerInput, IControlsHelp
             edges.Forget();
             return;
         }
+        ApplyPlayerDeadzone();
         edges.BeginStep(controls, Engine.Time.FrameCount);
         var input = edges;
         ReadDirectionButtons(input);
@@ -264,7 +266,8 @@ public sealed class InputControl : Component, IPlayerInput, IControlsHelp
         CombineMovement();
         lookX = input.Motion("Mouse X", raw: true) + lookInput.X;
         lookY = input.Motion("Mouse Y", raw: true) + lookInput.Y;
-        fireHold = input.GetAxisRaw("Xbox R Trigger") > TriggerThreshold || input.GetButton("Fire");
+        // A click that went down and up between two steps still pulls the trigger for one step.
+        fireHold = input.GetAxisRaw("Xbox R Trigger") > TriggerThreshold || input.GetButton("Fire") || input.GetButtonDown("Fire");
         zoomHold = input.GetAxisRaw("Xbox L Trigger") > TriggerThreshold || input.GetButton("Zoom");
         ReadDpadX(input.GetAxis("Xbox Dpad X"));
         ReadDpadY(input.GetAxis("Xbox Dpad Y"));
@@ -285,6 +288,14 @@ public sealed class InputControl : Component, IPlayerInput, IControlsHelp
             else edges.KeepFrame();
         }
         steppedThisFrame = false;
+    }
+
+    // The player's own dead zone (Options dialog, bindings file) applies after the 0.2 set at creation, once per change.
+    private void ApplyPlayerDeadzone()
+    {
+        if (TouchControls.Of(Engine)?.Bindings is not { } bindings || bindings.Version == seenBindings) return;
+        seenBindings = bindings.Version;
+        if (bindings.Deadzone is float own) deadzone = own;
     }
 
     /// <summary>The signed square of the input, scaled to a step at 60 frames per second.</summary>

@@ -57,6 +57,9 @@ public sealed class Gameplay_Script_Handler : Component
     /// <summary>Cash text of the level-complete dialog; the mission never writes it.</summary>
     public UiText? CompleteDialogueCashText;
 
+    /// <summary>Time, kills and shots of this mission, shown by the level-complete dialog.</summary>
+    public MissionStats? Stats;
+
     /// <summary>State: the level objects; entry i is child i of the level parent.</summary>
     public List<SceneObject> totalLevels = [];
 
@@ -229,6 +232,7 @@ public sealed class Gameplay_Script_Handler : Component
         level.player!.Invulnerable = false;
         level.player.MovementBlocked = false;
         level.Enemies!.SetActive(true);
+        Stats?.Begin(level.Inventory);
     }
 
     /// <summary>Shows kills made out of the total, as "2 / 5".</summary>
@@ -305,6 +309,8 @@ public sealed class Gameplay_Script_Handler : Component
     {
         objective_text(objectiveText[selectedLevel_Prefs - 1]);
         objective_dailoug!.SetActive(true);
+        // The status HUD is laid out behind the briefing, so nothing of it pops in once play starts.
+        gp_3!.SetActive(true);
     }
 
     private void objective_text(string text) => DialogText(objective_dailoug!).Text = text;
@@ -320,6 +326,7 @@ public sealed class Gameplay_Script_Handler : Component
     /// <summary>The end sequence, run on this controller: hide the controls, wait, remove the player, open the dialog.</summary>
     public IEnumerator<Wait> LevelOver(bool completion)
     {
+        Stats?.Stop();
         hide_all_game_play_buttons();
         yield return Wait.Seconds(EndDelay);
         SelectedLevel.MainFPS!.SetActive(false);
@@ -338,6 +345,7 @@ public sealed class Gameplay_Script_Handler : Component
         hide_all_game_play_buttons();
         Log.Info("Level completed: " + completed.ToString(CultureInfo.InvariantCulture));
         rate_us_dialoug!.SetActive(false);
+        Stats?.Complete(selectedLevel_Prefs, SelectedLevel.TotalNoEnemies - SelectedLevel.RemainingNoEnemies);
         level_complete!.SetActive(true);
         if (completed % 3 != 0) Sdk.showInter(null);
         SetListener(false);
@@ -528,6 +536,7 @@ public sealed class Gameplay_Script_Handler : Component
     private void CloseRateUs()
     {
         rate_us_dialoug!.SetActive(false);
+        Stats?.Complete(selectedLevel_Prefs, SelectedLevel.TotalNoEnemies - SelectedLevel.RemainingNoEnemies);
         level_complete!.SetActive(true);
     }
 

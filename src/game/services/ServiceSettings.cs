@@ -28,8 +28,11 @@ public sealed class ServiceSettings
         AllowDuplicateProperties = false,
     };
 
-    /// <summary>Base address of the cross-promotion server (scheme and host, maybe a path), without a final "/".</summary>
-    public string CrossPromotionServer { get; init; } = "https://promo.sortie.example";
+    /// <summary>
+    /// Base address of the cross-promotion server (scheme and host, maybe a path), without a final "/". Empty, the
+    /// default, means there is none: no banner shows and nothing is asked of the network.
+    /// </summary>
+    public string CrossPromotionServer { get; init; } = "";
 
     /// <summary>Web address of the app store, without a final "/".</summary>
     public string StoreWebAddress { get; init; } = "https://play.google.com";
@@ -74,7 +77,7 @@ public sealed class ServiceSettings
         {
             switch (property.Name)
             {
-                case "crossPromotionServer": server = BaseAddress(property); break;
+                case "crossPromotionServer": server = property.Value.ValueKind == JsonValueKind.String && property.Value.GetString() == "" ? "" : BaseAddress(property); break;
                 case "storeWebAddress": store = BaseAddress(property); break;
                 case "privacyPolicies": policies = Policies(property.Value); break;
                 default: throw new FormatException($"unknown setting \"{property.Name}\" (known: crossPromotionServer, storeWebAddress, privacyPolicies)");

@@ -7,14 +7,17 @@ using Sortie.Platform.Logging;
 namespace Sortie.Kits.Touch;
 
 /// <summary>
-/// Reads bindings files: settings ("mouseSensitivity", "invertLookY", "lookStickSensitivity") and the
-/// "buttons" and "axes" objects, each mapping a name to a list of inputs. A mistake gets one log line naming
-/// the file and the entry, and that entry keeps what it had (the default, or unbound in the default file).
+/// Reads bindings files: settings ("mouseSensitivity", "invertLookX", "invertLookY", "lookStickSensitivity",
+/// "deadzone") and the "buttons" and "axes" objects, each mapping a name to a list of inputs. A mistake gets one
+/// log line naming the file and the entry, and that entry keeps what it had (the default, or unbound in the
+/// default file). A player's file that cannot be read as an object is moved aside (".corrupt"), so the next
+/// save does not overwrite what the player may want back.
 /// </summary>
 public static class BindingsLoader
 {
     private const float MinimumSensitivity = 0.001f;
     private const float MaximumSensitivity = 100f;
+    private const float MaximumDeadzone = 0.9f;
     private const long MaxFileBytes = 1 << 20;
 
     private static readonly JsonDocumentOptions options = new()
@@ -24,10 +27,14 @@ public static class BindingsLoader
     };
 
     /// <summary>The default file, then the player's file over it when there is one.</summary>
-    public static InputBindings Load(string defaultFile, string? playerFile)
+    public static InputBindings Load(string defaultFile, string? playerFile) => Load(defaultFile, playerFile, out _);
+
+    /// <summary>The default file, then the player's file over it; <paramref name="defaults"/> is the default file alone.</summary>
+    public static InputBindings Load(string defaultFile, string? playerFile, out InputBindings defaults)
     {
         var bindings = new InputBindings();
         ApplyFile(bindings, defaultFile, isDefault: true);
+        defaults = bindings.Clone();
         if (!string.IsNullOrEmpty(playerFile) && File.Exists(playerFile)) ApplyFile(bindings, playerFile, isDefault: false);
         return bindings;
     }
@@ -46,25 +53,31 @@ public static class BindingsLoader
         Apply(bindings, file, Encoding.UTF8.GetString(text), isDefault);
     }
 
-    /// <summary>Lays the text of one file over the bindings.</summary>
+    /// <summary>Lays the text of one file over the bindings; a player's file that is not one object is moved aside.</summary>
     public static void Apply(InputBindings bindings, string file, string text, bool isDefault)
     {
         var context = new Context(bindings, file, isDefault);
+        var damage = ApplyText(context, text);
+        if (damage == null) return;
+        if (isDefault) context.Fail(damage);
+        else context.Fail(damage + PlayerFileAside.Move(file));
+    }
+
+    // What makes the whole file unreadable, or null once its entries are read.
+    private static string? ApplyText(Context context, string text)
+    {
         try
         {
             using var document = JsonDocument.Parse(text, options);
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                context.Fail("the file must hold one object");
-                return;
-            }
+            if (document.RootElement.ValueKind != JsonValueKind.Object) return "the file must hold one object";
             ReadSettings(context, document.RootElement);
             ReadEntries(context, document.RootElement, "buttons", buttons: true);
             ReadEntries(context, document.RootElement, "axes", buttons: false);
+            return null;
         }
         catch (JsonException ex)
         {
-            context.Fail($"not valid JSON ({ex.Message})");
+            return $"not valid JSON ({ex.Message})";
         }
     }
 
@@ -75,17 +88,37 @@ public static class BindingsLoader
             bindings.MouseSensitivity = ReadSensitivity(context, "mouseSensitivity", mouse, bindings.MouseSensitivity);
         if (root.TryGetProperty("lookStickSensitivity", out var stick))
             bindings.LookStickSensitivity = ReadSensitivity(context, "lookStickSensitivity", stick, bindings.LookStickSensitivity);
-        if (!root.TryGetProperty("invertLookY", out var invert)) return;
-        if (invert.ValueKind is JsonValueKind.True or JsonValueKind.False) bindings.InvertLookY = invert.GetBoolean();
-        else context.Error("invertLookY", $"must be true or false; using {(bindings.InvertLookY ? "true" : "false")}");
+        if (root.TryGetProperty("deadzone", out var deadzone))
+        {
+            if (TryNumber(deadzone, 0f, MaximumDeadzone, out var own)) bindings.Deadzone = own;
+            else context.Error("deadzone", string.Create(CultureInfo.InvariantCulture, $"must be a number from 0 to {MaximumDeadzone}; {(bindings.Deadzone is { } kept ? $"using {kept}" : "the input mapping's own applies")}"));
+        }
+        bindings.InvertLookY = ReadFlag(context, root, "invertLookY", bindings.InvertLookY);
+        bindings.InvertLookX = ReadFlag(context, root, "invertLookX", bindings.InvertLookX);
     }
 
-    private static float ReadSensitivity(Context context, string entry, JsonElement value, float current)
+    private static bool ReadFlag(Context context, JsonElement root, string entry, bool current)
     {
-        if (value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out var number)
-            && number >= MinimumSensitivity && number <= MaximumSensitivity) return number;
-        context.Error(entry, string.Create(CultureInfo.InvariantCulture, $"must be a number from {MinimumSensitivity} to {MaximumSensitivity}; using {current}"));
+        if (!root.TryGetProperty(entry, out var flag)) return current;
+        if (flag.ValueKind is JsonValueKind.True or JsonValueKind.False) return flag.GetBoolean();
+        context.Error(entry, $"must be true or false; using {(current ? "true" : "false")}");
         return current;
+    }
+
+    private static float ReadSensitivity(Context context, string entry, JsonElement value, float current) =>
+        ReadNumber(context, entry, value, MinimumSensitivity, MaximumSensitivity, current);
+
+    private static float ReadNumber(Context context, string entry, JsonElement value, float minimum, float maximum, float current)
+    {
+        if (TryNumber(value, minimum, maximum, out var number)) return number;
+        context.Error(entry, string.Create(CultureInfo.InvariantCulture, $"must be a number from {minimum} to {maximum}; using {current}"));
+        return current;
+    }
+
+    private static bool TryNumber(JsonElement value, float minimum, float maximum, out float number)
+    {
+        number = 0f;
+        return value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out number) && number >= minimum && number <= maximum;
     }
 
     private static void ReadEntries(Context context, JsonElement root, string section, bool buttons)

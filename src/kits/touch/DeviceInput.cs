@@ -75,8 +75,9 @@ public sealed class DeviceInput : INamedInput
 
     private float DeviceAxisValue(DeviceAxis axis)
     {
+        float lookX = Bindings.InvertLookX ? -1f : 1f;
         float lookY = Bindings.InvertLookY ? -1f : 1f;
-        if (axis <= DeviceAxis.MouseWheel) return MouseAxis(axis, lookY);
+        if (axis <= DeviceAxis.MouseWheel) return MouseAxis(axis, lookX, lookY);
         var pad = input.FirstGamepad;
         if (pad == null) return 0f;
         float stick = Bindings.LookStickSensitivity;
@@ -85,7 +86,7 @@ public sealed class DeviceInput : INamedInput
             DeviceAxis.PadLeftX => pad.Axis(GamepadAxis.LeftX),
             // Sticks report down as positive; our axes are up-positive.
             DeviceAxis.PadLeftY => -pad.Axis(GamepadAxis.LeftY),
-            DeviceAxis.PadRightX => pad.Axis(GamepadAxis.RightX) * stick,
+            DeviceAxis.PadRightX => pad.Axis(GamepadAxis.RightX) * stick * lookX,
             DeviceAxis.PadRightY => -pad.Axis(GamepadAxis.RightY) * stick * lookY,
             DeviceAxis.PadLeftTrigger => pad.Axis(GamepadAxis.LeftTrigger),
             DeviceAxis.PadRightTrigger => pad.Axis(GamepadAxis.RightTrigger),
@@ -94,14 +95,14 @@ public sealed class DeviceInput : INamedInput
         };
     }
 
-    private float MouseAxis(DeviceAxis axis, float lookY)
+    private float MouseAxis(DeviceAxis axis, float lookX, float lookY)
     {
         if (axis == DeviceAxis.MouseWheel) return input.Wheel;
         // An uncaptured cursor is pointing, not looking.
         if (!input.CursorCaptured) return 0f;
         float sensitivity = Bindings.MouseSensitivity;
         // Screen y grows downwards; moving the mouse away from the player looks up.
-        return axis == DeviceAxis.MouseX ? input.MouseDelta.X * sensitivity : -input.MouseDelta.Y * sensitivity * lookY;
+        return axis == DeviceAxis.MouseX ? input.MouseDelta.X * sensitivity * lookX : -input.MouseDelta.Y * sensitivity * lookY;
     }
 
     private static float Pair(GamepadState pad, GamepadButton negative, GamepadButton positive) =>

@@ -44,6 +44,21 @@ public readonly record struct InputSource(InputSourceKind Kind, int Code, int Co
         return true;
     }
 
+    /// <summary>The text a bindings file writes for this input, as <see cref="TryParse"/> reads it back.</summary>
+    public string ToText()
+    {
+        var body = Kind switch
+        {
+            InputSourceKind.Key => ((Key)Code).ToString(),
+            InputSourceKind.KeyPair => $"{(Key)Code}/{(Key)Code2}",
+            InputSourceKind.MouseButton => MousePrefix + (MouseButton)Code,
+            InputSourceKind.PadButton => PadPrefix + (GamepadButton)Code,
+            InputSourceKind.MouseAxis => MousePrefix + ((DeviceAxis)Code).ToString()["Mouse".Length..],
+            _ => PadPrefix + ((DeviceAxis)Code).ToString()["Pad".Length..],
+        };
+        return Sign < 0 ? "-" + body : body;
+    }
+
     private static bool TryParseBody(string body, out InputSource source)
     {
         source = default;

@@ -37,6 +37,7 @@ public sealed class TouchControls : Component, INamedInput
     private bool padUsedLast;
     private SceneObject canvas = null!;
     private DeviceInput device = null!;
+    private InputBindings defaultBindings = null!;
 
     /// <summary>Content path of the on-screen layout.</summary>
     public string LayoutFile = "input/touch_layout.json";
@@ -71,6 +72,12 @@ public sealed class TouchControls : Component, INamedInput
     /// <summary>The bindings in use (default file with the player's file over it).</summary>
     public InputBindings Bindings => device.Bindings;
 
+    /// <summary>The default file's bindings alone (reset to defaults, and what the player's file leaves out).</summary>
+    public InputBindings DefaultBindings => defaultBindings;
+
+    /// <summary>The player's bindings file of an engine, or null when none is read or written (headless runs).</summary>
+    public static string? PlayerBindingsFile(Engine engine) => engine.ConfigFolder == null ? null : Path.Combine(engine.ConfigFolder, PlayerBindingsFileName);
+
     /// <summary>The on-screen controls, in draw order.</summary>
     public IReadOnlyList<OnScreenControl> Controls => controls;
 
@@ -81,8 +88,7 @@ public sealed class TouchControls : Component, INamedInput
     {
         Engine.Registry.Of<TouchControls>().Add(this);
         Mode = Engine.Services.Platform == RunningPlatform.Android ? InputMode.Touch : InputMode.KeyboardMouse;
-        var playerFile = Engine.ConfigFolder == null ? null : Path.Combine(Engine.ConfigFolder, PlayerBindingsFileName);
-        device = new DeviceInput(Engine.Input, BindingsLoader.Load(Engine.Content.Resolve(BindingsFile), playerFile));
+        device = new DeviceInput(Engine.Input, BindingsLoader.Load(Engine.Content.Resolve(BindingsFile), PlayerBindingsFile(Engine), out defaultBindings));
         BuildControls(TouchLayout.Load(Engine.Content.Resolve(LayoutFile)));
     }
 
@@ -244,7 +250,9 @@ public sealed class TouchControls : Component, INamedInput
         {
             var touches = input.Touches;
             for (int i = 0; i < touches.Count; i++) fingers.Add(touches[i]);
-            if (touches.Count == 0 && input.IsHeld(MouseButton.Left)) fingers.Add(new TouchPoint(MouseFinger, input.MousePosition));
+            // A click inside one frame is a finger for that frame: a quick tap on a button still presses it.
+            bool mouseDown = input.IsHeld(MouseButton.Left) || input.WentDown(MouseButton.Left);
+            if (touches.Count == 0 && mouseDown) fingers.Add(new TouchPoint(MouseFinger, input.MousePosition));
         }
         foreach (var control in controls)
         {

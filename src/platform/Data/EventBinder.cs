@@ -37,6 +37,7 @@ internal static class EventBinder
         CheckMethod(type, method, kind, methodNode, origin);
         site.Builder.Defer(() =>
         {
+            if (site.Builder.LeavesToInstances(target, site.Holder)) return;
             var obj = ObjectPaths.Resolve(target, site.Holder, origin.Scope, out var pathProblem) ?? throw origin.Fail(targetNode, pathProblem!);
             if (obj.GetComponent(type) == null) throw origin.Fail(targetNode, $"the object at \"{DataParser.Short(target)}\" has no {type.Name}");
             gameEvent.Bindings.Add(new EventBinding { Target = obj, ComponentType = type.Name, Method = method, ArgumentKind = kind, Argument = argument });

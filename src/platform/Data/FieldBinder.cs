@@ -84,7 +84,10 @@ internal static class FieldBinder
             return;
         }
         var path = node.Kind == DataNodeKind.String ? node.Text! : throw site.Origin.Fail(node, ReferenceExpected(type, node));
-        site.Builder.Defer(() => set(Resolve(node, path, type, site)));
+        site.Builder.Defer(() =>
+        {
+            if (!site.Builder.LeavesToInstances(path, site.Holder)) set(Resolve(node, path, type, site));
+        });
     }
 
     private static string ReferenceExpected(Type type, DataNode node) => type == typeof(SceneObject)

@@ -38,4 +38,20 @@ internal static class ObjectPaths
         if (current == null) problem = $"\"{DataParser.Short(path)}\" names no object";
         return current;
     }
+
+    /// <summary>Whether a relative path climbs above the top of the tree its holder stands in (a prefab's root, checked on its own).</summary>
+    public static bool ClimbsAboveTop(string path, SceneObject? holder)
+    {
+        if (holder == null || path.StartsWith('/')) return false;
+        var current = holder;
+        foreach (var part in path.Split('/'))
+        {
+            if (part is "." or "") continue;
+            if (part != "..") current = current.FindChild(part);
+            else if (current.Parent == null) return true;
+            else current = current.Parent;
+            if (current == null) return false;
+        }
+        return false;
+    }
 }

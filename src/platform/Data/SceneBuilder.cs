@@ -8,9 +8,22 @@ internal sealed class SceneBuilder
 {
     private readonly List<Action> fixups = [];
 
-    public SceneBuilder(SceneLoader loader) => Loader = loader;
+    public SceneBuilder(SceneLoader loader, bool placeUnknown = false)
+    {
+        Loader = loader;
+        PlaceUnknown = placeUnknown;
+    }
 
     public SceneLoader Loader { get; }
+
+    /// <summary>
+    /// A prefab file built on its own, to check it: a path that climbs above its root names something in the
+    /// file that places it, so it is left unset here and checked in each instance.
+    /// </summary>
+    public bool PlaceUnknown { get; }
+
+    /// <summary>Whether a path is left to the prefab's instances (see <see cref="PlaceUnknown"/>).</summary>
+    public bool LeavesToInstances(string path, SceneObject? holder) => PlaceUnknown && ObjectPaths.ClimbsAboveTop(path, holder);
 
     /// <summary>Builds the object of a plan and its children; <paramref name="parentPath"/> names where it goes, for messages.</summary>
     public SceneObject Build(ObjectPlan plan, string? parentPath = null)

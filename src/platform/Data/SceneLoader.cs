@@ -73,8 +73,9 @@ public sealed class SceneLoader
     /// <summary>Every fault in a scene file, not only the first (the content checker's view).</summary>
     public IReadOnlyList<SceneDataException> CheckScene(string contentPath) => Check(() => LoadScene(contentPath));
 
-    /// <summary>Every fault in a prefab file.</summary>
-    public IReadOnlyList<SceneDataException> CheckPrefab(string contentPath) => Check(() => LoadPrefab(contentPath));
+    /// <summary>Every fault in a prefab file; a path above its root is left to the files that place it.</summary>
+    public IReadOnlyList<SceneDataException> CheckPrefab(string contentPath) =>
+        Check(() => Guarded(contentPath, () => BuildPrefab(contentPath, placeUnknown: true)));
 
     /// <summary>Runs one part of a load; while checking, a fault in it is noted and the load goes on without that part.</summary>
     internal void Part(Action part)
@@ -160,9 +161,9 @@ public sealed class SceneLoader
         }
     }
 
-    private SceneObject BuildPrefab(string contentPath, Action<SceneObject>? beforeResolve = null)
+    private SceneObject BuildPrefab(string contentPath, Action<SceneObject>? beforeResolve = null, bool placeUnknown = false)
     {
-        var builder = new SceneBuilder(this);
+        var builder = new SceneBuilder(this, placeUnknown);
         var root = builder.Build(new PlanReader(this).ReadPrefabFile(contentPath, null, null));
         beforeResolve?.Invoke(root);
         builder.Resolve();

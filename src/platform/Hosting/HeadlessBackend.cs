@@ -12,7 +12,9 @@ public sealed class HeadlessBackend : IEngineBackend
 
     private readonly bool[] keys = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] mouseButtons = new bool[Enum.GetValues<MouseButton>().Length];
+    private readonly List<(bool Mouse, int Index, bool Down)> transitions = [];
     private readonly List<TouchPoint> touches = [];
+    private readonly List<TouchPoint> taps = [];
 
     public Vector2 MousePosition { get; set; } = new(640, 360);
 
@@ -26,35 +28,58 @@ public sealed class HeadlessBackend : IEngineBackend
 
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
 
+    /// <summary>Whether the window has the focus, as the next frame's input reports.</summary>
+    public bool WindowFocused { get; set; } = true;
+
     /// <summary>Gamepad 0 as the script sets it.</summary>
     public GamepadState Pad { get; } = new();
 
     public int FramesRendered { get; private set; }
 
-    public void SetKey(Key key, bool down) => keys[(int)key] = down;
+    /// <summary>
+    /// Puts a key down or up, as one event that reaches the engine at the next frame in order with the others:
+    /// down and up before one frame is a press and release inside that frame.
+    /// </summary>
+    public void SetKey(Key key, bool down) => Change(keys, mouse: false, (int)key, down);
 
-    public void SetMouseButton(MouseButton button, bool down) => mouseButtons[(int)button] = down;
+    /// <summary>Puts a mouse button down or up, one event in order, as <see cref="SetKey"/>.</summary>
+    public void SetMouseButton(MouseButton button, bool down) => Change(mouseButtons, mouse: true, (int)button, down);
 
+    /// <summary>The touch points held from the next frame on (touches that vanish end; new ones begin).</summary>
     public void SetTouches(params TouchPoint[] points)
     {
         touches.Clear();
         touches.AddRange(points);
     }
 
+    /// <summary>A touch that begins and ends before the next frame.</summary>
+    public void TapTouch(TouchPoint point) => taps.Add(point);
+
     public void PollInput(InputState input)
     {
+        input.WindowFocused = WindowFocused;
         input.BeginFrame();
         input.ScreenSize = ScreenSize;
-        for (int i = 0; i < keys.Length; i++) input.Keys.Set(i, keys[i]);
-        for (int i = 0; i < mouseButtons.Length; i++) input.MouseButtons.Set(i, mouseButtons[i]);
+        foreach (var (mouse, index, down) in transitions)
+        {
+            var states = mouse ? input.MouseButtons : input.Keys;
+            if (down) states.Press(index);
+            else states.Release(index);
+        }
+        transitions.Clear();
         input.MouseDelta = PendingMouseDelta;
         input.Wheel = PendingWheel;
         PendingMouseDelta = Vector2.Zero;
         PendingWheel = 0;
         input.MousePosition = MousePosition;
         input.CursorCaptured = GrantsCursorCapture && input.WantsCursorCaptured;
-        input.ClearTouches();
-        foreach (var t in touches) input.AddTouch(t);
+        input.SyncTouches(touches);
+        foreach (var tap in taps)
+        {
+            input.BeginTouch(tap);
+            input.EndTouch(tap.Id);
+        }
+        taps.Clear();
         CopyPad(input.Gamepads[0]);
     }
 
@@ -64,6 +89,8 @@ public sealed class HeadlessBackend : IEngineBackend
         target.Name = Pad.Name;
         foreach (var axis in allAxes) target.SetAxis(axis, Pad.Axis(axis));
         foreach (var button in allPadButtons) target.Buttons.Set((int)button, Pad.Connected && Pad.Buttons.IsHeld((int)button));
+        // The script's pad is a level record: its own edges are never read, so they must not pile up.
+        Pad.Buttons.BeginFrame();
     }
 
     /// <summary>Called as each frame is drawn, so a test can see what the frame has done by then.</summary>
@@ -73,5 +100,12 @@ public sealed class HeadlessBackend : IEngineBackend
     {
         FramesRendered++;
         Rendering?.Invoke(engine);
+    }
+
+    private void Change(bool[] levels, bool mouse, int index, bool down)
+    {
+        if (levels[index] == down) return;
+        levels[index] = down;
+        transitions.Add((mouse, index, down));
     }
 }

@@ -25,11 +25,15 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public string FilePath { get; }
 
+    /// <summary>Entries below this level stay out of the file (the console has its own level).</summary>
+    public LogLevel MinimumLevel { get; init; } = LogLevel.Info;
+
     /// <summary>Where the previous log goes when the file reaches its cap.</summary>
     public string PreviousPath => FilePath + ".1";
 
     public void Write(LogLevel level, string message)
     {
+        if (level < MinimumLevel) return;
         var line = $"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {(level == LogLevel.Error ? "ERROR" : "INFO ")} {Flatten(message)}";
         lock (gate)
         {

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 using Sortie.Platform.Logging;
 
@@ -99,19 +98,7 @@ public sealed class FilePreferences : MemoryPreferences, IDisposable
         // A file the next launch would refuse to read is worse than keeping the old one.
         if (bytes.Length > MaxFileBytes) throw new InvalidDataException($"they take {bytes.Length} bytes, more than the {MaxFileBytes} a load accepts");
         EnsureFolder();
-        var file = files.Create(TempPath);
-        try
-        {
-            files.Write(file, bytes);
-            files.FlushToDisk(file);
-            files.Close(file);
-        }
-        finally
-        {
-            // Releases the handle when a step failed; nothing left to do after a good close.
-            file.Dispose();
-        }
-        files.Move(TempPath, FilePath, overwrite: true);
+        SafeFileWriter.Replace(files, FilePath, TempPath, bytes);
         SyncAfterRename();
     }
 
@@ -156,14 +143,7 @@ public sealed class FilePreferences : MemoryPreferences, IDisposable
         folderLock = null;
     }
 
-    private void EnsureFolder()
-    {
-        if (files.Kind(Folder) == PathKind.Folder) return;
-        files.CreateFolder(Folder);
-        // A new folder's own entry lives in its parent.
-        var parent = Path.GetDirectoryName(Folder);
-        if (parent != null) files.SyncFolder(parent);
-    }
+    private void EnsureFolder() => SafeFileWriter.EnsureFolder(files, Folder);
 
     private void RemoveTemp()
     {
@@ -246,17 +226,7 @@ public sealed class FilePreferences : MemoryPreferences, IDisposable
         }
     }
 
-    // prefs.json.<UTC time>.corrupt, then .1.corrupt, .2.corrupt ... within the same second.
-    private string FreeCorruptPath()
-    {
-        var stamp = clock.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        for (int n = 0; n < 10_000; n++)
-        {
-            var path = n == 0 ? $"{FilePath}.{stamp}.corrupt" : $"{FilePath}.{stamp}.{n}.corrupt";
-            if (files.Kind(path) == PathKind.Missing) return path;
-        }
-        throw new IOException("no free name for the copy");
-    }
+    private string FreeCorruptPath() => SafeFileWriter.CorruptCopyPath(files, FilePath, clock.GetUtcNow());
 
     private void BlockSaves(string message)
     {

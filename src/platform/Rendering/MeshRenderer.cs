@@ -24,6 +24,9 @@ public sealed class MeshRenderer : Component
     /// <summary>Casts a blob shadow on the ground when the quality preset draws shadows.</summary>
     public bool CastsShadow = true;
 
+    /// <summary>Drawn after the rest of the scene, over it (the first-person weapon, which a wall in front must not hide).</summary>
+    public bool InFront;
+
     /// <summary>Hidden renderers stay registered but are not drawn.</summary>
     public bool Visible = true;
 

@@ -22,6 +22,12 @@ public sealed class UiRect : Component
     /// <summary>Size in reference pixels (added to the stretched size on stretched axes).</summary>
     public Vector2 Size = new(100, 100);
 
+    /// <summary>
+    /// Off, the widget and everything inside it are neither drawn nor hit, as if inactive, while their
+    /// components go on running (so a component can show its own object again).
+    /// </summary>
+    public bool Shown = true;
+
     /// <summary>The rectangle in window pixels from the last layout pass.</summary>
     public ScreenRect ScreenRect { get; internal set; }
 

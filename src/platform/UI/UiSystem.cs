@@ -31,7 +31,10 @@ public sealed class UiSystem
     /// <summary>The window-pixel scale of the last layout.</summary>
     public float Scale { get; private set; } = 1f;
 
-    /// <summary>Whether the pointer pressed on a widget this frame or is held on one (game input should ignore it).</summary>
+    /// <summary>The player's own factor on top of the window's scale (the Options dialog's UI scale).</summary>
+    public float UserScale { get; set; } = 1f;
+
+    /// <summary>Whether the pointer pressed on a widget this frame or is held on one (the game sees no such press).</summary>
     public bool PointerCaptured => pressedButton != null || draggedSlider != null || PointerOverWidget;
 
     public bool PointerOverWidget { get; private set; }
@@ -64,7 +67,7 @@ public sealed class UiSystem
     public void Layout()
     {
         var screen = engine.Input.ScreenSize;
-        Scale = UiCanvas.ScaleFor(screen);
+        Scale = UiCanvas.ScaleFor(screen) * UserScale;
         drawList.Clear();
         topScope = default;
         var whole = new ScreenRect(0, 0, screen.X, screen.Y);
@@ -76,6 +79,7 @@ public sealed class UiSystem
     {
         int start = drawList.Count;
         var rect = obj.GetComponent<UiRect>();
+        if (rect is { Enabled: true, Shown: false }) return;
         var own = parent;
         if (rect != null && rect.Enabled)
         {
@@ -115,29 +119,32 @@ public sealed class UiSystem
     {
         Layout();
         var input = engine.Input;
-        bool down;
-        Vector2 point;
-        if (input.Touches.Count > 0)
-        {
-            down = true;
-            point = input.Touches[0].Position;
-        }
-        else
-        {
-            down = input.IsHeld(MouseButton.Left);
-            point = input.MousePosition;
-        }
-        // A captured cursor is aiming, not pointing.
-        if (input.CursorCaptured) { down = false; point = new Vector2(-1, -1); }
-        var hit = HitTest(point);
+        var pointer = ReadPointer(input);
+        var hit = HitTest(pointer.Point);
         PointerOverWidget = hit != null;
         navigator.Run(input, engine.Time.UnscaledDeltaTime, drawList, topScope, hit);
         // Hover and focus agree: while the ring shows, the focused button looks hovered.
         UpdateHover(FocusVisible ? Focused!.Object.GetComponent<UiButton>() : hit?.Object.GetComponent<UiButton>());
-        if (down && !pointerWasDown) Press(hit);
-        if (down && draggedSlider != null) Drag(draggedSlider, point);
-        if (!down && pointerWasDown) Release(hit);
-        pointerWasDown = down;
+        // Released and pressed again since the last frame: the old press ends first.
+        if (pointer.Released && pointer.Held && pointerWasDown) Release(hit);
+        if (pointer.Pressed) Press(hit, input);
+        if (pointer.Held && draggedSlider != null) Drag(draggedSlider, pointer.Point);
+        if (pointer.Released && !pointer.Held) Release(hit);
+        pointerWasDown = pointer.Held;
+    }
+
+    // The first touch, else the mouse's left button, with every press and release since the last frame.
+    private PointerState ReadPointer(InputState input)
+    {
+        // A captured cursor is aiming, not pointing.
+        if (input.CursorCaptured) return new PointerState(new Vector2(-1, -1), false, false, pointerWasDown);
+        if (input.Touches.Count > 0) return new PointerState(input.Touches[0].Position, true, !pointerWasDown, false);
+        var buttons = input.MouseButtons;
+        int left = (int)MouseButton.Left;
+        bool held = buttons.RawHeld(left);
+        // A touch that has just lifted is released here even though the mouse never went down.
+        bool released = buttons.RawWentUp(left) || (pointerWasDown && !held);
+        return new PointerState(input.MousePosition, held, buttons.RawWentDown(left), released);
     }
 
     private void UpdateHover(UiButton? button)
@@ -148,9 +155,11 @@ public sealed class UiSystem
         if (button != null) button.Hovered = true;
     }
 
-    private void Press(UiRect? hit)
+    // A press on a widget is the UI's: the game (weapons, look) sees nothing of it until its release.
+    private void Press(UiRect? hit, InputState input)
     {
         if (hit == null) return;
+        input.MouseButtons.Claim((int)MouseButton.Left);
         var button = hit.Object.GetComponent<UiButton>();
         if (button is { Interactable: true, Enabled: true })
         {

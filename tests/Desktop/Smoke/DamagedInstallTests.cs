@@ -33,7 +33,8 @@ public sealed class DamagedInstallTests(XvfbFixture fixture) : IClassFixture<Xvf
 
         Assert.True(run.ExitCode == 0, run.Error);
         Assert.True(File.Exists(shot));
-        var lines = run.ErrorLines.Where(l => !l.StartsWith("ALSA lib", StringComparison.Ordinal)).ToArray();
+        // Besides the log file's path, the console holds the game's own errors only.
+        var lines = run.ErrorLines.Where(l => !l.StartsWith("sortie: log file ", StringComparison.Ordinal)).ToArray();
         Assert.Equal(3, lines.Length);
         Assert.Single(lines, l => l.Contains("Font 'assets/fonts/DejaVuSans-Bold.ttf' not used (") && l.Contains("using raylib's built-in font"));
         Assert.Single(lines, l => l.Contains("Audio: the clip 'assets/audio/ui_click.wav' is not played (") && l.Contains("runs past the end"));

@@ -102,7 +102,7 @@ public sealed class ExecutableTests(XvfbFixture fixture) : IClassFixture<XvfbFix
     {
         var shot = Path.Combine(fixture.Folder, "splash.png");
 
-        var run = SortieProcess.Run(fixture.Display, fixture.Folder, "--screenshot", shot, "--frames", "5", "--prefs", fixture.Folder, "--log-level", "info");
+        var run = SortieProcess.Run(fixture.Display, fixture.Folder, "--screenshot", shot, "--frames", "5", "--prefs", fixture.Folder, "--console-level", "info");
 
         Assert.True(run.ExitCode == 0, run.Error);
         Assert.Contains("Video 'assets/QRN.mp4' played", run.Error);

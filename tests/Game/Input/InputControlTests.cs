@@ -312,6 +312,20 @@ public sealed class InputControlTests
     }
 
     [Fact]
+    public void A_click_between_two_steps_pulls_the_trigger_for_one_step()
+    {
+        using var rig = new InputRig(frameDuration: HalfStep);
+        var probe = rig.Control.Object.AddComponent<StepProbe>();
+        rig.Step(2);
+        probe.Steps.Clear();
+        rig.Input.Down.Add("Fire");
+        rig.Step();
+        rig.Input.Down.Clear();
+        rig.Step(3);
+        Assert.Equal([(true, true, 0f, 0f), (false, false, 0f, 0f)], probe.Steps);
+    }
+
+    [Fact]
     public void A_frame_with_two_physics_steps_hands_its_presses_and_mouse_motion_to_the_first()
     {
         using var rig = new InputRig(frameDuration: 2 * GameTime.FixedDeltaTime);

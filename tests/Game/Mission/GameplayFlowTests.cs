@@ -52,6 +52,9 @@ public sealed class GameplayFlowTests : IDisposable
         Assert.True(Active("Hud/StatusGroup/WeaponCycle"));
         var inventory = Mission.SelectedLevel.Inventory;
         Assert.Equal(2, inventory.CurrentSlot);
+        // The HUD's weapon button shows in touch mode (the keys pick weapons with a keyboard).
+        Sortie.Kits.Touch.TouchControls.Of(host.Engine)!.Mode = Sortie.Kits.Touch.InputMode.Touch;
+        host.Step();
         host.Click("Hud/StatusGroup/WeaponCycle");
         Assert.Equal(8, inventory.CurrentSlot);
         KillEnemies();

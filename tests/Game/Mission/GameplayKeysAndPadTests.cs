@@ -78,6 +78,8 @@ public sealed class GameplayKeysAndPadTests : IDisposable
         Assert.Equal("Resume", Focused);
         Move(device, Key.Down);
         Move(device, Key.Down);
+        Assert.Equal("Options", Focused);
+        Move(device, Key.Down);
         Assert.Equal("Restart", Focused);
         Move(device, Key.Up);
         Move(device, Key.Up);

@@ -88,6 +88,25 @@ public sealed class CrossPromoTests
     }
 
     [Fact]
+    public void Without_a_server_in_the_settings_the_banner_asks_nothing_of_the_network()
+    {
+        using var host = new HeadlessHost(new FixtureScenes().Add(1, () =>
+        {
+            var obj = new SceneObject("Banner");
+            obj.AddComponent(new UiRect());
+            obj.AddComponent(new UiImage());
+            obj.AddComponent(new CustomCrossPromo { ApplicationPackage = "b" });
+            return [obj];
+        }));
+        host.LoadScene(1);
+        host.StepSeconds(1f);
+
+        Assert.Empty(host.Services.HttpRequests);
+        Assert.True(host.Recorder.Contains("Cross-promotion: no server set in services.json, so no banner."));
+        Assert.Empty(host.Recorder.Lines(LogLevel.Error));
+    }
+
+    [Fact]
     public void Each_package_is_reported_once_per_enabled_period()
     {
         server.List("a\nb\nc").Icons("a", "b", "c");

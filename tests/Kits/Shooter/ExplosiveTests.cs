@@ -61,10 +61,16 @@ public sealed class ExplosiveTests
         Assert.Equal(expected, Blast.DamageAt(100f, 8f, distance), 3);
 
     [Fact]
-    public void An_explosive_that_keeps_its_wreck_stays_in_the_scene()
+    public void An_explosive_that_keeps_its_wreck_stays_in_the_scene_charred_but_not_the_soldier_riding_it()
     {
         var jeep = Barrel("Jeep", Vector3.Zero);
         jeep.GetComponent<ExplosiveObject>()!.DestroyOnDetonate = false;
+        var body = new Sortie.Platform.Rendering.MeshRenderer { Color = new Color(0.7f, 0.6f, 0.4f) };
+        jeep.AddChild(new SceneObject("Chassis")).AddComponent(body);
+        // A driver who got out beside the jeep is still its child, and must not come out of the blast black.
+        var driver = jeep.AddChild(KitFixture.Soldier("Driver", new Vector3(3, 0, 0), hitPoints: 1000f));
+        var uniform = new Sortie.Platform.Rendering.MeshRenderer { Color = new Color(0.45f, 0.47f, 0.42f) };
+        driver.Find("Body/Torso")!.AddComponent(uniform);
         using var host = KitFixture.Host(jeep);
 
         jeep.GetComponent<ExplosiveObject>()!.Detonate();
@@ -73,5 +79,7 @@ public sealed class ExplosiveTests
 
         Assert.False(jeep.IsDestroyed);
         Assert.True(jeep.GetComponent<ExplosiveObject>()!.Detonated);
+        Assert.True(body.Color.R < 0.3f, $"the wreck is charred: {body.Color}");
+        Assert.Equal(new Color(0.45f, 0.47f, 0.42f), uniform.Color);
     }
 }

@@ -32,6 +32,28 @@ public sealed class FightTests
     }
 
     [Fact]
+    public void An_npc_that_heads_for_the_player_stops_at_his_body()
+    {
+        var player = KitFixture.Player(Vector3.Zero);
+        var soldier = KitFixture.Soldier("Soldier", new Vector3(0, 0, -8));
+        var brain = soldier.GetComponent<NpcBrain>()!;
+        brain.Enabled = false;
+        using var host = KitFixture.Host(player, soldier);
+        var motor = soldier.GetComponent<NpcMotor>()!;
+        float nearest = float.MaxValue;
+        for (int i = 0; i < 200; i++)
+        {
+            motor.MoveToward(Vector3.Zero, 4f, 300f, 0.1f, 0.02f);
+            host.Step();
+            nearest = MathF.Min(nearest, Vector3.Distance(soldier.Transform.Position with { Y = 0 }, Vector3.Zero));
+        }
+        Assert.InRange(nearest, motor.PersonalSpace - 0.1f, motor.PersonalSpace + 0.2f);
+        // Walking away is never held back.
+        motor.MoveToward(new Vector3(0, 0, -10), 4f, 3000f, 0.1f, 0.1f);
+        Assert.True(Vector3.Distance(soldier.Transform.Position with { Y = 0 }, Vector3.Zero) > nearest);
+    }
+
+    [Fact]
     public void An_npc_facing_away_out_of_earshot_keeps_patrolling_until_a_shot_is_heard()
     {
         var player = KitFixture.Player(Vector3.Zero);

@@ -62,12 +62,17 @@ public sealed class BindingsTests
     }
 
     [Fact]
-    public void A_player_file_that_is_not_json_gets_one_line_and_the_defaults()
+    public void A_player_file_that_is_not_json_gets_one_line_the_defaults_and_is_kept_aside()
     {
-        using var rig = new TouchRig("{ \"buttons\": { \"Jump\": [\"J\"] ");
+        const string damaged = "{ \"buttons\": { \"Jump\": [\"J\"] ";
+        using var rig = new TouchRig(damaged);
+        var file = Path.Combine(rig.ConfigFolder, "bindings.json");
         var line = Assert.Single(rig.Host.Recorder.Lines(LogLevel.Error));
-        Assert.StartsWith($"Input bindings {Path.Combine(rig.ConfigFolder, "bindings.json")}: not valid JSON (", line);
-        Assert.EndsWith("); using the defaults.", line);
+        Assert.StartsWith($"Input bindings {file}: not valid JSON (", line);
+        var copy = Assert.Single(Directory.GetFiles(rig.ConfigFolder, "bindings.json.*.corrupt"));
+        Assert.EndsWith($"; moved it to {copy}; using the defaults.", line);
+        Assert.Equal(damaged, File.ReadAllText(copy));
+        Assert.False(File.Exists(file));
         rig.Host.HoldKey(Key.Space);
         rig.Step();
         Assert.True(rig.Controls.GetButton("Jump"));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sortie.Platform.Core;
+using Sortie.Platform.Data;
 using Sortie.Platform.Rendering;
 
 namespace Sortie.Platform.Tests.Data;
@@ -114,6 +115,26 @@ public sealed class PrefabOverrideTests
     {
         var s = Instance("""{ "prefab": "prefabs/soldier.json", "overrides": { "components": { "Probe": { "Other": "/Level", "Peer": "./" } } } }""");
         Assert.Equal("Level", s.GetComponent<Probe>()!.Other!.Name);
+    }
+
+    [Fact]
+    public void A_path_above_the_prefab_root_resolves_where_it_is_placed_and_is_left_to_its_instances_when_checked_alone()
+    {
+        var fixture = Fixture().With("prefabs/guard.json", """
+            { "name": "Guard", "components": [
+              { "type": "Probe", "Other": "../..", "OnDone": [ { "target": "../..", "component": "Probe", "method": "Hit" } ] } ] }
+            """);
+        Assert.Empty(fixture.Loader.CheckPrefab("prefabs/guard.json"));
+        var level = fixture.Load("""
+            { "objects": [ { "name": "Level", "components": [ { "type": "Probe" } ],
+              "children": [ { "name": "Enemies", "children": [ { "prefab": "prefabs/guard.json" } ] } ] } ] }
+            """).Roots[0];
+        var probe = level.Find("Enemies/Guard")!.GetComponent<Probe>()!;
+        Assert.Same(level, probe.Other);
+        Assert.Same(level, probe.OnDone.Bindings[0].Target);
+        // Placed where the climb ends above everything, or built on its own as a template, it names nothing.
+        Assert.Contains("\"../..\" names no object", fixture.Error("""{ "objects": [ { "prefab": "prefabs/guard.json" } ] }"""));
+        Assert.Throws<SceneDataException>(() => fixture.Loader.LoadPrefab("prefabs/guard.json"));
     }
 
     [Fact]

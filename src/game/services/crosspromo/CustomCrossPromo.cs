@@ -103,6 +103,11 @@ public sealed class CustomCrossPromo : Component
             ScheduleRotation();
             yield break;
         }
+        if (ServiceSettings.For(Engine).CrossPromotionServer.Length == 0)
+        {
+            Log.Info("Cross-promotion: no server set in services.json, so no banner.");
+            yield break;
+        }
         var list = HttpDownload.Start(Engine, Addresses.List(), ListMaxBytes);
         yield return Wait.Until(list.IsDone);
         if (!list.Result.Succeeded)

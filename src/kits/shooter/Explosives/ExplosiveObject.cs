@@ -73,7 +73,9 @@ public sealed class ExplosiveObject : Component, IDamageReceiver
         }
         var renderers = new List<MeshRenderer>();
         Object.GetComponentsInChildren(renderers);
+        // A soldier riding on the wreck (a jeep's driver, out beside it) is not part of it: charred, he would stand there black.
         foreach (var renderer in renderers)
-            if (!renderer.Unlit) renderer.Color = Color.Lerp(renderer.Color, new Color(0.08f, 0.07f, 0.06f), 0.8f);
+            if (!renderer.Unlit && renderer.GetComponentInParent<NpcDamage>() == null)
+                renderer.Color = Color.Lerp(renderer.Color, new Color(0.08f, 0.07f, 0.06f), 0.8f);
     }
 }

@@ -9,6 +9,8 @@ namespace Sortie.Kits.Shooter;
 /// An NPC's behaviour: patrols its route, turns alert when it hears a shot within its listening range
 /// or sees a hostile target within its attack range, closes to its shooting range and fires, and
 /// searches where it lost the target. Disabling the component leaves the NPC standing inert.
+/// Its eyes (<see cref="NpcPerception"/>) and its gun (<see cref="NpcGunnery"/>) are its own parts;
+/// what it does each frame is the pure <see cref="NpcBehaviour"/> step, carried out through its motor.
 /// </summary>
 public sealed class NpcBrain : Component
 {
@@ -41,6 +43,15 @@ public sealed class NpcBrain : Component
 
     /// <summary>Seconds between first seeing a target and the first shot.</summary>
     public float ReactionTime = 1.2f;
+
+    /// <summary>Seconds after first engaging a target over which the NPC's aim and rate of fire come up to full.</summary>
+    public float WarmUpSeconds;
+
+    /// <summary>Share of the chance to hit at the first shot of an engagement (rising to 1 over <see cref="WarmUpSeconds"/>).</summary>
+    public float WarmUpAccuracy = 1f;
+
+    /// <summary>Factor on the pauses between shots at the start of an engagement (falling to 1 over <see cref="WarmUpSeconds"/>).</summary>
+    public float WarmUpSlowdown = 1f;
 
     /// <summary>Seconds between shots within a burst.</summary>
     public float FireInterval = 0.35f;
@@ -75,47 +86,37 @@ public sealed class NpcBrain : Component
     /// <summary>Seconds between looks around for targets.</summary>
     public float PerceptionInterval = 0.15f;
 
-    private const int SightMask = NpcMotor.GroundMask;
-    private const float TrackingRangeFactor = 1.25f;
-    private const float CloseAwareness = 3f;
-    private const float MovingSpeed = 1.5f;
-    private const float TracerShortfall = 3f;
-
     private NpcMotor motor = null!;
     private NpcBody? body;
     private NpcDamage? damage;
-    private AudioSource? voice;
-    private ShooterPlayer? targetPlayer;
-    private NpcBrain? targetNpc;
-    private Vector3 noisePoint;
-    private Vector3 searchPoint;
-    private Vector3 home;
+    private readonly NpcPerception perception;
+    private readonly NpcGunnery gunnery;
+    private NpcMind mind;
     private int waypoint;
     private int routeDirection = 1;
-    private float pauseTimer;
-    private float perceiveTimer;
-    private float fireTimer;
-    private int burstShots;
-    private float searchTimer;
-    private float sinceSeen;
     private float strafeTimer = 1.5f;
     private float strafeSide;
-    private bool targetVisible;
+
+    public NpcBrain()
+    {
+        perception = new NpcPerception(this);
+        gunnery = new NpcGunnery(this, perception);
+    }
 
     /// <summary>What the NPC is doing now.</summary>
-    public NpcState State { get; private set; }
+    public NpcState State => mind.State;
 
     /// <summary>Has a target it is fighting or looking for.</summary>
-    public bool HasTarget => targetPlayer != null || targetNpc != null;
+    public bool HasTarget => perception.HasTarget;
 
     /// <summary>The target was in view at the last look.</summary>
-    public bool TargetVisible => targetVisible;
+    public bool TargetVisible => perception.Visible;
 
     /// <summary>Where the target was last seen.</summary>
-    public Vector3 LastSeenPosition { get; private set; }
+    public Vector3 LastSeenPosition => perception.LastSeen;
 
     /// <summary>Shots fired so far.</summary>
-    public int ShotsFired { get; private set; }
+    public int ShotsFired => gunnery.ShotsFired;
 
     /// <summary>The NPC's eyes in world space.</summary>
     public Vector3 EyePosition => Transform.Position + new Vector3(0, EyeHeight, 0);
@@ -123,12 +124,15 @@ public sealed class NpcBrain : Component
     /// <summary>Whether this brain fights <paramref name="faction"/>.</summary>
     public bool IsHostileTo(int faction) => faction != Faction;
 
+    /// <summary>Where another NPC's shots land.</summary>
+    internal NpcDamage? Damage => damage;
+
     protected override void OnCreated()
     {
         motor = GetComponent<NpcMotor>() ?? Object.AddComponent<NpcMotor>();
         body = GetComponent<NpcBody>();
         damage = GetComponent<NpcDamage>();
-        voice = GetComponent<AudioSource>() ?? Object.AddComponent<AudioSource>();
+        gunnery.Equip(body, GetComponent<AudioSource>() ?? Object.AddComponent<AudioSource>());
         if (damage != null) damage.Damaged += OnDamaged;
     }
 
@@ -143,234 +147,112 @@ public sealed class NpcBrain : Component
 
     protected override void OnFirstRun()
     {
-        home = Transform.Position;
-        if (PatrolRoute != null && PatrolRoute.Count > 0) waypoint = PatrolRoute.Nearest(home);
+        mind.Home = Transform.Position;
+        if (PatrolRoute != null && PatrolRoute.Count > 0) waypoint = PatrolRoute.Nearest(mind.Home);
     }
 
     protected override void OnFrame()
     {
-        if (State == NpcState.Dead) return;
+        if (mind.State == NpcState.Dead) return;
         float dt = Engine.Time.DeltaTime;
-        perceiveTimer -= dt;
-        if (perceiveTimer <= 0)
-        {
-            Perceive(PerceptionInterval - perceiveTimer);
-            perceiveTimer += PerceptionInterval;
-            if (perceiveTimer < 0) perceiveTimer = PerceptionInterval;
-        }
-        Act(dt);
-        body?.Animate(motor.Speed, State == NpcState.Attack);
+        var settings = Settings();
+        Look(dt, settings);
+        if (mind.State == NpcState.Attack) Strafe(dt);
+        Carry(NpcBehaviour.Step(ref mind, Senses(), settings, dt), dt);
+        body?.Animate(motor.Speed, mind.State == NpcState.Attack);
     }
 
     /// <summary>Ends the behaviour for good (death).</summary>
     public void Stop()
     {
-        State = NpcState.Dead;
-        targetPlayer = null;
-        targetNpc = null;
+        mind.State = NpcState.Dead;
+        perception.Release();
         Enabled = false;
     }
 
     /// <summary>A noise (a shot) at <paramref name="position"/> carrying <paramref name="loudness"/> metres; heard within the listening range.</summary>
     public void HearNoise(Vector3 position, float loudness)
     {
-        if (State is NpcState.Dead or NpcState.Chase or NpcState.Attack || !IsActiveAndEnabled) return;
-        if (Vector3.Distance(position, Transform.Position) > MathF.Min(ListeningRange, loudness)) return;
-        noisePoint = position;
-        State = NpcState.Investigate;
+        if (IsActiveAndEnabled) NpcBehaviour.Hear(ref mind, Settings(), Transform.Position, position, loudness);
     }
+
+    /// <summary>Accuracy at a distance: <see cref="AccuracyNear"/> at 0 falling linearly to <see cref="AccuracyFar"/> at the shooting range.</summary>
+    public float AccuracyAt(float distance) =>
+        AccuracyNear + (AccuracyFar - AccuracyNear) * Math.Clamp(ShootingRange > 0 ? distance / ShootingRange : 1f, 0f, 1f);
 
     private void OnDamaged(Vector3 attackerPosition, bool fromPlayer)
     {
-        if (State == NpcState.Dead || !IsActiveAndEnabled) return;
-        var player = fromPlayer && IsHostileTo(ShooterPlayer.PlayerFaction) ? NearestPlayer(attackerPosition) : null;
+        if (mind.State == NpcState.Dead || !IsActiveAndEnabled) return;
+        var player = fromPlayer && IsHostileTo(ShooterPlayer.PlayerFaction) ? perception.NearestPlayer(attackerPosition) : null;
         if (player == null)
         {
-            if (State is not (NpcState.Chase or NpcState.Attack)) { noisePoint = attackerPosition; State = NpcState.Investigate; }
+            NpcBehaviour.Alert(ref mind, attackerPosition);
             return;
         }
-        if (State is NpcState.Chase or NpcState.Attack) return;
-        targetPlayer = player;
-        targetNpc = null;
-        LastSeenPosition = attackerPosition;
-        sinceSeen = 0;
-        Engage();
+        if (NpcBehaviour.Fighting(mind.State)) return;
+        perception.Track(player, attackerPosition);
+        Engage(Settings());
     }
 
-    // ---- perception ----
+    private NpcBehaviourSettings Settings() => new(ShootingRange, ListeningRange, WalkSpeed, RunSpeed, SearchTime);
 
-    private void Perceive(float elapsed)
+    private void Look(float dt, in NpcBehaviourSettings settings)
     {
-        if (HasTarget)
+        switch (perception.Update(dt))
         {
-            if (!TargetAlive()) { DropTarget(); return; }
-            var position = TargetPosition();
-            targetVisible = CanSee(position, MathF.Max(AttackRange, ShootingRange) * TrackingRangeFactor, fullCircle: true);
-            if (targetVisible) { LastSeenPosition = position; sinceSeen = 0; }
-            else sinceSeen += elapsed;
-            return;
-        }
-        if (FindTarget()) Engage();
-    }
-
-    private bool FindTarget()
-    {
-        float best = float.MaxValue;
-        if (IsHostileTo(ShooterPlayer.PlayerFaction))
-            foreach (var player in Engine.Registry.Of<ShooterPlayer>())
-                if (!player.IsDead && Consider(Chest(player.Transform.Position), ref best)) { targetPlayer = player; targetNpc = null; }
-        var brains = Engine.Registry.Of<NpcBrain>();
-        for (int i = 0; i < brains.Count; i++)
-        {
-            var other = brains[i];
-            if (other == this || !IsHostileTo(other.Faction) || other.State == NpcState.Dead) continue;
-            if (Consider(Chest(other.Transform.Position), ref best)) { targetNpc = other; targetPlayer = null; }
-        }
-        if (!HasTarget) return false;
-        LastSeenPosition = TargetPosition();
-        targetVisible = true;
-        sinceSeen = 0;
-        return true;
-    }
-
-    private bool Consider(Vector3 position, ref float best)
-    {
-        float distance = Vector3.Distance(position, EyePosition);
-        if (distance >= best || !CanSee(position, AttackRange, fullCircle: false)) return false;
-        best = distance;
-        return true;
-    }
-
-    /// <summary>Whether a point is within range, in the view cone (or very close) and not behind world geometry.</summary>
-    private bool CanSee(Vector3 point, float range, bool fullCircle)
-    {
-        var eye = EyePosition;
-        var offset = point - eye;
-        float distance = offset.Length();
-        if (distance > range) return false;
-        if (distance < 1e-3f) return true;
-        var direction = offset / distance;
-        if (!fullCircle && distance > CloseAwareness)
-        {
-            var flat = new Vector3(direction.X, 0, direction.Z);
-            var forward = Transform.Forward;
-            forward.Y = 0;
-            if (flat.LengthSquared() > 1e-6f && forward.LengthSquared() > 1e-6f &&
-                Vector3.Dot(Vector3.Normalize(flat), Vector3.Normalize(forward)) < MathF.Cos(FieldOfView * 0.5f * MathF.PI / 180f))
-                return false;
-        }
-        return !Engine.Physics.Raycast(eye, direction, distance - 0.3f, out _, SightMask);
-    }
-
-    private bool TargetAlive() =>
-        (targetPlayer != null && !targetPlayer.IsDead && targetPlayer.IsActiveAndEnabled) ||
-        (targetNpc != null && targetNpc.State != NpcState.Dead && targetNpc.IsActiveAndEnabled);
-
-    private Vector3 TargetPosition() => Chest((targetPlayer?.Transform ?? targetNpc!.Transform).Position);
-
-    private static Vector3 Chest(Vector3 feet) => feet + new Vector3(0, 1.3f, 0);
-
-    private ShooterPlayer? NearestPlayer(Vector3 near)
-    {
-        ShooterPlayer? best = null;
-        float bestDistance = float.MaxValue;
-        foreach (var player in Engine.Registry.Of<ShooterPlayer>())
-        {
-            float d = Vector3.DistanceSquared(player.Transform.Position, near);
-            if (!player.IsDead && d < bestDistance) { best = player; bestDistance = d; }
-        }
-        return best;
-    }
-
-    private void Engage()
-    {
-        fireTimer = ReactionTime;
-        burstShots = 0;
-        State = Vector3.Distance(LastSeenPosition, EyePosition) <= ShootingRange ? NpcState.Attack : NpcState.Chase;
-    }
-
-    private void DropTarget()
-    {
-        targetPlayer = null;
-        targetNpc = null;
-        targetVisible = false;
-        BeginSearch(LastSeenPosition);
-    }
-
-    // ---- behaviour ----
-
-    private void Act(float dt)
-    {
-        switch (State)
-        {
-            case NpcState.Patrol: Patrol(dt); break;
-            case NpcState.Investigate: Investigate(dt); break;
-            case NpcState.Chase: Chase(dt); break;
-            case NpcState.Attack: Attack(dt); break;
-            case NpcState.Search: Search(dt); break;
+            case NpcSighting.Found: Engage(settings); break;
+            case NpcSighting.Lost: NpcBehaviour.BeginSearch(ref mind, settings, perception.LastSeen); break;
         }
     }
 
-    private void Patrol(float dt)
+    private void Engage(in NpcBehaviourSettings settings)
     {
-        if (PatrolRoute == null || PatrolRoute.Count == 0)
+        gunnery.Engage();
+        NpcBehaviour.Engage(ref mind, settings, Vector3.Distance(perception.LastSeen, EyePosition));
+    }
+
+    private NpcSenses Senses()
+    {
+        bool route = PatrolRoute != null && PatrolRoute.Count > 0;
+        return new NpcSenses
         {
-            if (motor.MoveToward(home, WalkSpeed, TurnSpeed, 0.4f, dt)) motor.Halt();
-            return;
-        }
-        if (pauseTimer > 0)
+            Position = Transform.Position,
+            Eye = EyePosition,
+            TargetVisible = perception.Visible,
+            LastSeen = perception.LastSeen,
+            SinceSeen = perception.SinceSeen,
+            HasRoute = route,
+            // Read on patrol only, the one state that walks the route.
+            Waypoint = route && mind.State == NpcState.Patrol ? PatrolRoute!.Point(waypoint) : default,
+            WaypointPause = route ? PatrolRoute!.PauseAtWaypoint : 0f,
+        };
+    }
+
+    private void Carry(in NpcOrders orders, float dt)
+    {
+        switch (orders.Motion)
         {
-            pauseTimer -= dt;
-            motor.Halt();
-            return;
+            case NpcMotion.Halt: motor.Halt(); break;
+            case NpcMotion.Walk: motor.MoveToward(orders.Point, orders.Speed, TurnSpeed, orders.StopDistance, dt); break;
+            case NpcMotion.Aim: Aim(orders, dt); break;
+            case NpcMotion.LookAround:
+                motor.Halt();
+                Transform.RotateLocal(new Vector3(0, orders.Spin, 0));
+                break;
         }
-        if (!motor.MoveToward(PatrolRoute.Point(waypoint), WalkSpeed, TurnSpeed, 0.35f, dt)) return;
-        pauseTimer = PatrolRoute.PauseAtWaypoint;
-        waypoint = PatrolRoute.Next(waypoint, ref routeDirection);
+        if (orders.DropTarget) perception.Forget();
+        if (orders.NextWaypoint) waypoint = PatrolRoute!.Next(waypoint, ref routeDirection);
+        if (orders.RejoinRoute && PatrolRoute != null && PatrolRoute.Count > 0) waypoint = PatrolRoute.Nearest(Transform.Position);
     }
 
-    private void Investigate(float dt)
+    private void Aim(in NpcOrders orders, float dt)
     {
-        if (motor.MoveToward(noisePoint, (WalkSpeed + RunSpeed) * 0.5f, TurnSpeed, 1.5f, dt)) BeginSearch(noisePoint);
+        float remaining = motor.TurnToward(orders.Point, TurnSpeed, dt);
+        gunnery.Trigger(dt, orders.Fire && remaining <= NpcBehaviour.AimTolerance);
     }
 
-    private void Chase(float dt)
-    {
-        if (targetVisible && Vector3.Distance(LastSeenPosition, EyePosition) <= ShootingRange * 0.85f)
-        {
-            State = NpcState.Attack;
-            return;
-        }
-        float stop = targetVisible ? ShootingRange * 0.7f : 1f;
-        bool arrived = motor.MoveToward(LastSeenPosition, RunSpeed, TurnSpeed, stop, dt);
-        if (!targetVisible && (arrived || sinceSeen > 6f)) DropTarget();
-    }
-
-    private void Attack(float dt)
-    {
-        Strafe(dt);
-        float distance = Vector3.Distance(LastSeenPosition, EyePosition);
-        if ((!targetVisible && sinceSeen > 0.6f) || distance > ShootingRange)
-        {
-            State = NpcState.Chase;
-            return;
-        }
-        float remaining = motor.TurnToward(LastSeenPosition, TurnSpeed, dt);
-        fireTimer -= dt;
-        if (fireTimer > 0 || remaining > 20f || !targetVisible) return;
-        Fire(distance);
-        fireTimer = NextShotDelay();
-    }
-
-    private float NextShotDelay()
-    {
-        var random = Engine.Services.Random;
-        if (++burstShots < BurstLength) return FireInterval * random.Range(0.8f, 1.3f);
-        burstShots = 0;
-        return BurstPause * random.Range(0.75f, 1.35f);
-    }
-
-    // Under fire an NPC does not stand still: now and then it steps to one side for a moment.
+    // Under fire an NPC does not stand still: now and then it steps to one side for a moment. It steps
+    // before the behaviour step, which then judges range and aim from where it stands.
     private void Strafe(float dt)
     {
         strafeTimer -= dt;
@@ -385,67 +267,5 @@ public sealed class NpcBrain : Component
             motor.Halt();
             strafeSide = 0;
         }
-    }
-
-    private void Search(float dt)
-    {
-        if (!motor.MoveToward(searchPoint, WalkSpeed, TurnSpeed, 1f, dt)) return;
-        motor.Halt();
-        Transform.RotateLocal(new Vector3(0, 70f * dt, 0));
-        searchTimer -= dt;
-        if (searchTimer > 0) return;
-        State = NpcState.Patrol;
-        if (PatrolRoute != null && PatrolRoute.Count > 0) waypoint = PatrolRoute.Nearest(Transform.Position);
-    }
-
-    private void BeginSearch(Vector3 point)
-    {
-        searchPoint = point;
-        searchTimer = SearchTime;
-        State = NpcState.Search;
-    }
-
-    // ---- shooting ----
-
-    /// <summary>Accuracy at a distance: <see cref="AccuracyNear"/> at 0 falling linearly to <see cref="AccuracyFar"/> at the shooting range.</summary>
-    public float AccuracyAt(float distance) =>
-        AccuracyNear + (AccuracyFar - AccuracyNear) * Math.Clamp(ShootingRange > 0 ? distance / ShootingRange : 1f, 0f, 1f);
-
-    private void Fire(float distance)
-    {
-        ShotsFired++;
-        var random = Engine.Services.Random;
-        bool hit = random.Range(0f, 1f) < AccuracyAt(distance) * TargetMotionFactor();
-        var target = LastSeenPosition;
-        var muzzle = body?.MuzzlePosition ?? EyePosition;
-        var end = hit ? target : target + new Vector3(random.Range(-1.2f, 1.2f), random.Range(-0.6f, 0.9f), random.Range(-1.2f, 1.2f));
-        var pool = EffectPool.For(Engine);
-        pool.Spawn(EffectKind.MuzzleFlash, muzzle, muzzle, 0.18f, new Color(1f, 0.8f, 0.35f));
-        pool.Spawn(EffectKind.Tracer, muzzle, TracerEnd(muzzle, end), 0.025f, new Color(1f, 0.9f, 0.6f));
-        if (ShotClip != null) voice?.PlayOneShot(ShotClip, EffectPool.VolumeAt(Engine, muzzle));
-        body?.Fired();
-        Noise.Raise(Engine, Transform.Position, ListeningRange, this);
-        if (hit) DamageTarget(muzzle, end);
-    }
-
-    // A tracer drawn right up to the player's eyes fills the view like a beam; it fades out a little short of him.
-    private Vector3 TracerEnd(Vector3 muzzle, Vector3 end)
-    {
-        if (targetPlayer == null) return end;
-        var offset = end - muzzle;
-        float length = offset.Length();
-        return length <= TracerShortfall * 2f ? end : muzzle + offset * ((length - TracerShortfall) / length);
-    }
-
-    private float TargetMotionFactor()
-    {
-        var legs = targetPlayer?.GetComponent<PlayerMotor>();
-        return legs != null && legs.Speed >= MovingSpeed ? MovingTargetAccuracy : 1f;
-    }
-
-    private void DamageTarget(Vector3 muzzle, Vector3 end)
-    {
-        if (targetPlayer != null) targetPlayer.ApplyDamage(ShotDamage, EyePosition);
-        else targetNpc?.damage?.ApplyDamage(ShotDamage, end - muzzle, EyePosition, Transform, false, false);
     }
 }

@@ -16,6 +16,9 @@ public sealed class NpcMotor : Component
     /// <summary>Highest ground step taken in one move, in metres; a drop deeper than this is fallen down at once.</summary>
     public float StepHeight = 0.6f;
 
+    /// <summary>Nearest an NPC walks up to a player, centre to centre on the ground, in metres (the two bodies and a step between).</summary>
+    public float PersonalSpace = 1.2f;
+
     /// <summary>How far ahead the NPC looks for something in its way, in metres.</summary>
     public float LookAhead = 1.6f;
 
@@ -59,6 +62,7 @@ public sealed class NpcMotor : Component
 
     private void Walk(Vector3 motion, float dt)
     {
+        motion = KeepOffPlayers(motion);
         var before = Transform.Position;
         if (controller != null && controller.Enabled) controller.Move(motion);
         else Transform.Position += motion;
@@ -66,6 +70,25 @@ public sealed class NpcMotor : Component
         var moved = Transform.Position - before;
         moved.Y = 0;
         Speed = dt > 0 ? moved.Length() / dt : 0;
+    }
+
+    // An NPC stops at a player's body: the part of a move that would bring it nearer than PersonalSpace is dropped,
+    // so it can still walk round or away (and never into the player's eye).
+    private Vector3 KeepOffPlayers(Vector3 motion)
+    {
+        foreach (var player in Engine.Registry.Of<ShooterPlayer>())
+        {
+            var away = Transform.Position - player.Transform.Position;
+            away.Y = 0;
+            float distance = away.Length();
+            if (distance < 1e-4f) continue;
+            var next = away + new Vector3(motion.X, 0, motion.Z);
+            if (next.Length() >= PersonalSpace || next.Length() >= distance) continue;
+            var normal = away / distance;
+            float inward = Vector3.Dot(motion, normal);
+            motion -= normal * MathF.Min(0f, inward);
+        }
+        return motion;
     }
 
     /// <summary>The wanted direction, or the first detour around whatever blocks it within <paramref name="reach"/>.</summary>

@@ -3,6 +3,7 @@ using Sortie.Platform.Assets;
 using Sortie.Platform.Audio;
 using Sortie.Platform.Core;
 using Sortie.Platform.Physics;
+using Sortie.Platform.Rendering;
 
 namespace Sortie.Kits.Shooter;
 
@@ -81,6 +82,15 @@ public sealed class KitWeapon : Component
 
     /// <summary>How far NPCs hear a shot, in metres.</summary>
     public float Loudness = 60f;
+
+    /// <summary>Width of the muzzle flash in metres; 0 sizes it by the damage.</summary>
+    public float FlashSize;
+
+    /// <summary>Length of the flash along the shot in metres; 0 makes it two and a half widths.</summary>
+    public float FlashLength;
+
+    /// <summary>Colour of the flash's tongue of fire.</summary>
+    public Color FlashColor = new(1f, 0.78f, 0.3f);
 
     /// <summary>Grenades: seconds from the throw to the blast.</summary>
     public float FuseTime = 3f;
@@ -277,17 +287,52 @@ public sealed class KitWeapon : Component
         var muzzle = view?.MuzzlePosition ?? origin + eye.Forward * 0.6f;
         var pool = EffectPool.For(Engine);
         Play(FireClip);
-        pool.Spawn(EffectKind.MuzzleFlash, muzzle, muzzle, 0.12f + Damage * 0.002f, new Color(1f, 0.78f, 0.3f));
+        Flash(pool, eye, muzzle);
         Noise.Raise(Engine, origin, Loudness);
         if (Engine.Physics.Raycast(origin, direction, Range, out var hit, ShotMask))
         {
-            pool.Spawn(EffectKind.Tracer, muzzle, hit.Point, 0.02f, new Color(1f, 0.92f, 0.6f));
-            pool.Spawn(EffectKind.ImpactPuff, hit.Point, hit.Point + hit.Normal * 0.4f, 0.25f, new Color(0.72f, 0.66f, 0.52f));
+            pool.Spawn(EffectKind.Tracer, TracerStart(muzzle, hit.Point), hit.Point, 0.02f, new Color(1f, 0.92f, 0.6f));
+            Impact(pool, hit);
             pool.PlayAt(ImpactClip, hit.Point, 0.6f);
             Hit(hit.Collider, direction, origin);
         }
-        else pool.Spawn(EffectKind.Tracer, muzzle, origin + direction * Range, 0.02f, new Color(1f, 0.92f, 0.6f));
+        else pool.Spawn(EffectKind.Tracer, TracerStart(muzzle, origin + direction * Range), origin + direction * Range, 0.02f, new Color(1f, 0.92f, 0.6f));
     }
+
+    // The weapon's own flash: a tongue of fire along the barrel, a white-hot core and two crossed spikes that
+    // show from behind the gun, turned anew with each shot.
+    private void Flash(EffectPool pool, in (Vector3 Position, Vector3 Forward, Vector3 Right, Vector3 Up) eye, Vector3 muzzle)
+    {
+        float size = FlashSize > 0 ? FlashSize : 0.12f + Damage * 0.002f;
+        float length = FlashLength > 0 ? FlashLength : size * 2.5f;
+        pool.Spawn(EffectKind.MuzzleFlash, muzzle, muzzle + eye.Forward * length, size, FlashColor);
+        pool.Spawn(EffectKind.MuzzleFlash, muzzle, muzzle, size * 0.35f, new Color(1f, 0.95f, 0.75f));
+        float turn = Engine.Services.Random.Range(0f, MathF.PI);
+        var across = eye.Right * MathF.Cos(turn) + eye.Up * MathF.Sin(turn);
+        var spike = Vector3.Cross(eye.Forward, across);
+        foreach (var direction in (ReadOnlySpan<Vector3>)[across, spike])
+            pool.Spawn(EffectKind.MuzzleFlash, muzzle - direction * size * 1.1f, muzzle + direction * size * 1.1f, size * 0.22f, FlashColor);
+    }
+
+    // A streak from the muzzle itself would fill the player's view: it starts a little way out.
+    private static Vector3 TracerStart(Vector3 muzzle, Vector3 end)
+    {
+        var along = end - muzzle;
+        float length = along.Length();
+        return length < 4f ? muzzle : muzzle + along * (2f / length);
+    }
+
+    // What the shot hit shows: dust and chips in its own colour, sparks off vehicles, a dark red puff off a body.
+    private static void Impact(EffectPool pool, in RayHit hit)
+    {
+        bool body = hit.Collider.GetComponentInParent<IDamageReceiver>() is NpcDamage;
+        bool metal = !body && hit.Collider.Layer == Layers.Vehicle;
+        var surface = body ? new Color(0.45f, 0.06f, 0.05f) : SurfaceColour(hit.Collider.Object);
+        pool.Impact(hit.Point, hit.Normal, surface, metal);
+    }
+
+    private static Color SurfaceColour(SceneObject obj) =>
+        (obj.GetComponent<MeshRenderer>() ?? obj.GetComponentInParent<MeshRenderer>())?.Color ?? new Color(0.72f, 0.66f, 0.52f);
 
     private void Hit(Collider collider, Vector3 direction, Vector3 origin)
     {

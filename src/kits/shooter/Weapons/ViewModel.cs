@@ -160,7 +160,8 @@ public sealed class ViewModel : Component
         part.Transform.LocalPosition = position;
         part.Transform.LocalScale = size;
         part.Transform.LocalEulerAngles = rotation;
-        part.AddComponent(new MeshRenderer { Mesh = mesh, Color = colour, CastsShadow = false });
+        // In front of the scene: a wall the player stands against never swallows the weapon.
+        part.AddComponent(new MeshRenderer { Mesh = mesh, Color = colour, CastsShadow = false, InFront = true });
         model!.AddChild(part);
     }
 }

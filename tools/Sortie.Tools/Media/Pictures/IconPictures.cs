@@ -13,6 +13,7 @@ public static class IconPictures
     [
         Icon("icon_play.png", Polygon(new Vector2(22, 14), new Vector2(50, 32), new Vector2(22, 50)).Grow(2.5f)),
         Icon("icon_settings.png", Gear()),
+        Icon("icon_options.png", Union(Capsule(12, 18, 52, 18, 2.6f), Circle(24, 18, 6.5f), Capsule(12, 32, 52, 32, 2.6f), Circle(42, 32, 6.5f), Capsule(12, 46, 52, 46, 2.6f), Circle(30, 46, 6.5f))),
         Icon("icon_store.png", Union(Box(32, 40, 19, 16, 4), Circle(32, 23, 9).Outline(2.6f).Intersect(Box(32, 16, 14, 10))).Cut(Circle(32, 34, 3))),
         Icon("icon_garage.png", Jeep()),
         Icon("icon_about.png", Circle(32, 32, 25).Cut(Union(Circle(32, 19, 4.2f), Capsule(32, 29, 32, 46, 3.6f)))),

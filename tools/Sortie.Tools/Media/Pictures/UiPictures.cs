@@ -4,5 +4,6 @@ namespace Sortie.Tools.Media.Pictures;
 public static class UiPictures
 {
     public static IEnumerable<PictureEntry> All() =>
-        QualityPictures.All().Concat(BadgePictures.All()).Concat(SocialPictures.All()).Concat(IconPictures.All()).Concat(ConsentPictures.All());
+        QualityPictures.All().Concat(BadgePictures.All()).Concat(SocialPictures.All()).Concat(IconPictures.All()).Concat(ConsentPictures.All())
+            .Concat(AppIconPicture.All());
 }
