@@ -1,6 +1,7 @@
 using Sortie.Desktop.CommandLine;
 using Sortie.Desktop.Diagnostics;
 using Sortie.Desktop.Hosting;
+using Sortie.Desktop.Replay;
 using Sortie.Platform.Core;
 
 namespace Sortie.Desktop;
@@ -17,6 +18,8 @@ public static class Program
             Console.Error.WriteLine($"sortie: no content folder (one holding scenes/) in {searched}.");
             return 1;
         }
+        var options = ReplayLaunch.Read(outcome.Options, Console.Error);
+        if (options == null) return ReplayLaunch.BadFile;
         // Raylib crashes without a display, so the game says so itself.
         if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } problem)
         {
@@ -24,6 +27,6 @@ public static class Program
             return 1;
         }
         CrashReport.Watch();
-        return DesktopApp.Run(outcome.Options);
+        return DesktopApp.Run(options);
     }
 }

@@ -8,6 +8,7 @@ public static class Program
     [
         new CheckCommand(),
         new FieldsCommand(),
+        new ReplayCommand(),
         new Media.GenSoundsCommand(),
         new Media.GenPicturesCommand(),
         new Media.Splash.MakeSplashCommand(),

@@ -24,6 +24,7 @@ public static class GameCommandLine
     private static readonly Option<string?> screenshot = new("--screenshot") { Description = "Render some frames, save the window as this PNG and exit.", HelpName = "FILE" };
     private static readonly Option<int> frames = new("--frames") { Description = "Frames to render before --screenshot saves (after the last --press).", HelpName = "N", DefaultValueFactory = _ => 3 };
     private static readonly Option<string[]> press = new("--press") { Description = "Press the button at this scene path as soon as it can be pressed (repeatable, in order).", HelpName = "PATH", AllowMultipleArgumentsPerToken = false };
+    private static readonly Option<string?> replay = new("--replay") { Description = "Play a mission's replay (pause, 0.25x-4x speed, free camera).", HelpName = "FILE" };
     private static readonly RootCommand root = BuildRoot();
 
     /// <summary>Reads the arguments; help and errors are printed here and end the run with their exit code.</summary>
@@ -44,7 +45,7 @@ public static class GameCommandLine
     private static RootCommand BuildRoot()
     {
         var root = new RootCommand("Sortie: a first-person shooter of short missions.");
-        foreach (var option in new Option[] { windowed, fullscreen, skipSplash, level, scene, noAds, showTestAds, simulateAndroid, prefs, logLevel, consoleLevel, fps, screenshot, frames, press })
+        foreach (var option in new Option[] { windowed, fullscreen, skipSplash, level, scene, noAds, showTestAds, simulateAndroid, prefs, logLevel, consoleLevel, fps, screenshot, frames, press, replay })
             root.Add(option);
         root.SetAction(_ => 0);
         return root;
@@ -67,6 +68,7 @@ public static class GameCommandLine
         ScreenshotPath = result.GetValue(screenshot),
         Frames = result.GetValue(frames),
         Presses = result.GetValue(press) is { Length: > 0 } paths ? paths : [],
+        ReplayFile = result.GetValue(replay),
     };
 
     private static CommandLineOutcome Validate(LaunchOptions options, TextWriter error)
@@ -76,6 +78,7 @@ public static class GameCommandLine
         else if (options.Frames < 1) problem = "--frames needs a number of at least 1.";
         else if (options.Level is < 1) problem = "--level needs a level number of at least 1.";
         else if (options.Level != null && options.SceneFile != null) problem = "--level and --scene exclude each other.";
+        else if (options.ReplayFile != null && (options.Level != null || options.SceneFile != null)) problem = "--replay excludes --level and --scene.";
         else if (options.PrefsFolder is { } folder && File.Exists(folder)) problem = $"--prefs {folder} is a file; it needs a folder (made when missing).";
         if (problem == null) return CommandLineOutcome.Run(options);
         error.WriteLine("sortie: " + problem);

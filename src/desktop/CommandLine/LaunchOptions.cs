@@ -50,6 +50,12 @@ public sealed record LaunchOptions
     /// <summary>Scene paths of buttons to press in order, each once a player could (for screenshots of inner screens).</summary>
     public IReadOnlyList<string> Presses { get; init; } = [];
 
+    /// <summary>A replay file to play in the window instead of the normal start, or null.</summary>
+    public string? ReplayFile { get; init; }
+
+    /// <summary>The replay read from <see cref="ReplayFile"/> before the window opened.</summary>
+    internal Sortie.Game.Replay.ReplayData? Replay { get; init; }
+
     /// <summary>Measuring run (benchmarks): no vertical sync and no frame cap, whatever the settings say.</summary>
     internal bool Benchmark { get; init; }
 }

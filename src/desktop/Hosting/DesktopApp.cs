@@ -4,7 +4,9 @@ using Raylib_cs;
 using Sortie.Desktop.CommandLine;
 using Sortie.Desktop.Diagnostics;
 using Sortie.Desktop.Input;
+using Sortie.Desktop.Replay;
 using Sortie.Desktop.Services;
+using Sortie.Game.Replay;
 using Sortie.Game.Frontend;
 using Sortie.Game.Services;
 using Sortie.Kits.Ads;
@@ -41,6 +43,7 @@ public sealed class DesktopApp : IDisposable
     private WindowController? window;
     private FilePreferences? prefs;
     private int openFailure = 1;
+    private ReplayViewer? viewer;
 
     public DesktopApp(LaunchOptions options)
     {
@@ -92,7 +95,9 @@ public sealed class DesktopApp : IDisposable
     public bool Open()
     {
         prefs = new FilePreferences(folders.Config);
-        window = new WindowController(prefs);
+        // Tracked, so each mission's replay keeps the saved values it read, and a playback never writes them.
+        var tracked = new TrackedPreferences(prefs);
+        window = new WindowController(tracked);
         RaylibTraceLog.Install(options.LogLevel);
         RaylibTraceLog.WatchOpening(Environment.GetEnvironmentVariable("DISPLAY") ?? "");
         window.Open(options.Fullscreen ? true : options.Windowed ? false : null, new QualitySettings(), options.Benchmark, content.Resolve(IconFile));
@@ -105,8 +110,12 @@ public sealed class DesktopApp : IDisposable
         // The one line a normal start prints, once the window is open (a failed start prints only its reason).
         if (fileLog != null) Console.Error.WriteLine($"sortie: log file {fileLog.FilePath}");
         GamepadMappings.Install(folders.Config, Environment.GetEnvironmentVariable, text => Raylib.SetGamepadMappings(text));
-        Engine = CreateEngine(prefs, out var scenes);
-        Started = StartScene.Load(Engine, scenes, options with { SceneFile = SceneFile });
+        Engine = CreateEngine(tracked, out var scenes);
+        var replays = MissionReplays.Install(Engine, new ReplayStore(Path.Combine(folders.Data, "replays")));
+        viewer = new ReplayViewer(Engine, backend!, replays);
+        Started = options.Replay is { } replay
+            ? replays.PlayNow(replay, Path.GetFileName(options.ReplayFile!))
+            : StartScene.Load(Engine, scenes, options with { SceneFile = SceneFile });
         if (Started && StartScene.LevelOutOfRange(options) is { } refusal)
         {
             Console.Error.WriteLine("sortie: " + refusal);
@@ -127,7 +136,9 @@ public sealed class DesktopApp : IDisposable
         engine.Ui.UserScale = playerOptions.UiScale;
         media!.MasterVolume(playerOptions.MasterVolume);
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) backend!.PendingScreenshot = ScreenshotSaver.NextPath(folders.Screenshots);
-        engine.Frame(MathF.Min(Raylib.GetFrameTime(), MaxFrameSeconds));
+        float seconds = MathF.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
+        if (viewer!.Active) viewer.Frame(seconds);
+        else engine.Frame(seconds);
     }
 
     private Engine CreateEngine(IPreferences prefs, out ContentScenes scenes)
@@ -168,10 +179,11 @@ public sealed class DesktopApp : IDisposable
         while (!Raylib.WindowShouldClose() && !signals.CloseRequested)
         {
             presses.Step(Engine!);
-            if (screenshotPath != null && shotFrame == options.Frames - 1 && !presses.Pending) backend!.PendingScreenshot = screenshotPath;
+            if (screenshotPath != null && shotFrame == options.Frames - 1 && !presses.Pending && !viewer!.Playing) backend!.PendingScreenshot = screenshotPath;
             Frame();
             if (frame++ == 0) Log.Info($"First frame {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after start.");
-            if (!presses.Pending) shotFrame++;
+            // A screenshot of a replay waits for its end, as one after --press waits for the presses.
+            if (!presses.Pending && !viewer!.Playing) shotFrame++;
             if (screenshotPath != null && shotFrame >= options.Frames) break;
         }
         // Writes made after the last frame's save (destroy hooks, a scene load) are kept too.

@@ -29,7 +29,8 @@ public sealed class ScriptedPresses(IReadOnlyList<string> paths)
         if (CanPress(engine, paths[next], out var button))
         {
             Log.Info($"Pressing '{paths[next]}'.");
-            button.Click();
+            // Pressed inside the coming frame, as the UI presses a button, so the mission's replay has it too.
+            engine.MainThread.Post(() => engine.Ui.Press(button));
             next++;
             waited = 0;
         }

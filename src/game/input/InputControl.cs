@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sortie.Kits.Shooter;
 using Sortie.Kits.Touch;
+using Sortie.Game.Replay;
 using Sortie.Platform.Core;
 using Sortie.Platform.Logging;
 
@@ -12,7 +13,7 @@ namespace Sortie.Game.Input;
 /// this flat record, which the shooter kit's components poll. Sits on the player object beside the kit's player.
 /// It also describes the controls as bound now for the kit's help overlay.
 /// </summary>
-public sealed class InputControl : Component, IPlayerInput, IControlsHelp
+public sealed partial class InputControl : Component, IPlayerInput, IControlsHelp
 {
     private const float TriggerThreshold = 0.1f;
     private const float SprintThreshold = 0.95f;
@@ -250,6 +251,18 @@ public sealed class InputControl : Component, IPlayerInput, IControlsHelp
     protected override void OnPhysicsStep()
     {
         steppedThisFrame = true;
+        // A replay hands over each step's record as it was; a recording keeps each step's record.
+        var replays = MissionReplays.Of(Engine);
+        if (replays is { Playing: true }) replays.ReplayStep(this);
+        else
+        {
+            ReadControls();
+            replays?.RecordStep(this);
+        }
+    }
+
+    private void ReadControls()
+    {
         var controls = Source ?? TouchControls.Of(Engine);
         if (player == null || player.Restarting || controls == null)
         {

@@ -2,6 +2,7 @@ using System.Globalization;
 using QV;
 using Sortie.Game.Audio;
 using Sortie.Game.Frontend;
+using Sortie.Game.Replay;
 using Sortie.Game.Services;
 using Sortie.Platform.Core;
 using Sortie.Kits.Touch;
@@ -135,6 +136,9 @@ public sealed class Gameplay_Script_Handler : Component
         }
     }
 
+    // A replay records the pauses, and answers for them when it plays.
+    private MissionReplays? Replays => MissionReplays.Of(Engine);
+
     protected override void OnCreated()
     {
         gsh = this;
@@ -164,7 +168,8 @@ public sealed class Gameplay_Script_Handler : Component
 
     protected override void OnFrame()
     {
-        if ((Engine.Ui.BackWentDown || PausePressed) && !level_complete_or_fail_event) pause_game_play();
+        bool pause = Engine.Ui.BackWentDown || PausePressed;
+        if ((Replays?.PauseAsked(pause) ?? pause) && !level_complete_or_fail_event) pause_game_play();
         if (level_complete_test)
         {
             level_complete_test = false;
@@ -233,6 +238,7 @@ public sealed class Gameplay_Script_Handler : Component
         level.player.MovementBlocked = false;
         level.Enemies!.SetActive(true);
         Stats?.Begin(level.Inventory);
+        Replays?.Released();
     }
 
     /// <summary>Shows kills made out of the total, as "2 / 5".</summary>
@@ -339,6 +345,7 @@ public sealed class Gameplay_Script_Handler : Component
     {
         if (level_complete_or_fail_event) return;
         level_complete_or_fail_event = true;
+        Replays?.Ended(this, completed: true);
         int completed = UnlockNextLevel();
         Engine.Services.Vibration.Vibrate();
         StopMusicAndPlay(Sound?.levelComplete);
@@ -358,6 +365,7 @@ public sealed class Gameplay_Script_Handler : Component
     {
         if (level_complete_or_fail_event) return;
         level_complete_or_fail_event = true;
+        Replays?.Ended(this, completed: false);
         StopMusicAndPlay(Sound?.levelFail);
         hide_all_game_play_buttons();
         Engine.Services.Vibration.Vibrate();

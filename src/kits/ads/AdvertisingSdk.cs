@@ -40,6 +40,12 @@ public sealed class AdvertisingSdk
         return sdk;
     }
 
+    /// <summary>
+    /// Loads and shows nothing while set: a replayed mission asks for its adverts again, and neither a card over
+    /// the view nor a load timed from before the replay may enter it.
+    /// </summary>
+    public bool Quiet { get; set; }
+
     /// <summary>How many loads were started, per format (for the log and tests).</summary>
     public int[] LoadRequests { get; } = new int[3];
 
@@ -122,6 +128,7 @@ public sealed class AdvertisingSdk
     private void Load(AdKind kind)
     {
         LoadRequests[(int)kind]++;
+        if (Quiet) return;
         if (options.NoAds)
         {
             Log.Info($"Ad SDK: {Name(kind)} not loaded (--no-ads)");
@@ -133,7 +140,7 @@ public sealed class AdvertisingSdk
         Log.Info($"Ad SDK: loading {Name(kind)}");
     }
 
-    private bool IsReady(AdKind kind) => !options.NoAds && engine.Time.UnscaledTimeAsDouble >= readyAt[(int)kind];
+    private bool IsReady(AdKind kind) => !options.NoAds && !Quiet && engine.Time.UnscaledTimeAsDouble >= readyAt[(int)kind];
 
     // A banner stays loaded once shown; the other formats are used up by a show.
     private bool Consume(AdKind kind)

@@ -21,7 +21,11 @@ public sealed class JavaRuntime
         if (runtime != null) return runtime;
         runtime = new JavaRuntime();
         if (services.Platform == RunningPlatform.Android || services.Find<AdOptions>() is { SimulateAndroid: true })
-            runtime.Register(new PublisherBridgeStandIn(engine));
+        {
+            var standIn = new PublisherBridgeStandIn(engine);
+            runtime.Register(standIn);
+            services.Register(standIn);
+        }
         services.Register(runtime);
         return runtime;
     }

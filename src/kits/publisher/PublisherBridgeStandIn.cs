@@ -40,6 +40,12 @@ public sealed class PublisherBridgeStandIn : IJavaClass
 
     public string Name => ClassName;
 
+    /// <summary>
+    /// While set (a replay plays), adverts draw no card and report shown and closed through the engine's
+    /// main-thread queue, on the next frame, instead of from a worker thread at whatever frame it reaches.
+    /// </summary>
+    public bool Quiet { get; set; }
+
     /// <summary>The store channel number it reports (2: OPPO, which shows the customer-service line and more games).</summary>
     public int Channel { get; set; } = 2;
 
@@ -88,6 +94,7 @@ public sealed class PublisherBridgeStandIn : IJavaClass
 
     private void ShowVideo(JavaProxy callback)
     {
+        if (QuietlyShown(callback)) return;
         var card = AdCardLayout.Show(engine, new AdCardLayout.Content("Publisher rewarded video", "Test advert of the publisher's SDK: the reward comes when the countdown ends")
         {
             Countdown = VideoSeconds,
@@ -111,6 +118,7 @@ public sealed class PublisherBridgeStandIn : IJavaClass
 
     private void ShowInterstitial(JavaProxy callback, string title, float countdown)
     {
+        if (QuietlyShown(callback)) return;
         var card = AdCardLayout.Show(engine, new AdCardLayout.Content(title, "Test advert of the publisher's SDK: close it to go on") { Countdown = countdown });
         Wire(card, callback, rewardWhenFinished: false);
     }
@@ -129,6 +137,17 @@ public sealed class PublisherBridgeStandIn : IJavaClass
             Rect = new Vector4(left * toReference.X, top * toReference.Y, width * toReference.X, height * toReference.Y),
         });
         Wire(inner, callback, rewardWhenFinished: false);
+    }
+
+    private bool QuietlyShown(JavaProxy callback)
+    {
+        if (!Quiet) return false;
+        engine.MainThread.Post(() =>
+        {
+            callback.Invoke("onResult", Shown);
+            callback.Invoke("onResult", Close);
+        });
+        return true;
     }
 
     private void Wire(AdCard card, JavaProxy callback, bool rewardWhenFinished, params int[] before)

@@ -93,10 +93,12 @@ public sealed class Engine
 
     public IReadOnlyList<SceneObject> Roots => roots;
 
+    /// <summary>Told of each frame's duration and physics steps once the pointer has reached the UI, before the steps (replays).</summary>
+    public IFrameObserver? FrameObserver { get; set; }
+
     /// <summary>Called for every exception a hook throws; the frame goes on.</summary>
     public event Action<Component, string, Exception>? HookFailed;
 
-    /// <summary>Runs one frame of the given real duration.</summary>
     /// <summary>Makes this the thread's running engine, and its log scope, until the result is disposed (nests).</summary>
     internal RunningMark Enter()
     {
@@ -114,6 +116,7 @@ public sealed class Engine
         }
     }
 
+    /// <summary>Runs one frame of the given real duration.</summary>
     public void Frame(float unscaledDelta)
     {
         using var scope = Enter();
@@ -121,6 +124,7 @@ public sealed class Engine
         Backend.PollInput(Input);
         MainThread.Drain();
         Ui.ProcessPointer();
+        FrameObserver?.FrameBegun(Time.UnscaledDeltaTime, steps);
         for (int i = 0; i < steps; i++) PhysicsStep();
         RunFirstRuns();
         RunFrameHooks();

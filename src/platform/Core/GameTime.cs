@@ -60,6 +60,21 @@ public sealed class GameTime
 
     public bool InPhysicsStep { get; internal set; }
 
+    /// <summary>Everything the next frames depend on, so a replay starts its mission from the same clock.</summary>
+    public GameTimeState Capture() => new(timeScale, physicsAccumulator, frameDelta, smoothDelta, TimeAsDouble, UnscaledTimeAsDouble, FrameCount);
+
+    /// <summary>Puts the clock back where <see cref="Capture"/> found it.</summary>
+    public void Restore(GameTimeState state)
+    {
+        timeScale = state.TimeScale;
+        physicsAccumulator = state.PhysicsAccumulator;
+        frameDelta = state.FrameDelta;
+        smoothDelta = state.SmoothDelta;
+        TimeAsDouble = state.Time;
+        UnscaledTimeAsDouble = state.UnscaledTime;
+        FrameCount = state.FrameCount;
+    }
+
     /// <summary>Starts a frame of the given real duration; returns how many physics steps it runs.</summary>
     internal int BeginFrame(float unscaledDelta)
     {

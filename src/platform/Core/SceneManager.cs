@@ -30,6 +30,9 @@ public sealed class SceneManager
 
     public bool IsLoadPending => pending.HasValue;
 
+    /// <summary>Raised with the scene's number as a load begins, before any of its objects are built.</summary>
+    public event Action<int>? Loading;
+
     /// <summary>Loads the scene at the end of the current frame; the caller's later steps still run.</summary>
     public void Load(int sceneNumber) => pending = sceneNumber;
 
@@ -39,6 +42,7 @@ public sealed class SceneManager
         using var scope = engine.Enter();
         pending = null;
         IReadOnlyList<SceneObject>? roots;
+        Loading?.Invoke(sceneNumber);
         try
         {
             roots = Source.Build(sceneNumber, engine);

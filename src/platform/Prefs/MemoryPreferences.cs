@@ -64,6 +64,12 @@ public class MemoryPreferences : IPreferences
         lock (gate) Dirty = false;
     }
 
+    /// <summary>The key's value with its kind, whatever it is; false when the key is missing.</summary>
+    public bool TryGet(string key, out PrefValue value)
+    {
+        lock (gate) return Values.TryGetValue(PrefText.Clean(key), out value);
+    }
+
     /// <summary>A copy of every key and value, for saving and tests.</summary>
     public IReadOnlyDictionary<string, PrefValue> Snapshot()
     {

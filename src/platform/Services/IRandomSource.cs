@@ -8,4 +8,7 @@ public interface IRandomSource
 
     /// <summary>A float from <paramref name="min"/> to <paramref name="max"/>.</summary>
     float Range(float min, float max);
+
+    /// <summary>Starts the sequence again from a seed (each mission starts from its own, which its replay keeps).</summary>
+    void Reseed(int seed);
 }

@@ -196,9 +196,20 @@ public sealed class UiSystem
         if (hit != null && hit.Object == button.Object) Activate(button);
     }
 
+    /// <summary>Raised before a button's click bindings run, for every click from the pointer or the focus (a replay records them).</summary>
+    public event Action<UiButton>? ButtonClicked;
+
+    /// <summary>
+    /// Clicks a shown, interactable button as a key press on its focus would (scripts and tools); from inside a
+    /// frame, such as the main-thread queue, so that a replay records the click in the frame it happened.
+    /// </summary>
+    public void Press(UiButton button) => Activate(button);
+
     /// <summary>A click of a shown, interactable button: what a pointer release over it and a key press on its focus do.</summary>
     internal static void Activate(UiButton button)
     {
-        if (button.IsActiveAndEnabled && button.Interactable) button.OnClick.Invoke();
+        if (!button.IsActiveAndEnabled || !button.Interactable) return;
+        button.Engine.Ui.ButtonClicked?.Invoke(button);
+        button.OnClick.Invoke();
     }
 }

@@ -44,6 +44,7 @@ public sealed class GameCommandLineTests
     [InlineData("--windowed", "--fullscreen")]
     [InlineData("--screenshot", "x.png", "--frames", "0")]
     [InlineData("--level", "2", "--scene", "scenes/demo.json")]
+    [InlineData("--replay", "mission.sortie-replay", "--level", "2")]
     [InlineData("stray")]
     public void ACommandLineItCannotUseEndsWithTheUsageExitCodeAndAMessage(params string[] args)
     {

@@ -52,6 +52,45 @@ public sealed class ExecutableTests(XvfbFixture fixture) : IClassFixture<XvfbFix
     }
 
     [Fact]
+    public void AReplayPlaysInTheWindowToTheOutcomeAndDigestItWasRecordedWith()
+    {
+        var file = ReferenceReplay(1);
+        var expected = Sortie.Game.Replay.ReplayStore.Load(file).Outcome;
+        var shot = Path.Combine(fixture.Folder, "replay.png");
+        var prefs = Path.Combine(fixture.Folder, "replay-prefs");
+
+        // The screenshot waits for the replay's end (8.3 s in real time at 1x).
+        var run = SortieProcess.Run(fixture.Display, fixture.Folder, "--replay", file, "--screenshot", shot, "--frames", "3", "--prefs", prefs);
+
+        Assert.True(run.ExitCode == 0, run.Error);
+        Assert.Contains("Replay finished: " + expected, File.ReadAllText(Path.Combine(fixture.Folder, "sortie", "sortie.log")));
+        Assert.True(PngPicture.Load(shot).DistinctColors() > 10, "the window showed no picture of the replay");
+        Assert.False(File.Exists(Path.Combine(prefs, "prefs.json")), "the playback wrote the preferences");
+    }
+
+    [Fact]
+    public void ABrokenReplayIsOneLineAndExitTwoWithoutADisplay()
+    {
+        var file = Path.Combine(fixture.Folder, "broken.sortie-replay");
+        File.WriteAllBytes(file, File.ReadAllBytes(ReferenceReplay(1))[..200]);
+
+        var run = SortieProcess.Run(display: null, fixture.Folder, "--replay", file);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Equal(["sortie: replay 'broken.sortie-replay': the file is truncated"], run.ErrorLines.Select(l => l.Split(" (")[0]));
+    }
+
+    private static string ReferenceReplay(int level)
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var path = Path.Combine(dir.FullName, "tests", "Game", "Playthrough", "Replays", $"level{level}.sortie-replay");
+            if (File.Exists(path)) return path;
+        }
+        throw new FileNotFoundException("No reference replay above " + AppContext.BaseDirectory);
+    }
+
+    [Fact]
     public void TheMenusScreensRenderBehindTheLoadingScreenAndDifferFromEachOther()
     {
         // Each screen through the button a player presses once the loading screen has gone; rate-us only clicks.

@@ -2,6 +2,7 @@ using System.Text.Json;
 using Sortie.Game.Actors;
 using Sortie.Game.Input;
 using Sortie.Game.Mission;
+using Sortie.Game.Replay;
 using Sortie.Kits.Animation;
 using Sortie.Platform.Core;
 using Xunit.Abstractions;
@@ -11,6 +12,7 @@ namespace Sortie.Game.Tests.Playthrough;
 /// <summary>
 /// Every level of the real gameplay scene played from the objective dialog to the complete dialog by a
 /// scripted player that drives only the keyboard and mouse: a level that cannot be finished fails here.
+/// Each play-through is recorded; its replay is kept as a test artefact and must play back to the same digest.
 /// </summary>
 [Collection("Scenes")]
 public sealed class LevelPlaythroughTests(ITestOutputHelper output) : IDisposable
@@ -49,6 +51,17 @@ public sealed class LevelPlaythroughTests(ITestOutputHelper output) : IDisposabl
         Assert.True(run.Completed, $"level {level} not finished after {frames} frames; kills {run.KillText}");
         AssertWhatTheLevelIsFor(level);
         Assert.Empty(run.Host.Exceptions);
+        PlaysBackTheSame(level, run.Replays.LastRecording!);
+    }
+
+    /// <summary>Keeps the recording as an artefact, then plays it on a fresh engine: it must reach the same outcome and digest.</summary>
+    private void PlaysBackTheSame(int level, ReplayData recording)
+    {
+        var path = PlaythroughReplays.SaveArtefact(level, recording);
+        var replay = HeadlessReplay.Play(ReplayStore.Load(path), Path.GetFileName(path));
+        output.WriteLine($"Level {level} replay: {replay.Outcome} ({path})");
+        Assert.True(replay.Matches, $"level {level}: {replay.Mismatch}");
+        Assert.Equal(recording.Outcome, replay.Outcome);
     }
 
     /// <summary>What the level was played for happened on the way; levels 7 to 10 have test classes of their own.</summary>

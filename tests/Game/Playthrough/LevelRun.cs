@@ -1,4 +1,5 @@
 using Sortie.Game.Mission;
+using Sortie.Game.Replay;
 using Sortie.Platform.Data;
 using Sortie.Platform.Hosting;
 using Sortie.Platform.Prefs;
@@ -19,16 +20,23 @@ public sealed class LevelRun : IDisposable
     private const int MaxPlayFrames = 3 * 60 * FramesPerSecond;
     private const int MaxIntroFrames = 40 * FramesPerSecond;
 
-    /// <summary>A run on a fresh headless host, on the given preferences store (an empty one in memory by default).</summary>
-    public LevelRun(IPreferences? prefs = null)
+    /// <summary>
+    /// A run on a fresh headless host, on the given preferences store (an empty one in memory by default),
+    /// recording its missions (kept in the replay store when one is given).
+    /// </summary>
+    public LevelRun(MemoryPreferences? prefs = null, ReplayStore? replayStore = null)
     {
-        Host = ContentScenes.CreateHost(GameAssemblies.All, prefs);
+        Host = ContentScenes.CreateHost(GameAssemblies.All, new TrackedPreferences(prefs ?? new MemoryPreferences()));
+        Replays = MissionReplays.Install(Host.Engine, replayStore);
         Host.FrameDuration = 1f / FramesPerSecond;
         // Mouse look needs the cursor captured, as the desktop window captures it during play.
         Host.Backend.GrantsCursorCapture = true;
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>The host's replays: each mission the run plays is recorded.</summary>
+    public MissionReplays Replays { get; }
 
     /// <summary>The level being played, once <see cref="Start"/> has run.</summary>
     public LevelModel Level => Gameplay_Script_Handler.gsh!.SelectedLevel;
@@ -92,7 +100,7 @@ public sealed class LevelRun : IDisposable
     public void Acknowledge()
     {
         Host.Click("Dialogs/ObjectiveDialog/Body/Ok");
-        Level.player!.Invulnerable = true;
+        Replays.MakeInvulnerable(Level.player!);
         Bot = new ScriptedPlayer(Host, Level);
     }
 
