@@ -30,8 +30,10 @@ public sealed unsafe class RawButtonEvents : IDisposable
             display = Open(displayName);
             if (display == 0) throw new InvalidOperationException("no X display");
             if (!XQueryExtension(display, "XInputExtension", out opcode, out _, out _)) throw new InvalidOperationException("no XInput extension");
-            int major = 2, minor = 0;
-            if (XIQueryVersion(display, ref major, ref minor) != 0) throw new InvalidOperationException("XInput is older than 2.0");
+            // A 2.0 client gets no raw events while another client holds a grab, and the window grabs the pointer
+            // for mouse look: from 2.1 on they arrive whatever the grabs.
+            int major = 2, minor = 2;
+            if (XIQueryVersion(display, ref major, ref minor) != 0 || (major == 2 && minor < 1)) throw new InvalidOperationException("XInput is older than 2.1");
             SelectRawButtons();
             Available = true;
         }

@@ -7,6 +7,7 @@ using Sortie.Game.Services;
 using Sortie.Platform.Core;
 using Sortie.Kits.Touch;
 using Sortie.Platform.Logging;
+using Sortie.Platform.Rendering;
 using Sortie.Platform.UI;
 
 namespace Sortie.Game.Mission;
@@ -105,12 +106,17 @@ public sealed class Gameplay_Script_Handler : Component
     /// <summary>The weapon-selection panel, opened after the loading screen on levels that ask for it (with the rig inactive until it closes).</summary>
     public SelectionScript? WeaponPanel;
 
+    /// <summary>The camera that draws while no rig is active (weapon panel, end dialogs).</summary>
+    public Camera? Backdrop;
+
     /// <summary>The game-time scale behind the pause, complete and fail dialogs.</summary>
     public const float FreezeScale = 1e-7f;
 
     private const int MenuScene = 1;
     private const float LoadingSeconds = 2f, CutSceneSkipDelay = 1f, CutSceneSeconds = 30f;
     private const float EndDelay = 2f, EndFreezeDelay = 1f, PauseFreezeDelay = 0.5f, ButtonsDelay = 0.5f;
+
+    private bool buttonsBeforePause = true;
 
     // Grows with every resume: a pause freeze still waiting from before it must not reach the resumed game.
     private int resumeCount;
@@ -267,6 +273,7 @@ public sealed class Gameplay_Script_Handler : Component
         {
             // The objective follows the choice of weapon; the panel hands the rig over when it closes.
             var panel = WeaponPanel!.SelectionScreen!;
+            ViewFromRig(SelectedLevel.MainFPS!);
             panel.SetActive(true);
             yield return Wait.Until(() => !panel.ActiveSelf);
         }
@@ -283,6 +290,19 @@ public sealed class Gameplay_Script_Handler : Component
         WeaponPanel._weapons = level.Inventory;
         WeaponPanel.WeaponCycle = WeaponCycleBtn;
         level.MainFPS!.SetActive(false);
+    }
+
+    // The waiting rig draws nothing: the backdrop takes its eye, so the panel sits over the view the player is about to get.
+    private void ViewFromRig(SceneObject rig)
+    {
+        var eye = rig.GetComponentInChildren<Camera>(includeInactive: true);
+        if (eye == null || Backdrop == null) return;
+        var from = eye.Object.Transform;
+        var to = Backdrop.Object.Transform;
+        to.Position = from.Position;
+        to.Rotation = from.Rotation;
+        Backdrop.FieldOfView = eye.FieldOfView;
+        Backdrop.Near = eye.Near;
     }
 
     private IEnumerator<Wait> disable_game_play_buttons_on_start(float delay)
@@ -424,6 +444,8 @@ public sealed class Gameplay_Script_Handler : Component
         Sdk.showInter(null);
         Sound?.buttonClickSound();
         Sound?.gp_Sound_Stop();
+        // A second pause from the open dialog must not forget what the first one hid.
+        if (!pause_dailoug!.ActiveSelf) buttonsBeforePause = gp_2!.ActiveSelf;
         hide_all_game_play_buttons();
         StartRoutine(delayedTimeScaler_Pause());
         pause_dailoug!.SetActive(true);
@@ -435,7 +457,8 @@ public sealed class Gameplay_Script_Handler : Component
     {
         Sound?.buttonClickSound();
         Sound?.gp_Sound_Resume();
-        show_all_game_play_buttons();
+        // Only what the pause hid comes back: none over the cut scene, the loading screen, the weapon panel or the objective.
+        SetGamePlayButtons(buttonsBeforePause);
         Engine.Time.TimeScale = 1f;
         resumeCount++;
         pause_dailoug!.SetActive(false);

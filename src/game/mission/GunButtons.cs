@@ -26,7 +26,11 @@ public sealed class GunButtons : Component
     /// <summary>Distance between the centres of neighbouring buttons, in reference pixels.</summary>
     public Vector2 Spacing = new(280, 76);
 
+    /// <summary>Caption colour of a gun the player does not own, so it reads as out of reach.</summary>
+    public Color UnownedCaption = new(0.73f, 0.66f, 0.47f, 0.6f);
+
     private readonly List<(UiButton Button, KitWeapon Weapon)> buttons = [];
+    private Color ownedCaption = Color.White;
     private WeaponInventory? listed;
 
     protected override void OnEnabled()
@@ -34,14 +38,21 @@ public sealed class GunButtons : Component
         var inventory = Selection?._weapons;
         if (inventory == null || Button == null) return;
         if (listed != inventory) Build(inventory);
-        foreach (var (button, weapon) in buttons) button.Interactable = weapon.Owned;
+        foreach (var (button, weapon) in buttons)
+        {
+            button.Interactable = weapon.Owned;
+            if (Caption(button.Object) is { } caption) caption.Color = weapon.Owned ? ownedCaption : UnownedCaption;
+        }
     }
+
+    private static UiText? Caption(SceneObject button) => button.FindChild("Caption")?.GetComponent<UiText>();
 
     private void Build(WeaponInventory inventory)
     {
         foreach (var (button, _) in buttons) Engine.Destroy(button.Object);
         buttons.Clear();
         listed = inventory;
+        if (Caption(Button!) is { } template) ownedCaption = template.Color;
         int guns = 0;
         for (int slot = 0; slot < inventory.SlotCount; slot++)
             if (inventory.Weapon(slot) is { Kind: WeaponKind.Gun }) guns++;
@@ -58,7 +69,7 @@ public sealed class GunButtons : Component
         var copy = Engine.Instantiate(Button!, Object);
         copy.Name = "Gun" + slot.ToString(System.Globalization.CultureInfo.InvariantCulture);
         copy.GetComponent<UiRect>()!.Position = position;
-        if (copy.FindChild("Caption")?.GetComponent<UiText>() is { } caption) caption.Text = weapon.DisplayName;
+        if (Caption(copy) is { } caption) caption.Text = weapon.DisplayName;
         var button = copy.GetComponent<UiButton>()!;
         button.OnClick.Bindings.Add(new EventBinding
         {

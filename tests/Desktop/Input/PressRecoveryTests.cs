@@ -59,6 +59,33 @@ public sealed class PressRecoveryTests(XvfbFixture xvfb) : IClassFixture<XvfbFix
         }
     }
 
+    [Fact]
+    public void Raw_button_events_arrive_while_another_client_grabs_the_pointer_as_mouse_look_does()
+    {
+        using var events = new RawButtonEvents(xvfb.Display);
+        var grabber = XOpenDisplay(xvfb.Display);
+        try
+        {
+            var window = XCreateSimpleWindow(grabber, XDefaultRootWindow(grabber), 0, 0, 64, 64, 0, 0, 0);
+            XMapWindow(grabber, window);
+            XSync(grabber, false);
+            const long ButtonPressAndRelease = (1L << 2) | (1L << 3);
+            Assert.Equal(0, XGrabPointer(grabber, window, false, (uint)ButtonPressAndRelease, 1, 1, 0, 0, 0));
+            XSync(grabber, false);
+
+            XTestFakeButtonEvent(grabber, 1, true, 0);
+            XTestFakeButtonEvent(grabber, 1, false, 0);
+            XSync(grabber, false);
+            events.RoundTrip();
+
+            Assert.Equal([(1, true), (1, false)], events.Drain());
+        }
+        finally
+        {
+            XCloseDisplay(grabber);
+        }
+    }
+
     private static string Seen(ButtonStates states)
     {
         var parts = new List<string>();
@@ -71,5 +98,9 @@ public sealed class PressRecoveryTests(XvfbFixture xvfb) : IClassFixture<XvfbFix
     [DllImport("libX11.so.6")] private static extern nint XOpenDisplay(string name);
     [DllImport("libX11.so.6")] private static extern int XCloseDisplay(nint display);
     [DllImport("libX11.so.6")] private static extern int XSync(nint display, bool discard);
+    [DllImport("libX11.so.6")] private static extern nint XDefaultRootWindow(nint display);
+    [DllImport("libX11.so.6")] private static extern nint XCreateSimpleWindow(nint display, nint parent, int x, int y, uint width, uint height, uint border, ulong borderColour, ulong background);
+    [DllImport("libX11.so.6")] private static extern int XMapWindow(nint display, nint window);
+    [DllImport("libX11.so.6")] private static extern int XGrabPointer(nint display, nint window, bool ownerEvents, uint eventMask, int pointerMode, int keyboardMode, nint confineTo, nint cursor, ulong time);
     [DllImport("libXtst.so.6")] private static extern int XTestFakeButtonEvent(nint display, uint button, bool press, ulong delay);
 }

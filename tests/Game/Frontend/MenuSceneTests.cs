@@ -42,13 +42,18 @@ public sealed class MenuSceneTests
     [Theory]
     [InlineData(RunningPlatform.Desktop, true)]
     [InlineData(RunningPlatform.Android, false)]
-    public void The_quit_button_shows_only_on_the_desktop(RunningPlatform platform, bool shown)
+    public void Quit_shows_only_on_the_desktop_and_the_rewarded_unlock_only_on_android(RunningPlatform platform, bool desktop)
     {
         var scenes = new ContentScenes(GameAssemblies.Catalog());
         using var host = new HeadlessHost(scenes, platform: platform);
         scenes.Attach(host.Engine);
         Assert.True(host.LoadScene(1));
-        Assert.Equal(shown, host.Engine.Find("MenuCanvas/MainMenu/QuitButton")!.ActiveSelf);
+        Assert.Equal(desktop, host.Engine.Find("MenuCanvas/MainMenu/QuitButton")!.ActiveSelf);
+        // Off Android the publisher's video answers with an error at once: its button could never unlock anything.
+        Menus_Script_Handler.msh!.playButton();
+        host.Step();
+        Assert.True(host.Engine.Find("MenuCanvas/LevelSelection")!.ActiveInScene);
+        Assert.Equal(!desktop, host.Engine.Find("MenuCanvas/LevelSelection/RewardedVideoButton")!.ActiveSelf);
         Assert.True(host.Engine.Find("MenuCanvas/MainMenu/PlayButton")!.ActiveSelf);
     }
 }

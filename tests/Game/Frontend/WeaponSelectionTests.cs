@@ -1,8 +1,11 @@
+using System.Numerics;
 using Sortie.Game;
 using Sortie.Game.Mission;
 using Sortie.Platform.Data;
 using Sortie.Platform.Hosting;
+using Sortie.Platform.Core;
 using Sortie.Platform.Input;
+using Sortie.Platform.Rendering;
 using Sortie.Platform.UI;
 
 namespace Sortie.Game.Tests.Frontend;
@@ -99,11 +102,30 @@ public sealed class WeaponSelectionTests : IDisposable
         Assert.Equal(["Pistol", "Rifle", "Carbine", "Submachine gun", "Machine gun", "Sniper rifle"],
             guns.Select(g => g.FindChild("Caption")!.GetComponent<UiText>()!.Text));
         Assert.Equal(["Gun2", "Gun3"], guns.Where(g => g.GetComponent<UiButton>()!.Interactable).Select(g => g.Name));
+        // The captions say the same: a gun out of reach is written dim.
+        Assert.Equal(["Gun2", "Gun3"], guns.Where(g => g.FindChild("Caption")!.GetComponent<UiText>()!.Color == Color.White).Select(g => g.Name));
         host.Click(Panel + "/Body/GunSelection/Guns/Gun" + Sniper);
         Assert.True(Active(Panel));
         host.Click(Panel + "/Body/GunSelection/Guns/Gun" + Pistol);
         host.Step();
         Assert.Equal(Pistol, Level.Inventory.CurrentSlot);
+    }
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(10)]
+    public void Behind_the_panel_the_view_is_the_one_the_rig_is_about_to_take(int level)
+    {
+        host.Prefs.SetInt("SelectedLevelPrefs", level);
+        Assert.True(host.LoadScene(2));
+        Assert.True(host.StepUntil(() => Active(Panel), 300));
+        host.Step();
+        var eye = Level.MainFPS!.GetComponentInChildren<Camera>(includeInactive: true)!;
+        var shown = Camera.Main(host.Engine)!;
+        Assert.NotSame(eye, shown);
+        Assert.True(Vector3.Distance(eye.Object.Transform.Position, shown.Object.Transform.Position) < 1e-3f);
+        Assert.True(Quaternion.Dot(eye.Object.Transform.Rotation, shown.Object.Transform.Rotation) > 0.9999f);
+        Assert.Equal(eye.FieldOfView, shown.FieldOfView);
     }
 
     [Fact]

@@ -81,4 +81,21 @@ public sealed class ControlHintsTests : IDisposable
         Assert.Null(Shown);
         Assert.Equal(Hints.Hints.Count, Hints.Current);
     }
+
+    [Fact]
+    public void The_night_raid_names_the_flashlight_key_once_the_objective_is_read_and_clears_when_it_is_used()
+    {
+        const string nightHint = "Levels/Level3/Hud/ControlHint/Line";
+        string? night() => host.Engine.Find(nightHint) is { ActiveInScene: true } line ? line.GetComponent<UiText>()!.Text : null;
+        host.Prefs.SetInt("SelectedLevelPrefs", 3);
+        Assert.True(host.LoadScene(2));
+        Assert.True(host.StepUntil(() => host.Engine.Find("Dialogs/ObjectiveDialog")!.ActiveInScene, 600));
+        Assert.Null(night());
+        host.Click("Dialogs/ObjectiveDialog/Body/Ok");
+        host.StepSeconds(0.5f);
+        Assert.Equal("F to switch the flashlight on or off", night());
+        host.PressKey(Key.F);
+        host.StepSeconds(2.6f);
+        Assert.Null(night());
+    }
 }

@@ -38,6 +38,29 @@ public sealed class PauseTests
     }
 
     [Fact]
+    public void Resume_brings_back_only_the_buttons_the_pause_hid()
+    {
+        // Paused twice over the objective, before the player was released: the buttons stay hidden.
+        using var f = new MissionFixture().Start();
+        f.Host.StepSeconds(2.1f);
+        Assert.True(f.IsActive("Ui/Objective"));
+        f.Mission.pause_game_play();
+        f.Mission.pause_game_play();
+        f.Mission.resume_game_play();
+        Assert.False(f.IsActive("Ui/Gp1"));
+        Assert.False(f.IsActive("Ui/Gp2"));
+        Assert.True(f.IsActive("Ui/Objective"));
+        f.Mission.Ok_dailoug_pressed();
+        f.Host.StepSeconds(0.6f);
+        Assert.True(f.IsActive("Ui/Gp1"));
+        // During play: two pauses, one resume, and they are all back.
+        f.Mission.pause_game_play();
+        f.Mission.pause_game_play();
+        f.Mission.resume_game_play();
+        Assert.True(f.IsActive("Ui/Gp2"));
+    }
+
+    [Fact]
     public void Resume_before_the_freeze_cancels_it()
     {
         using var f = new MissionFixture().Start().Play();

@@ -40,6 +40,21 @@ public sealed class RiverPatrolTests : IDisposable
     }
 
     [Fact]
+    public void The_gun_mount_on_the_foredeck_stops_a_player_walking_to_the_bow()
+    {
+        const float mountBack = -5.2f + 0.25f;
+        run.Enter(RiverPatrol);
+        run.Acknowledge();
+        var player = run.Level.player!;
+        Assert.True(player.Transform.LocalPosition.Z > mountBack);
+        run.Host.HoldKey(Sortie.Platform.Input.Key.W);
+        run.Host.StepSeconds(2.5f);
+        run.Host.ReleaseKey(Sortie.Platform.Input.Key.W);
+        Assert.True(player.Transform.LocalPosition.Z > mountBack, $"walked into the mount, to {player.Transform.LocalPosition}");
+        Assert.True(player.Transform.LocalPosition.Z < -3.5f, $"hardly moved, to {player.Transform.LocalPosition}");
+    }
+
+    [Fact]
     public void Going_overboard_fails_the_mission()
     {
         run.Start(RiverPatrol);
