@@ -25,6 +25,9 @@ internal sealed partial class XvfbDisplay : IDisposable
     /// <summary>The DISPLAY value, such as ":93".</summary>
     public string Name { get; }
 
+    /// <summary>The Xvfb process's id, as its lock file names it.</summary>
+    internal int ProcessId => process.Id;
+
     /// <summary>Starts Xvfb with one screen of the given size; null when Xvfb is not installed or does not come up.</summary>
     /// <remarks>
     /// Xvfb picks the free display number itself and writes it once it accepts connections (-displayfd): on a
