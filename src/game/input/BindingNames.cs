@@ -34,22 +34,22 @@ public static class BindingNames
 
     private static string? KeyboardName(string control, InputBindings bindings)
     {
-        if (control == Look) return First(bindings.Axes, "Mouse X", InputSourceKind.MouseAxis) is { } mouse ? Describe(mouse) : null;
-        if (control != Move) return FirstOnKeyboard(bindings, control) is { } source ? Describe(source) : null;
+        if (control == Look) return First(bindings.Axes, "Mouse X", InputSourceKind.MouseAxis) is { } mouse ? InputSourceText.Describe(mouse) : null;
+        if (control != Move) return FirstOnKeyboard(bindings, control) is { } source ? InputSourceText.Describe(source) : null;
         var keys = new StringBuilder();
         foreach (var button in walkButtons)
         {
             if (FirstOnKeyboard(bindings, button) is not { } source) return null;
             if (keys.Length > 0) keys.Append('/');
-            keys.Append(Describe(source));
+            keys.Append(InputSourceText.Describe(source));
         }
         return keys.ToString();
     }
 
     private static string? PadName(string control, InputBindings bindings)
     {
-        if (First(bindings.Buttons, control, InputSourceKind.PadButton) is { } button) return Describe(button);
-        return padAxes.TryGetValue(control, out var axis) && First(bindings.Axes, axis, InputSourceKind.PadAxis) is { } stick ? Describe(stick) : null;
+        if (First(bindings.Buttons, control, InputSourceKind.PadButton) is { } button) return InputSourceText.Describe(button);
+        return padAxes.TryGetValue(control, out var axis) && First(bindings.Axes, axis, InputSourceKind.PadAxis) is { } stick ? InputSourceText.Describe(stick) : null;
     }
 
     private static string? TouchName(string control, IReadOnlyList<OnScreenControl> onScreen)
@@ -74,7 +74,4 @@ public static class BindingNames
             if (source.Kind == kind) return source;
         return null;
     }
-
-    /// <summary>An input as a player knows it, as the help names it: "W", "Space", "Mouse Left", "Pad A", "Right trigger".</summary>
-    public static string Describe(InputSource source) => InputSourceText.Describe(source);
 }

@@ -26,6 +26,7 @@ public sealed class EnemyReflexes : Component
     public float EasySlowdown = 2.2f, HardSlowdown = 1.2f;
 
     private readonly HashSet<NpcBrain> tuned = [];
+    private int seenVersion = -1;
 
     /// <summary>How far along from easy (0) to hard (1) a level is.</summary>
     public float Hardness(int level) => HardestLevel <= 1 ? 1f : Math.Clamp((level - 1f) / (HardestLevel - 1f), 0f, 1f);
@@ -33,8 +34,12 @@ public sealed class EnemyReflexes : Component
     protected override void OnFrame()
     {
         if (Gameplay_Script_Handler.gsh is not { } mission) return;
+        // Only a change of the enemies present can bring one not yet set.
+        var brains = Engine.Registry.Of<NpcBrain>();
+        if (brains.Version == seenVersion) return;
+        seenVersion = brains.Version;
         float t = Hardness(mission.selectedLevel_Prefs);
-        foreach (var brain in Engine.Registry.Of<NpcBrain>())
+        foreach (var brain in brains)
         {
             if (!tuned.Add(brain)) continue;
             brain.ReactionTime = Lerp(EasyReaction, HardReaction, t);
