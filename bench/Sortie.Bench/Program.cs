@@ -18,6 +18,7 @@ public static class Program
         {
             case "render": return RenderBench.Run(multisample: !args.Contains("--no-msaa"), only: args.Skip(1).Where(a => !a.StartsWith("--")).ToArray());
             case "render-child": return RenderChild.Run(args[1], args[2], args[3] == "msaa");
+            case "mission-load": return MissionLoadChild.Run(args[1]);
             case "startup-bare": return BareStartup.Run(args.ElementAtOrDefault(1) != "no-msaa");
             case "soak": return MissionSoak.Run(args.Length > 1 ? int.Parse(args[1]) : 1000, args.Length > 2 ? int.Parse(args[2]) : 1);
             case "levels": return LevelFrameBench.Probe(args.Length > 1 ? args.Skip(1).Select(int.Parse).ToArray() : [.. Enumerable.Range(1, RenderBench.Levels)]);

@@ -44,6 +44,7 @@ public sealed class DesktopApp : IDisposable
     private FilePreferences? prefs;
     private int openFailure = 1;
     private ReplayViewer? viewer;
+    private readonly NextScenePreparer nextScene = new();
 
     public DesktopApp(LaunchOptions options)
     {
@@ -60,6 +61,7 @@ public sealed class DesktopApp : IDisposable
         fileLog = OpenLogFile(folders.State, options.LogLevel);
         FileOnlyLog.SendTo(fileLog);
         Directory.SetCurrentDirectory(WorkingFolder.Choose());
+        StartupTimeline.Mark("log and folders ready");
     }
 
     /// <summary>The scene file to start with, as a content path.</summary>
@@ -94,6 +96,13 @@ public sealed class DesktopApp : IDisposable
     /// <summary>Opens the window, builds the engine and loads the first scene; false when no window could open or the level asked for does not exist.</summary>
     public bool Open()
     {
+        // The type catalogue and the first scene's objects are made on a worker thread while the window opens.
+        var preparing = Task.Run(() =>
+        {
+            var scenes = new ContentScenes(GameAssemblies.Catalog());
+            StartScene.Prepare(scenes, content, options with { SceneFile = SceneFile });
+            return scenes;
+        });
         prefs = new FilePreferences(folders.Config);
         // Tracked, so each mission's replay keeps the saved values it read, and a playback never writes them.
         var tracked = new TrackedPreferences(prefs);
@@ -102,6 +111,7 @@ public sealed class DesktopApp : IDisposable
         RaylibTraceLog.WatchOpening(Environment.GetEnvironmentVariable("DISPLAY") ?? "");
         window.Open(options.Fullscreen ? true : options.Windowed ? false : null, new QualitySettings(), options.Benchmark, content.Resolve(IconFile));
         RaylibTraceLog.WatchOpening(null);
+        StartupTimeline.Mark("window open");
         if (!window.IsReady)
         {
             Console.Error.WriteLine("sortie: the window could not open" + (RaylibTraceLog.LastError is { } why ? ": " + why : "."));
@@ -110,7 +120,9 @@ public sealed class DesktopApp : IDisposable
         // The one line a normal start prints, once the window is open (a failed start prints only its reason).
         if (fileLog != null) Console.Error.WriteLine($"sortie: log file {fileLog.FilePath}");
         GamepadMappings.Install(folders.Config, Environment.GetEnvironmentVariable, text => Raylib.SetGamepadMappings(text));
-        Engine = CreateEngine(tracked, out var scenes);
+        var scenes = preparing.GetAwaiter().GetResult();
+        Engine = CreateEngine(tracked, scenes);
+        StartupTimeline.Mark("engine built");
         var replays = MissionReplays.Install(Engine, new ReplayStore(Path.Combine(folders.Data, "replays")));
         viewer = new ReplayViewer(Engine, backend!, replays);
         Started = options.Replay is { } replay
@@ -122,6 +134,7 @@ public sealed class DesktopApp : IDisposable
             openFailure = GameCommandLine.UsageError;
             return false;
         }
+        StartupTimeline.Mark("first scene loaded");
         if (!Started) Engine.Services.Toast.Show("The scene could not be loaded; see the log.");
         else if (prefs.HeldByAnotherCopy) Engine.Services.Toast.Show("Another copy of the game is running: progress made in this one is not saved.");
         return true;
@@ -139,9 +152,10 @@ public sealed class DesktopApp : IDisposable
         float seconds = MathF.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
         if (viewer!.Active) viewer.Frame(seconds);
         else engine.Frame(seconds);
+        nextScene.AfterFrame(engine);
     }
 
-    private Engine CreateEngine(IPreferences prefs, out ContentScenes scenes)
+    private Engine CreateEngine(IPreferences prefs, ContentScenes scenes)
     {
         media = MediaWiring.Create(content);
         var toast = new DesktopToast(Raylib.GetTime);
@@ -162,7 +176,6 @@ public sealed class DesktopApp : IDisposable
         services.Register(options);
         // The addresses the consent dialog and the cross-promotion banner reach, beside the preferences.
         services.Register(ServiceSettings.Load(folders.Config));
-        scenes = new ContentScenes(GameAssemblies.Catalog());
         var engine = new Engine(new EngineSetup { Backend = backend, Services = services, Prefs = prefs, Scenes = scenes, Content = content, ConfigFolder = folders.Config });
         scenes.Attach(engine);
         backend.Attach(engine);
@@ -181,6 +194,7 @@ public sealed class DesktopApp : IDisposable
             presses.Step(Engine!);
             if (screenshotPath != null && shotFrame == options.Frames - 1 && !presses.Pending && !viewer!.Playing) backend!.PendingScreenshot = screenshotPath;
             Frame();
+            if (frame < 3 && StartupTimeline.Enabled) StartupTimeline.Mark($"frame {frame} drawn");
             if (frame++ == 0) Log.Info($"First frame {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after start.");
             // A screenshot of a replay waits for its end, as one after --press waits for the presses.
             if (!presses.Pending && !viewer!.Playing) shotFrame++;

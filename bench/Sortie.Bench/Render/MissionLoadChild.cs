@@ -1,0 +1,62 @@
+using System.Diagnostics;
+using System.Globalization;
+using Sortie.Desktop.CommandLine;
+using Sortie.Desktop.Hosting;
+using Sortie.Game.Frontend;
+using Sortie.Platform.Logging;
+
+namespace Sortie.Bench.Render;
+
+/// <summary>
+/// The first missions of a run, in a process of its own: the game opens on its menu, waits out the menu's loading
+/// screen as a player must, then level 1 is chosen; the load frames (the frame that loads the gameplay scene and the
+/// scene's first <see cref="FirstFrames"/> frames) are timed, the menu is loaded again and the level once more.
+/// Prints LOAD with the cold and the warm sum in milliseconds and each frame of both.
+/// </summary>
+public static class MissionLoadChild
+{
+    /// <summary>Frames of the gameplay scene counted after the one that loads it: its first runs, then its first draws.</summary>
+    public const int FirstFrames = 2;
+
+    private const double MenuSeconds = 5.5, ChoiceSeconds = 0.5;
+
+    public static int Run(string prefsFolder)
+    {
+        var options = new LaunchOptions { SkipSplash = true, PrefsFolder = prefsFolder, LogLevel = LogLevel.Error, Benchmark = true };
+        using var app = new DesktopApp(options);
+        if (!app.Open() || !app.Started) return 1;
+        var cold = Trip(app);
+        var warm = Trip(app);
+        if (cold == null || warm == null) return 1;
+        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"LOAD cold={cold.Sum():0.0} warm={warm.Sum():0.0} cold_frames={string.Join('/', cold.Select(f => f.ToString("0.0", CultureInfo.InvariantCulture)))} warm_frames={string.Join('/', warm.Select(f => f.ToString("0.0", CultureInfo.InvariantCulture)))}"));
+        return 0;
+    }
+
+    // Menu frames for as long as its loading screen lasts, then the level button's call and the load frames timed.
+    private static double[]? Trip(DesktopApp app)
+    {
+        var engine = app.Engine!;
+        if (engine.Scenes.ActiveScene != StartScene.Menu) engine.Scenes.LoadNow(StartScene.Menu);
+        FramesFor(app, MenuSeconds);
+        if (Menus_Script_Handler.msh is not { } menu) return null;
+        // As a player: the play button opens the level selection, where a level button is found and pressed.
+        menu.playButton();
+        FramesFor(app, ChoiceSeconds);
+        menu.PlayLevel(1);
+        var frames = new double[1 + FirstFrames];
+        for (int i = 0; i < frames.Length; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            app.Frame();
+            frames[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+        return engine.Scenes.ActiveScene == StartScene.Gameplay ? frames : null;
+    }
+
+    private static void FramesFor(DesktopApp app, double seconds)
+    {
+        long until = Stopwatch.GetTimestamp() + (long)(seconds * Stopwatch.Frequency);
+        while (Stopwatch.GetTimestamp() < until) app.Frame();
+    }
+}
