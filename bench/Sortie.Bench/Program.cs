@@ -16,7 +16,7 @@ public static class Program
     {
         switch (args.FirstOrDefault())
         {
-            case "render": return RenderBench.Run(multisample: !args.Contains("--no-msaa"), only: args.Skip(1).Where(a => !a.StartsWith("--")).ToArray());
+            case "render": return RenderBench.Run(args[1..]);
             case "render-child": return RenderChild.Run(args[1], args[2], args[3] == "msaa");
             case "mission-load": return MissionLoadChild.Run(args[1]);
             case "startup-bare": return BareStartup.Run(args.ElementAtOrDefault(1) != "no-msaa");

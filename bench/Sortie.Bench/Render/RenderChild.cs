@@ -110,7 +110,7 @@ public static class RenderChild
     }
 
     // Multisampling is chosen when the window opens, from the stored preference.
-    private static void PresetAntiAliasing(string prefsFolder, bool multisample)
+    internal static void PresetAntiAliasing(string prefsFolder, bool multisample)
     {
         var prefs = new FilePreferences(prefsFolder);
         prefs.SetInt(WindowController.AntiAliasingKey, multisample ? 4 : 0);

@@ -6,6 +6,7 @@ using Sortie.Desktop.Diagnostics;
 using Sortie.Desktop.Input;
 using Sortie.Desktop.Replay;
 using Sortie.Desktop.Services;
+using Sortie.Desktop.Ui;
 using Sortie.Game.Replay;
 using Sortie.Game.Frontend;
 using Sortie.Game.Services;
@@ -96,7 +97,8 @@ public sealed class DesktopApp : IDisposable
     /// <summary>Opens the window, builds the engine and loads the first scene; false when no window could open or the level asked for does not exist.</summary>
     public bool Open()
     {
-        // The type catalogue and the first scene's objects are made on a worker thread while the window opens.
+        // The type catalogue, the first scene's objects and the font's glyphs are made on worker threads while the window opens.
+        var font = Task.Run(() => FontLoader.Bake(content));
         var preparing = Task.Run(() =>
         {
             var scenes = new ContentScenes(GameAssemblies.Catalog());
@@ -121,7 +123,7 @@ public sealed class DesktopApp : IDisposable
         if (fileLog != null) Console.Error.WriteLine($"sortie: log file {fileLog.FilePath}");
         GamepadMappings.Install(folders.Config, Environment.GetEnvironmentVariable, text => Raylib.SetGamepadMappings(text));
         var scenes = preparing.GetAwaiter().GetResult();
-        Engine = CreateEngine(tracked, scenes);
+        Engine = CreateEngine(tracked, scenes, font.GetAwaiter().GetResult());
         StartupTimeline.Mark("engine built");
         var replays = MissionReplays.Install(Engine, new ReplayStore(Path.Combine(folders.Data, "replays")));
         viewer = new ReplayViewer(Engine, backend!, replays);
@@ -155,12 +157,12 @@ public sealed class DesktopApp : IDisposable
         nextScene.AfterFrame(engine);
     }
 
-    private Engine CreateEngine(IPreferences prefs, ContentScenes scenes)
+    private Engine CreateEngine(IPreferences prefs, ContentScenes scenes, FontBake? font)
     {
         media = MediaWiring.Create(content);
         var toast = new DesktopToast(Raylib.GetTime);
         var shake = new CameraShake(Raylib.GetTime);
-        backend = new RaylibBackend(content, toast, shake) { AfterRender = media.AfterRender };
+        backend = new RaylibBackend(content, toast, shake, font) { AfterRender = media.AfterRender };
         var services = new PlatformServices
         {
             Video = new InputFencedVideo(media.Video, backend.DiscardPendingInput),

@@ -90,6 +90,9 @@ public sealed class ContentScenes : ISceneSource
         return scene.Build.GetAwaiter().GetResult();
     }
 
+    /// <summary>The build of the prepared scene not yet taken, if any (tests wait for it).</summary>
+    internal Task? Preparing => prepared?.Build;
+
     private sealed record PreparedScene(string Path, SceneLoader Loader, Task<LoadedScene> Build);
 
     /// <summary>A headless host on the real content folder (or another), playing with these assemblies' component types.</summary>

@@ -1,0 +1,91 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace Sortie.Bench.Render;
+
+/// <summary>
+/// Start-up rows: launches of a bare Raylib-cs window (first frame), of the game as built and of each player build
+/// given (first frame of the interactive menu: past the splash, every menu component started) and of the first
+/// missions (<see cref="MissionLoadChild"/>), in turn, run after run, so the machine's drift touches every row alike.
+/// </summary>
+public static partial class StartupRows
+{
+    private const int Runs = 7;
+
+    public static void Print(string display, string prefs, bool multisample, IReadOnlyList<string> players, IReadOnlyList<string> benches)
+    {
+        var aa = multisample ? "msaa" : "no-msaa";
+        var game = new List<(string Name, string File, string[] Args)>
+        {
+            ("menu, as built (dotnet sortie.dll)", "dotnet", [Path.Combine(AppContext.BaseDirectory, "sortie.dll")]),
+        };
+        foreach (var player in players) game.Add(($"menu, {Path.GetFileName(player)} (DIR/sortie)", Path.Combine(player, "sortie"), []));
+        var bare = new List<double>();
+        var menus = game.Select(_ => new List<double>()).ToList();
+        var missions = new List<(string Name, string? File)> { ("this build", null) };
+        foreach (var bench in benches) missions.Add((Path.GetFileName(Path.TrimEndingDirectorySeparator(bench)), Path.Combine(bench, "Sortie.Bench")));
+        var cold = missions.Select(_ => new List<double>()).ToList();
+        var warm = missions.Select(_ => new List<double>()).ToList();
+        var shot = Path.Combine(prefs, "first.png");
+        for (int run = 0; run < Runs; run++)
+        {
+            if (Number(BareFirstLine(), RenderBench.RunChild(display, ["startup-bare", aa])) is double b) bare.Add(b);
+            for (int g = 0; g < game.Count; g++)
+            {
+                var output = RenderBench.RunProcess(display, game[g].File, [.. game[g].Args, "--skip-splash", "--prefs", prefs, "--console-level", "info", "--frames", "2", "--screenshot", shot]);
+                if (Number(FirstFrameLine(), output) is double ms) menus[g].Add(ms);
+            }
+            for (int k = 0; k < missions.Count; k++) Mission(display, missions[k].File, multisample, cold[k], warm[k]);
+        }
+        Console.WriteLine();
+        Console.WriteLine($"| start-up ({Runs} runs in turn) | median ms | over the bare window | runs |");
+        Console.WriteLine("|---|---|---|---|");
+        Row("bare Raylib-cs window, first frame", bare, null);
+        for (int g = 0; g < game.Count; g++) Row(game[g].Name, menus[g], Median(bare));
+        for (int k = 0; k < missions.Count; k++)
+        {
+            Row($"first mission's load frames, cold (the loading frame + {MissionLoadChild.FirstFrames}), {missions[k].Name}", cold[k], null);
+            Row($"the same on the second trip, warm, {missions[k].Name}", warm[k], null);
+        }
+    }
+
+    // Each run from fresh preferences (as a first launch), with the multisampling of the other rows.
+    private static void Mission(string display, string? bench, bool multisample, List<double> cold, List<double> warm)
+    {
+        var fresh = Directory.CreateTempSubdirectory("sortie-mission-");
+        RenderChild.PresetAntiAliasing(fresh.FullName, multisample);
+        string[] args = ["mission-load", fresh.FullName];
+        var output = bench == null ? RenderBench.RunChild(display, args) : RenderBench.RunProcess(display, bench, args);
+        if (MissionLine().Match(output) is { Success: true } m)
+        {
+            cold.Add(double.Parse(m.Groups["cold"].Value, CultureInfo.InvariantCulture));
+            warm.Add(double.Parse(m.Groups["warm"].Value, CultureInfo.InvariantCulture));
+        }
+        fresh.Delete(recursive: true);
+    }
+
+    private static void Row(string name, List<double> values, double? bare)
+    {
+        var over = bare is double b && values.Count > 0 ? $"+{Median(values) - b:0}" : "";
+        Console.WriteLine($"| {name} | {Median(values):0} | {over} | {string.Join(", ", values.Select(v => v.ToString("0", CultureInfo.InvariantCulture)))} |");
+    }
+
+    private static double? Number(Regex pattern, string output) =>
+        pattern.Match(output) is { Success: true } m ? double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) : null;
+
+    private static double Median(List<double> values)
+    {
+        if (values.Count == 0) return double.NaN;
+        var sorted = values.Order().ToList();
+        return sorted[sorted.Count / 2];
+    }
+
+    [GeneratedRegex(@"First frame (\d+) ms after start")]
+    private static partial Regex FirstFrameLine();
+
+    [GeneratedRegex(@"FIRST (\d+)")]
+    private static partial Regex BareFirstLine();
+
+    [GeneratedRegex(@"LOAD cold=(?<cold>[\d.]+) warm=(?<warm>[\d.]+)")]
+    private static partial Regex MissionLine();
+}
