@@ -10,14 +10,11 @@ namespace Sortie.Bench.Render;
 /// <summary>
 /// The first missions of a run, in a process of its own: the game opens on its menu, waits out the menu's loading
 /// screen as a player must, then level 1 is chosen; the load frames (the frame that loads the gameplay scene and the
-/// scene's first <see cref="FirstFrames"/> frames) are timed, the menu is loaded again and the level once more.
+/// scene's first <see cref="LoadFrameClock.FirstFrames"/> frames) are timed, the menu is loaded again and the level once more.
 /// Prints LOAD with the cold and the warm sum in milliseconds and each frame of both.
 /// </summary>
 public static class MissionLoadChild
 {
-    /// <summary>Frames of the gameplay scene counted after the one that loads it: its first runs, then its first draws.</summary>
-    public const int FirstFrames = 2;
-
     private const double MenuSeconds = 5.5, ChoiceSeconds = 0.5;
 
     public static int Run(string prefsFolder)
@@ -44,14 +41,10 @@ public static class MissionLoadChild
         menu.playButton();
         FramesFor(app, ChoiceSeconds);
         menu.PlayLevel(1);
-        var frames = new double[1 + FirstFrames];
-        for (int i = 0; i < frames.Length; i++)
-        {
-            long start = Stopwatch.GetTimestamp();
-            app.Frame();
-            frames[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        }
-        return engine.Scenes.ActiveScene == StartScene.Gameplay ? frames : null;
+        var before = app.LoadFrames.Last;
+        for (int i = 0; i <= LoadFrameClock.FirstFrames; i++) app.Frame();
+        var frames = app.LoadFrames.Last;
+        return frames != before && app.LoadFrames.LastScene == StartScene.Gameplay ? frames : null;
     }
 
     private static void FramesFor(DesktopApp app, double seconds)

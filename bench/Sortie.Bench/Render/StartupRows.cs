@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Sortie.Desktop.Hosting;
 
 namespace Sortie.Bench.Render;
 
@@ -11,6 +12,7 @@ namespace Sortie.Bench.Render;
 public static partial class StartupRows
 {
     private const int Runs = 7;
+    private const string PlayButton = "MenuCanvas/MainMenu/PlayButton", LevelOneButton = "MenuCanvas/LevelSelection/Levels/Level1";
 
     public static void Print(string display, string prefs, bool multisample, IReadOnlyList<string> players, IReadOnlyList<string> benches)
     {
@@ -20,9 +22,10 @@ public static partial class StartupRows
             ("menu, as built (dotnet sortie.dll)", "dotnet", [Path.Combine(AppContext.BaseDirectory, "sortie.dll")]),
         };
         foreach (var player in players) game.Add(($"menu, {Path.GetFileName(player)} (DIR/sortie)", Path.Combine(player, "sortie"), []));
+        var playerMissions = players.Select(_ => new List<double>()).ToList();
         var bare = new List<double>();
         var menus = game.Select(_ => new List<double>()).ToList();
-        var missions = new List<(string Name, string? File)> { ("this build", null) };
+        var missions = new List<(string Name, string? File)> { ("this build's benchmark", null) };
         foreach (var bench in benches) missions.Add((Path.GetFileName(Path.TrimEndingDirectorySeparator(bench)), Path.Combine(bench, "Sortie.Bench")));
         var cold = missions.Select(_ => new List<double>()).ToList();
         var warm = missions.Select(_ => new List<double>()).ToList();
@@ -36,6 +39,7 @@ public static partial class StartupRows
                 if (Number(FirstFrameLine(), output) is double ms) menus[g].Add(ms);
             }
             for (int k = 0; k < missions.Count; k++) Mission(display, missions[k].File, multisample, cold[k], warm[k]);
+            for (int p = 0; p < players.Count; p++) PlayerMission(display, Path.Combine(players[p], "sortie"), multisample, playerMissions[p]);
         }
         Console.WriteLine();
         Console.WriteLine($"| start-up ({Runs} runs in turn) | median ms | over the bare window | runs |");
@@ -44,9 +48,21 @@ public static partial class StartupRows
         for (int g = 0; g < game.Count; g++) Row(game[g].Name, menus[g], Median(bare));
         for (int k = 0; k < missions.Count; k++)
         {
-            Row($"first mission's load frames, cold (the loading frame + {MissionLoadChild.FirstFrames}), {missions[k].Name}", cold[k], null);
+            Row($"first mission's load frames, cold (the loading frame + {LoadFrameClock.FirstFrames}), {missions[k].Name}", cold[k], null);
             Row($"the same on the second trip, warm, {missions[k].Name}", warm[k], null);
         }
+        for (int p = 0; p < players.Count; p++) Row($"first mission's load frames, cold, {Path.GetFileName(players[p])} (pressed through the menu)", playerMissions[p], null);
+    }
+
+    // The game itself pressed through the menu to level 1 as soon as a player could; it logs its load frames.
+    private static void PlayerMission(string display, string game, bool multisample, List<double> cold)
+    {
+        var fresh = Directory.CreateTempSubdirectory("sortie-mission-");
+        RenderChild.PresetAntiAliasing(fresh.FullName, multisample);
+        var output = RenderBench.RunProcess(display, game, ["--skip-splash", "--prefs", fresh.FullName, "--console-level", "info", "--press", PlayButton, "--press", LevelOneButton,
+            "--frames", (LoadFrameClock.FirstFrames + 2).ToString(CultureInfo.InvariantCulture), "--screenshot", Path.Combine(fresh.FullName, "mission.png")]);
+        if (Number(SceneLoadLine(), output) is double ms) cold.Add(ms);
+        fresh.Delete(recursive: true);
     }
 
     // Each run from fresh preferences (as a first launch), with the multisampling of the other rows.
@@ -82,6 +98,9 @@ public static partial class StartupRows
 
     [GeneratedRegex(@"First frame (\d+) ms after start")]
     private static partial Regex FirstFrameLine();
+
+    [GeneratedRegex(@"Scene 2 loaded in frames of .* = (\d+) ms")]
+    private static partial Regex SceneLoadLine();
 
     [GeneratedRegex(@"FIRST (\d+)")]
     private static partial Regex BareFirstLine();

@@ -46,6 +46,7 @@ public sealed class DesktopApp : IDisposable
     private int openFailure = 1;
     private ReplayViewer? viewer;
     private readonly NextScenePreparer nextScene = new();
+    private readonly LoadFrameClock loadFrames = new();
 
     public DesktopApp(LaunchOptions options)
     {
@@ -72,6 +73,9 @@ public sealed class DesktopApp : IDisposable
     public Engine? Engine { get; private set; }
 
     internal RaylibBackend? Backend => backend;
+
+    /// <summary>Times the frames of each scene load after the first.</summary>
+    public LoadFrameClock LoadFrames => loadFrames;
 
     /// <summary>Whether the first scene loaded.</summary>
     public bool Started { get; private set; }
@@ -146,6 +150,7 @@ public sealed class DesktopApp : IDisposable
     public void Frame()
     {
         var engine = Engine ?? throw new InvalidOperationException("The window is not open.");
+        long start = Stopwatch.GetTimestamp();
         window!.Update(engine);
         var playerOptions = PlayerOptions.For(engine);
         engine.Ui.UserScale = playerOptions.UiScale;
@@ -155,6 +160,7 @@ public sealed class DesktopApp : IDisposable
         if (viewer!.Active) viewer.Frame(seconds);
         else engine.Frame(seconds);
         nextScene.AfterFrame(engine);
+        loadFrames.AfterFrame(engine.Scenes, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
     }
 
     private Engine CreateEngine(IPreferences prefs, ContentScenes scenes, FontBake? font)

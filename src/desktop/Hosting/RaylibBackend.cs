@@ -64,6 +64,7 @@ public sealed class RaylibBackend : IEngineBackend, IDisposable
     public void Render(Engine frameEngine)
     {
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        text.BakePending();
         Raylib.BeginDrawing();
         var view = ViewSetup.From(frameEngine, shake.Offset(), frameEngine.Quality.Current.DrawDistance);
         scene.Draw(frameEngine, view, width, height);
