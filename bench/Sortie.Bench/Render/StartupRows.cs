@@ -29,6 +29,8 @@ public static partial class StartupRows
         foreach (var bench in benches) missions.Add((Path.GetFileName(Path.TrimEndingDirectorySeparator(bench)), Path.Combine(bench, "Sortie.Bench")));
         var cold = missions.Select(_ => new List<double>()).ToList();
         var warm = missions.Select(_ => new List<double>()).ToList();
+        var coldOver = missions.Select(_ => new List<double>()).ToList();
+        var warmOver = missions.Select(_ => new List<double>()).ToList();
         var shot = Path.Combine(prefs, "first.png");
         for (int run = 0; run < Runs; run++)
         {
@@ -38,7 +40,7 @@ public static partial class StartupRows
                 var output = RenderBench.RunProcess(display, game[g].File, [.. game[g].Args, "--skip-splash", "--prefs", prefs, "--console-level", "info", "--frames", "2", "--screenshot", shot]);
                 if (Number(FirstFrameLine(), output) is double ms) menus[g].Add(ms);
             }
-            for (int k = 0; k < missions.Count; k++) Mission(display, missions[k].File, multisample, cold[k], warm[k]);
+            for (int k = 0; k < missions.Count; k++) Mission(display, missions[k].File, multisample, [cold[k], warm[k], coldOver[k], warmOver[k]]);
             for (int p = 0; p < players.Count; p++) PlayerMission(display, Path.Combine(players[p], "sortie"), multisample, playerMissions[p]);
         }
         Console.WriteLine();
@@ -50,6 +52,8 @@ public static partial class StartupRows
         {
             Row($"first mission's load frames, cold (the loading frame + {LoadFrameClock.FirstFrames}), {missions[k].Name}", cold[k], null);
             Row($"the same on the second trip, warm, {missions[k].Name}", warm[k], null);
+            if (coldOver[k].Count > 0) Row($"the cold load frames over as many steady frames, {missions[k].Name}", coldOver[k], null);
+            if (warmOver[k].Count > 0) Row($"the warm load frames over as many steady frames, {missions[k].Name}", warmOver[k], null);
         }
         for (int p = 0; p < players.Count; p++) Row($"first mission's load frames, cold, {Path.GetFileName(players[p])} (pressed through the menu)", playerMissions[p], null);
     }
@@ -66,7 +70,7 @@ public static partial class StartupRows
     }
 
     // Each run from fresh preferences (as a first launch), with the multisampling of the other rows.
-    private static void Mission(string display, string? bench, bool multisample, List<double> cold, List<double> warm)
+    private static void Mission(string display, string? bench, bool multisample, List<double>[] figures)
     {
         var fresh = Directory.CreateTempSubdirectory("sortie-mission-");
         RenderChild.PresetAntiAliasing(fresh.FullName, multisample);
@@ -74,8 +78,9 @@ public static partial class StartupRows
         var output = bench == null ? RenderBench.RunChild(display, args) : RenderBench.RunProcess(display, bench, args);
         if (MissionLine().Match(output) is { Success: true } m)
         {
-            cold.Add(double.Parse(m.Groups["cold"].Value, CultureInfo.InvariantCulture));
-            warm.Add(double.Parse(m.Groups["warm"].Value, CultureInfo.InvariantCulture));
+            string[] names = ["cold", "warm", "cold_over", "warm_over"];
+            for (int i = 0; i < names.Length; i++)
+                if (m.Groups[names[i]].Success) figures[i].Add(double.Parse(m.Groups[names[i]].Value, CultureInfo.InvariantCulture));
         }
         fresh.Delete(recursive: true);
     }
@@ -105,6 +110,6 @@ public static partial class StartupRows
     [GeneratedRegex(@"FIRST (\d+)")]
     private static partial Regex BareFirstLine();
 
-    [GeneratedRegex(@"LOAD cold=(?<cold>[\d.]+) warm=(?<warm>[\d.]+)")]
+    [GeneratedRegex(@"LOAD cold=(?<cold>[\d.]+) warm=(?<warm>[\d.]+)(?: cold_over_steady=(?<cold_over>-?[\d.]+) warm_over_steady=(?<warm_over>-?[\d.]+))?")]
     private static partial Regex MissionLine();
 }
