@@ -8,6 +8,7 @@ public static class HeadlessReplay
 {
     public static ReplayRun Play(ReplayData replay, string name, string? contentRoot = null)
     {
+        if (replay.Incomplete) return new ReplayRun(null, $"replay '{name}': {ReplayData.IncompleteReason}", 0);
         using var host = ContentScenes.CreateHost(GameAssemblies.All, new TrackedPreferences(new MemoryPreferences()), contentRoot);
         var replays = MissionReplays.Install(host.Engine);
         if (!replays.PlayNow(replay, name)) return new ReplayRun(null, $"replay '{name}': the gameplay scene could not be loaded", 0);
