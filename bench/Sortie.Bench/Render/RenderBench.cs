@@ -14,7 +14,7 @@ public static partial class RenderBench
 {
     private static readonly string[] targets =
     [
-        "200", "1000", "2000", .. Enumerable.Range(1, 6).Select(n => RenderChild.LevelPrefix + n), RenderChild.LevelPrefix + 3 + RenderChild.FlashlightSuffix,
+        "200", "1000", "2000", RenderChild.MenuTarget, .. Enumerable.Range(1, 6).Select(n => RenderChild.LevelPrefix + n), RenderChild.LevelPrefix + 3 + RenderChild.FlashlightSuffix,
         .. Enumerable.Range(1, Levels).Select(n => RenderChild.LivePrefix + n),
     ];
     private const int StartupRuns = 5;
@@ -69,7 +69,7 @@ public static partial class RenderBench
     private static string SceneOf(string target) =>
         target.StartsWith(RenderChild.LevelPrefix, StringComparison.Ordinal) ? "level " + target[RenderChild.LevelPrefix.Length..]
         : target.StartsWith(RenderChild.LivePrefix, StringComparison.Ordinal) ? "level " + target[RenderChild.LivePrefix.Length..] + " live"
-        : "demo";
+        : target == RenderChild.MenuTarget ? "menu" : "demo";
 
     // The game opens on its menu, with the multisampling the rows above left in the preferences; the bare window
     // asks for the same.
