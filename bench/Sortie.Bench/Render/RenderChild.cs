@@ -41,9 +41,9 @@ public static class RenderChild
     /// a level in live play ("live3", against the bare replay of frames recorded from it); exit code 1 when the
     /// scene or the mission cannot start.
     /// </summary>
-    public static int Run(string target, string prefsFolder, bool multisample)
+    public static int Run(string target, string prefsFolder, QualityTier tier)
     {
-        PresetAntiAliasing(prefsFolder, multisample);
+        PresetQuality(prefsFolder, tier);
         bool flashlight = target.EndsWith(FlashlightSuffix, StringComparison.Ordinal);
         var name = flashlight ? target[..^FlashlightSuffix.Length] : target;
         bool live = name.StartsWith(LivePrefix, StringComparison.Ordinal);
@@ -114,14 +114,13 @@ public static class RenderChild
         return new BareReplay(backend.Scene, backend.UiDrawing, uiCalls);
     }
 
-    // Multisampling is chosen when the window opens, from the starting quality: as if this machine had been
-    // measured at the tier (the high preset either way).
-    private static void PresetAntiAliasing(string prefsFolder, bool multisample)
+    // The run starts at the tier as if this machine had been measured at it (multisampling is chosen when the
+    // window opens).
+    private static void PresetQuality(string prefsFolder, QualityTier tier)
     {
         var prefs = new FilePreferences(prefsFolder);
-        var tier = (int)(multisample ? QualityTier.Full : QualityTier.Medium);
-        prefs.SetInt(StartingQuality.MeasuredKey, tier);
-        prefs.SetInt(StartingQuality.MeasuredAtKey, tier);
+        prefs.SetInt(StartingQuality.MeasuredKey, (int)tier);
+        prefs.SetInt(StartingQuality.MeasuredAtKey, (int)tier);
         prefs.Save();
     }
 

@@ -135,6 +135,9 @@ public sealed class Menus_Script_Handler : Component
         if (!showSocialMediaButtons)
             foreach (var button in aboutUsDialoug_InteractiveButtons) button.SetActive(false);
         UpdateCash();
+        // A remembered choice (or a measured low quality) shows as chosen; otherwise the scene's looks stand.
+        int shown = StartingQuality.For(Engine).ShownChoice;
+        if (shown > 0 && lowButton != null) ShowQualityChoice(shown);
     }
 
     protected override void OnFirstRun()
@@ -289,10 +292,15 @@ public sealed class Menus_Script_Handler : Component
         quality.SetLevel(row.Preset);
         quality.SetVSyncCount(row.VSync);
         quality.SetAntiAliasing(row.AntiAliasing);
-        lowButton!.Picture = temp == 1 ? lowButton_ON : lowButton_OFF;
-        mediumButton!.Picture = temp == 2 ? mediumButton_ON : mediumButton_OFF;
-        highButton!.Picture = temp == 3 ? highButton_ON : highButton_OFF;
+        ShowQualityChoice(temp);
         starting.PlayerChose(Engine, temp);
+    }
+
+    private void ShowQualityChoice(int choice)
+    {
+        lowButton!.Picture = choice == 1 ? lowButton_ON : lowButton_OFF;
+        mediumButton!.Picture = choice == 2 ? mediumButton_ON : mediumButton_OFF;
+        highButton!.Picture = choice == 3 ? highButton_ON : highButton_OFF;
     }
 
     /// <summary>Opens (true) or closes (false) the store dialog; closing reads the balance again.</summary>

@@ -21,13 +21,19 @@ public sealed class QualityCalibrator
 
     public const int MaxFrames = 4096;
 
-    /// <summary>The menu frame (95th percentile) a tier may take: a level in play costs about twice the menu.</summary>
-    public const double BudgetMs = 8.0;
+    /// <summary>
+    /// The menu frame (95th percentile) Full may take: the rate aimed for here, 120 a second (a level in play costs
+    /// about what the menu does).
+    /// </summary>
+    public const double FullBudgetMs = 8.3;
+
+    /// <summary>The menu frame Medium may take: 60 a second; slower, the low preset's shorter view pays for itself.</summary>
+    public const double MediumBudgetMs = 16.7;
 
     /// <summary>How much longer 4x multisampling makes a frame (software GL measured about 2x; assumed worse).</summary>
     public const double MultisamplingCost = 2.5;
 
-    /// <summary>The share of the budget a forecast tier must fit in to be taken.</summary>
+    /// <summary>The share of Full's budget its forecast must fit in to be taken.</summary>
     public const double StepUpShare = 0.75;
 
     private readonly double[] frames = new double[MaxFrames];
@@ -70,8 +76,8 @@ public sealed class QualityCalibrator
     /// <summary>The tier for a 95th percentile measured at a tier (Low is the floor and is not measured again).</summary>
     public static QualityTier Decide(QualityTier measuredAt, double p95Ms) => measuredAt switch
     {
-        QualityTier.Full => p95Ms <= BudgetMs ? QualityTier.Full : p95Ms / MultisamplingCost <= BudgetMs ? QualityTier.Medium : QualityTier.Low,
-        QualityTier.Medium => p95Ms * MultisamplingCost <= BudgetMs * StepUpShare ? QualityTier.Full : p95Ms <= BudgetMs ? QualityTier.Medium : QualityTier.Low,
+        QualityTier.Full => p95Ms <= FullBudgetMs ? QualityTier.Full : p95Ms / MultisamplingCost <= MediumBudgetMs ? QualityTier.Medium : QualityTier.Low,
+        QualityTier.Medium => p95Ms * MultisamplingCost <= FullBudgetMs * StepUpShare ? QualityTier.Full : p95Ms <= MediumBudgetMs ? QualityTier.Medium : QualityTier.Low,
         _ => QualityTier.Low,
     };
 

@@ -54,6 +54,9 @@ public sealed class StartingQuality
     /// <summary>The tier measured on this machine, if any.</summary>
     public QualityTier? Measured { get; private set; }
 
+    /// <summary>The settings' choice that matches the run's quality: the player's, or low when measured so; 0 for none.</summary>
+    public int ShownChoice => Choice > 0 ? Choice : Measured == QualityTier.Low ? 1 : 0;
+
     /// <summary>The preset the run starts with.</summary>
     public int Preset { get; }
 

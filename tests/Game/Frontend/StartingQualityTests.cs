@@ -9,7 +9,10 @@ namespace Sortie.Game.Tests.Frontend;
 [Collection("Scenes")]
 public sealed class StartingQualityTests : IDisposable
 {
-    private const double Budget = QualityCalibrator.BudgetMs;
+    private const double FullBudget = QualityCalibrator.FullBudgetMs, MediumBudget = QualityCalibrator.MediumBudgetMs, Cost = QualityCalibrator.MultisamplingCost;
+
+    /// <summary>Frames without multisampling short enough for Full; frames too slow for Full and for Medium.</summary>
+    private const double Fast = 0.8 * FullBudget * QualityCalibrator.StepUpShare / Cost, SlowForFull = 1.5 * FullBudget, SlowForMedium = 1.2 * MediumBudget;
     private readonly LogRecorder log = new();
     private readonly MemoryPreferences prefs = new();
 
@@ -19,24 +22,24 @@ public sealed class StartingQualityTests : IDisposable
 
     public static TheoryData<QualityTier, double, QualityTier> Measurements => new()
     {
-        // tier the frames are drawn at, their length as a share of the budget, the tier chosen
-        { QualityTier.Medium, 0.2, QualityTier.Full },
-        { QualityTier.Medium, 0.4, QualityTier.Medium },
-        { QualityTier.Medium, 1.2, QualityTier.Low },
-        { QualityTier.Full, 0.95, QualityTier.Full },
-        { QualityTier.Full, 1.5, QualityTier.Medium },
-        { QualityTier.Full, 3.0, QualityTier.Low },
-        // One machine between the marks: 0.9 of the budget with multisampling, its cost less without; each tier keeps itself.
-        { QualityTier.Full, 0.9, QualityTier.Full },
-        { QualityTier.Medium, 0.9 / QualityCalibrator.MultisamplingCost, QualityTier.Medium },
+        // tier the frames are drawn at, their length in ms, the tier chosen
+        { QualityTier.Medium, Fast, QualityTier.Full },
+        { QualityTier.Medium, FullBudget / Cost, QualityTier.Medium },
+        { QualityTier.Medium, SlowForMedium, QualityTier.Low },
+        { QualityTier.Full, 0.95 * FullBudget, QualityTier.Full },
+        { QualityTier.Full, SlowForFull, QualityTier.Medium },
+        { QualityTier.Full, 1.2 * MediumBudget * Cost, QualityTier.Low },
+        // One machine between the marks, drawn with and without multisampling: each tier keeps itself.
+        { QualityTier.Full, 0.9 * FullBudget, QualityTier.Full },
+        { QualityTier.Medium, 0.9 * FullBudget / Cost, QualityTier.Medium },
     };
 
     [Theory]
     [MemberData(nameof(Measurements))]
-    public void The_tier_follows_the_measured_frames_with_headroom_needed_to_step_up(QualityTier at, double share, QualityTier chosen)
+    public void The_tier_follows_the_measured_frames_with_headroom_needed_to_step_up(QualityTier at, double frameMs, QualityTier chosen)
     {
         var calibrator = new QualityCalibrator(at);
-        Assert.Equal(chosen, Feed(calibrator, share * Budget).Chosen);
+        Assert.Equal(chosen, Feed(calibrator, frameMs).Chosen);
     }
 
     [Fact]
@@ -45,11 +48,11 @@ public sealed class StartingQualityTests : IDisposable
         var calibrator = new QualityCalibrator(QualityTier.Medium);
         for (int i = 0; i < 10; i++) Assert.False(calibrator.Add(0.1)); // one second of loading
         var frames = 0;
-        while (!calibrator.Add(frames++ % 40 == 0 ? 0.1 : 0.2 * Budget / 1000)) { }
+        while (!calibrator.Add(frames++ % 40 == 0 ? 0.1 : Fast / 1000)) { }
 
         var result = calibrator.Result!.Value;
         Assert.Equal(QualityTier.Full, result.Chosen);
-        Assert.Equal(0.2 * Budget, result.P95Ms, 6);
+        Assert.Equal(Fast, result.P95Ms, 6);
         Assert.True(result.MeanMs > result.P95Ms);
         Assert.True(result.Frames <= QualityCalibrator.MaxFrames);
     }
@@ -62,11 +65,11 @@ public sealed class StartingQualityTests : IDisposable
             var starting = Start(first);
             Assert.Equal((3, 0, 1), (first.Engine.Quality.Level, first.Engine.Quality.AntiAliasing, first.Engine.Quality.VSyncCount));
             first.LoadScene(2);
-            Feed(first, starting, 0.2 * Budget, seconds: 5);
+            Feed(first, starting, Fast, seconds: 5);
             Assert.False(starting.Measuring);
             Assert.Null(starting.Measured);
             first.LoadScene(StartingQuality.MenuScene);
-            Feed(first, starting, 0.2 * Budget);
+            Feed(first, starting, Fast);
             Assert.Equal(QualityTier.Full, starting.Measured);
             // The samples stay as the window opened them until the next start.
             Assert.Equal((3, 0), (first.Engine.Quality.Level, first.Engine.Quality.AntiAliasing));
@@ -78,7 +81,7 @@ public sealed class StartingQualityTests : IDisposable
             var starting = Start(second);
             Assert.Equal((3, 4), (second.Engine.Quality.Level, second.Engine.Quality.AntiAliasing));
             Assert.True(starting.WillMeasure);
-            Feed(second, starting, 1.5 * Budget);
+            Feed(second, starting, SlowForFull);
             Assert.Equal(QualityTier.Medium, starting.Measured);
         }
 
@@ -95,7 +98,7 @@ public sealed class StartingQualityTests : IDisposable
         {
             var starting = Start(first);
             first.Engine.Quality.SetVSyncCount(0);
-            Feed(first, starting, 1.2 * Budget);
+            Feed(first, starting, SlowForMedium);
             Assert.Equal((1, 0, 0), (first.Engine.Quality.Level, first.Engine.Quality.AntiAliasing, first.Engine.Quality.VSyncCount));
         }
 
@@ -110,21 +113,22 @@ public sealed class StartingQualityTests : IDisposable
         using (var menu = new MenuFixture(prefs).Start())
         {
             var starting = Start(menu.Host);
-            Feed(menu.Host, starting, 0.2 * Budget, seconds: 1.5);
+            Feed(menu.Host, starting, Fast, seconds: 1.5);
             Assert.True(starting.Measuring);
             menu.Menu.changeQuality_Settings(1);
-            Feed(menu.Host, starting, 0.2 * Budget);
+            Feed(menu.Host, starting, Fast);
             Assert.False(starting.Measuring);
             Assert.False(prefs.HasKey(StartingQuality.MeasuredKey));
         }
         prefs.SetInt(StartingQuality.MeasuredKey, (int)QualityTier.Full);
         prefs.SetInt(StartingQuality.MeasuredAtKey, (int)QualityTier.Full);
 
-        using (var next = Run())
+        using (var next = new MenuFixture(prefs).Start())
         {
-            var starting = Start(next);
-            Assert.Equal((1, 0), (next.Engine.Quality.Level, next.Engine.Quality.AntiAliasing));
+            var starting = Start(next.Host);
+            Assert.Equal((1, 0), (next.Host.Engine.Quality.Level, next.Host.Engine.Quality.AntiAliasing));
             Assert.False(starting.WillMeasure);
+            Assert.Equal((MenuFixture.LowOn, MenuFixture.MediumOff), (next.Menu.lowButton!.Picture, next.Menu.mediumButton!.Picture));
         }
         Assert.Equal(1, prefs.GetInt(StartingQuality.ChoiceKey));
         Assert.Equal((int)QualityTier.Full, prefs.GetInt(StartingQuality.MeasuredKey));
