@@ -135,9 +135,7 @@ public sealed class Menus_Script_Handler : Component
         if (!showSocialMediaButtons)
             foreach (var button in aboutUsDialoug_InteractiveButtons) button.SetActive(false);
         UpdateCash();
-        // A remembered choice (or a measured low quality) shows as chosen; otherwise the scene's looks stand.
-        int shown = StartingQuality.For(Engine).ShownChoice;
-        if (shown > 0 && lowButton != null) ShowQualityChoice(shown);
+        ShowQuality(StartingQuality.For(Engine).ShownChoice);
     }
 
     protected override void OnFirstRun()
@@ -294,6 +292,12 @@ public sealed class Menus_Script_Handler : Component
         quality.SetAntiAliasing(row.AntiAliasing);
         ShowQualityChoice(temp);
         starting.PlayerChose(Engine, temp);
+    }
+
+    /// <summary>Shows a quality as chosen without choosing it (remembered or measured); 0 leaves the scene's looks.</summary>
+    internal void ShowQuality(int choice)
+    {
+        if (choice > 0 && lowButton != null) ShowQualityChoice(choice);
     }
 
     private void ShowQualityChoice(int choice)

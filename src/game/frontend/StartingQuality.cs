@@ -135,6 +135,7 @@ public sealed class StartingQuality
         Log.Info($"Quality measured in the menu: {result.Frames} frames, {result.MeanMs:0.0} ms mean, {result.P95Ms:0.0} ms at the 95th percentile at {result.MeasuredAt}; chose {result.Chosen} ({QualitySettings.Presets[preset].Name} preset{when}).");
         // The samples stay as the window has them.
         if (preset != engine.Quality.Level) Apply(engine.Quality, preset, engine.Quality.AntiAliasing);
+        if (Menus_Script_Handler.msh is { IsDestroyed: false } menu) menu.ShowQuality(ShownChoice);
     }
 
     private static (int Preset, int AntiAliasing) Settings(QualityTier tier) => tier switch

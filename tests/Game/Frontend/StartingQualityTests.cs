@@ -92,14 +92,16 @@ public sealed class StartingQualityTests : IDisposable
     }
 
     [Fact]
-    public void A_slow_machine_gets_the_low_preset_at_once_keeping_its_vertical_sync()
+    public void A_slow_machine_gets_the_low_preset_at_once_keeping_its_vertical_sync_and_the_settings_show_it()
     {
-        using (var first = Run())
+        using (var first = new MenuFixture(prefs).Start())
         {
-            var starting = Start(first);
-            first.Engine.Quality.SetVSyncCount(0);
-            Feed(first, starting, SlowForMedium);
-            Assert.Equal((1, 0, 0), (first.Engine.Quality.Level, first.Engine.Quality.AntiAliasing, first.Engine.Quality.VSyncCount));
+            var quality = first.Host.Engine.Quality;
+            var starting = Start(first.Host);
+            quality.SetVSyncCount(0);
+            Feed(first.Host, starting, SlowForMedium);
+            Assert.Equal((1, 0, 0), (quality.Level, quality.AntiAliasing, quality.VSyncCount));
+            Assert.Equal((MenuFixture.LowOn, MenuFixture.MediumOff), (first.Menu.lowButton!.Picture, first.Menu.mediumButton!.Picture));
         }
 
         using var next = Run();
