@@ -284,14 +284,12 @@ public sealed class Menus_Script_Handler : Component
         var rows = StartingQuality.ChoiceRows;
         if (temp < 1 || temp > rows.Length) return;
         var row = rows[temp - 1];
-        // Made (and its starting quality applied) before the row, which then wins.
-        var starting = StartingQuality.For(Engine);
         var quality = Engine.Quality;
         quality.SetLevel(row.Preset);
         quality.SetVSyncCount(row.VSync);
         quality.SetAntiAliasing(row.AntiAliasing);
         ShowQualityChoice(temp);
-        starting.PlayerChose(Engine, temp);
+        StartingQuality.For(Engine).PlayerChose(Engine, temp);
     }
 
     /// <summary>Shows a quality as chosen without choosing it (remembered or measured); 0 leaves the scene's looks.</summary>
