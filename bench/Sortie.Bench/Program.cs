@@ -2,6 +2,7 @@ using BenchmarkDotNet.Running;
 using Sortie.Bench.Render;
 using Sortie.Bench.Shooter;
 using Sortie.Bench.Soak;
+using Sortie.Game.Frontend;
 
 namespace Sortie.Bench;
 
@@ -17,7 +18,7 @@ public static class Program
         switch (args.FirstOrDefault())
         {
             case "render": return RenderBench.Run(args[1..]);
-            case "render-child": return RenderChild.Run(args[1], args[2], args[3] == "msaa");
+            case "render-child": return RenderChild.Run(args[1], args[2], Enum.Parse<QualityTier>(args[3]));
             case "mission-load": return MissionLoadChild.Run(args[1]);
             case "startup-bare": return BareStartup.Run(args.ElementAtOrDefault(1) != "no-msaa");
             case "soak": return MissionSoak.Run(args.Length > 1 ? int.Parse(args[1]) : 1000, args.Length > 2 ? int.Parse(args[2]) : 1);

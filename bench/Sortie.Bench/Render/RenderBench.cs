@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Sortie.Desktop.Diagnostics;
+using Sortie.Game.Frontend;
 
 namespace Sortie.Bench.Render;
 
@@ -14,10 +15,9 @@ public static partial class RenderBench
 {
     private static readonly string[] targets =
     [
-        "200", "1000", "2000", .. Enumerable.Range(1, 6).Select(n => RenderChild.LevelPrefix + n), RenderChild.LevelPrefix + 3 + RenderChild.FlashlightSuffix,
+        "200", "1000", "2000", RenderChild.MenuTarget, .. Enumerable.Range(1, 6).Select(n => RenderChild.LevelPrefix + n), RenderChild.LevelPrefix + 3 + RenderChild.FlashlightSuffix,
         .. Enumerable.Range(1, Levels).Select(n => RenderChild.LivePrefix + n),
     ];
-    private const int StartupRuns = 5;
 
     /// <summary>The campaign's levels, each played live.</summary>
     public const int Levels = 10;
@@ -26,14 +26,14 @@ public static partial class RenderBench
     public const string StartupTarget = "startup";
 
     /// <summary>
-    /// Runs every size and the start-up rows, or only the targets named (then without start-up, unless
-    /// "startup" is among them); "--no-msaa" measures without multisampling, each "--player DIR" adds a row for
-    /// the game in DIR (a player build: DIR/sortie), each "--mission-bench DIR" mission rows from the benchmark
-    /// in DIR (another build's DIR/Sortie.Bench); prints the tables.
+    /// Runs every size and the start-up rows, or only the targets named (then without start-up, unless "startup"
+    /// is among them), at the quality tier Full, "--no-msaa" Medium, "--low" Low; each "--player DIR" adds start-up
+    /// rows for the game in DIR (a player build: DIR/sortie), each "--mission-bench DIR" mission rows from the
+    /// benchmark in DIR (another build's DIR/Sortie.Bench); prints the tables.
     /// </summary>
     public static int Run(string[] args)
     {
-        bool multisample = !args.Contains("--no-msaa");
+        var tier = args.Contains("--low") ? QualityTier.Low : args.Contains("--no-msaa") ? QualityTier.Medium : QualityTier.Full;
         var players = new List<string>();
         var benches = new List<string>();
         var only = new List<string>();
@@ -52,12 +52,12 @@ public static partial class RenderBench
         var prefs = Directory.CreateTempSubdirectory("sortie-bench-");
         try
         {
-            RenderChild.PresetAntiAliasing(prefs.FullName, multisample);
+            RenderChild.PresetQuality(prefs.FullName, tier);
             var frames = only.Count > 0 ? only.Where(t => t != StartupTarget).ToList() : [.. targets];
-            if (frames.Count > 0) PrintHeader(display.Name, multisample);
+            if (frames.Count > 0) PrintHeader(display.Name, tier);
             foreach (var target in frames)
-                PrintRow(target, RunChild(display.Name, ["render-child", target, prefs.FullName, multisample ? "msaa" : "no-msaa"]));
-            if (only.Count == 0 || only.Contains(StartupTarget)) StartupRows.Print(display.Name, prefs.FullName, multisample, players, benches);
+                PrintRow(target, RunChild(display.Name, ["render-child", target, prefs.FullName, tier.ToString()]));
+            if (only.Count == 0 || only.Contains(StartupTarget)) StartupRows.Print(display.Name, prefs.FullName, tier, players, benches);
         }
         finally
         {
@@ -66,9 +66,9 @@ public static partial class RenderBench
         return 0;
     }
 
-    private static void PrintHeader(string display, bool multisample)
+    private static void PrintHeader(string display, QualityTier tier)
     {
-        Console.WriteLine($"Machine: {Environment.ProcessorCount} cores, LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "(unset)"}, Xvfb {display} 1280x720, MSAA {(multisample ? "4x" : "off")}");
+        Console.WriteLine($"Machine: {Environment.ProcessorCount} cores, LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "(unset)"}, Xvfb {display} 1280x720, quality {tier} (MSAA {(tier == QualityTier.Full ? "4x" : "off")})");
         Console.WriteLine();
         Console.WriteLine("| scene | pieces | 3D draws | triangles | UI calls | ours mean ms | ours p99 ms | bare mean ms | bare p99 ms | ours B/frame | bare B/frame | median ratio of 5 pairs | gen0 GCs |");
         Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|");
@@ -89,7 +89,7 @@ public static partial class RenderBench
     private static string SceneOf(string target) =>
         target.StartsWith(RenderChild.LevelPrefix, StringComparison.Ordinal) ? "level " + target[RenderChild.LevelPrefix.Length..]
         : target.StartsWith(RenderChild.LivePrefix, StringComparison.Ordinal) ? "level " + target[RenderChild.LivePrefix.Length..] + " live"
-        : "demo";
+        : target == RenderChild.MenuTarget ? "menu" : "demo";
 
     internal static string RunChild(string display, string[] args) => RunProcess(display, Environment.ProcessPath!, ProcessArguments(args));
 

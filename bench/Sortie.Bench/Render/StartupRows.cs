@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Sortie.Desktop.Hosting;
+using Sortie.Game.Frontend;
 
 namespace Sortie.Bench.Render;
 
@@ -14,9 +15,9 @@ public static partial class StartupRows
     private const int Runs = 7;
     private const string PlayButton = "MenuCanvas/MainMenu/PlayButton", LevelOneButton = "MenuCanvas/LevelSelection/Levels/Level1";
 
-    public static void Print(string display, string prefs, bool multisample, IReadOnlyList<string> players, IReadOnlyList<string> benches)
+    public static void Print(string display, string prefs, QualityTier tier, IReadOnlyList<string> players, IReadOnlyList<string> benches)
     {
-        var aa = multisample ? "msaa" : "no-msaa";
+        var aa = tier == QualityTier.Full ? "msaa" : "no-msaa";
         var game = new List<(string Name, string File, string[] Args)>
         {
             ("menu, as built (dotnet sortie.dll)", "dotnet", [Path.Combine(AppContext.BaseDirectory, "sortie.dll")]),
@@ -40,8 +41,8 @@ public static partial class StartupRows
                 var output = RenderBench.RunProcess(display, game[g].File, [.. game[g].Args, "--skip-splash", "--prefs", prefs, "--console-level", "info", "--frames", "2", "--screenshot", shot]);
                 if (Number(FirstFrameLine(), output) is double ms) menus[g].Add(ms);
             }
-            for (int k = 0; k < missions.Count; k++) Mission(display, missions[k].File, multisample, [cold[k], warm[k], coldOver[k], warmOver[k]]);
-            for (int p = 0; p < players.Count; p++) PlayerMission(display, Path.Combine(players[p], "sortie"), multisample, playerMissions[p]);
+            for (int k = 0; k < missions.Count; k++) Mission(display, missions[k].File, tier, [cold[k], warm[k], coldOver[k], warmOver[k]]);
+            for (int p = 0; p < players.Count; p++) PlayerMission(display, Path.Combine(players[p], "sortie"), tier, playerMissions[p]);
         }
         Console.WriteLine();
         Console.WriteLine($"| start-up ({Runs} runs in turn) | median ms | over the bare window | runs |");
@@ -59,10 +60,10 @@ public static partial class StartupRows
     }
 
     // The game itself pressed through the menu to level 1 as soon as a player could; it logs its load frames.
-    private static void PlayerMission(string display, string game, bool multisample, List<double> cold)
+    private static void PlayerMission(string display, string game, QualityTier tier, List<double> cold)
     {
         var fresh = Directory.CreateTempSubdirectory("sortie-mission-");
-        RenderChild.PresetAntiAliasing(fresh.FullName, multisample);
+        RenderChild.PresetQuality(fresh.FullName, tier);
         var output = RenderBench.RunProcess(display, game, ["--skip-splash", "--prefs", fresh.FullName, "--console-level", "info", "--press", PlayButton, "--press", LevelOneButton,
             "--frames", (LoadFrameClock.FirstFrames + 2).ToString(CultureInfo.InvariantCulture), "--screenshot", Path.Combine(fresh.FullName, "mission.png")]);
         if (Number(SceneLoadLine(), output) is double ms) cold.Add(ms);
@@ -70,10 +71,10 @@ public static partial class StartupRows
     }
 
     // Each run from fresh preferences (as a first launch), with the multisampling of the other rows.
-    private static void Mission(string display, string? bench, bool multisample, List<double>[] figures)
+    private static void Mission(string display, string? bench, QualityTier tier, List<double>[] figures)
     {
         var fresh = Directory.CreateTempSubdirectory("sortie-mission-");
-        RenderChild.PresetAntiAliasing(fresh.FullName, multisample);
+        RenderChild.PresetQuality(fresh.FullName, tier);
         string[] args = ["mission-load", fresh.FullName];
         var output = bench == null ? RenderBench.RunChild(display, args) : RenderBench.RunProcess(display, bench, args);
         if (MissionLine().Match(output) is { Success: true } m)

@@ -115,7 +115,8 @@ public sealed class DesktopApp : IDisposable
         window = new WindowController(tracked);
         RaylibTraceLog.Install(options.LogLevel);
         RaylibTraceLog.WatchOpening(Environment.GetEnvironmentVariable("DISPLAY") ?? "");
-        window.Open(options.Fullscreen ? true : options.Windowed ? false : null, new QualitySettings(), options.Benchmark, content.Resolve(IconFile));
+        var starting = StartingQuality.Load(tracked);
+        window.Open(options.Fullscreen ? true : options.Windowed ? false : null, starting.ApplyTo(new QualitySettings()), options.Benchmark, content.Resolve(IconFile));
         RaylibTraceLog.WatchOpening(null);
         StartupTimeline.Mark("window open");
         if (!window.IsReady)
@@ -128,6 +129,9 @@ public sealed class DesktopApp : IDisposable
         GamepadMappings.Install(folders.Config, Environment.GetEnvironmentVariable, text => Raylib.SetGamepadMappings(text));
         var scenes = preparing.GetAwaiter().GetResult();
         Engine = CreateEngine(tracked, scenes, font.GetAwaiter().GetResult());
+        starting.AttachTo(Engine);
+        // Measured on real frames only: a benchmark, a screenshot or a replay runs at the quality it starts with.
+        if (!options.Benchmark && screenshotPath == null && options.Replay == null) starting.AllowMeasuring();
         StartupTimeline.Mark("engine built");
         var replays = MissionReplays.Install(Engine, new ReplayStore(Path.Combine(folders.Data, "replays")));
         viewer = new ReplayViewer(Engine, backend!, replays);

@@ -1,4 +1,5 @@
 using Sortie.Desktop.Hosting;
+using Sortie.Game.Frontend;
 using Sortie.Platform.Core;
 
 namespace Sortie.Desktop.Tests.Hosting;
@@ -32,5 +33,30 @@ public sealed class NextScenePreparerTests
         host.LoadScene(StartScene.Menu);
         for (int i = 0; i < NextScenePreparer.SettleFrames; i++) preparer.AfterFrame(host.Engine);
         Assert.Equal([StartScene.Gameplay, StartScene.Gameplay], source.Prepared);
+    }
+
+    [Fact]
+    public void Nothing_is_prepared_while_the_starting_quality_measures_the_menus_frames()
+    {
+        var source = new PreparedScenes();
+        using var host = new Platform.Hosting.HeadlessHost(source);
+        var quality = StartingQuality.For(host.Engine);
+        quality.AllowMeasuring();
+        var preparer = new NextScenePreparer();
+        host.LoadScene(StartScene.Menu);
+        int frames = 0;
+        do
+        {
+            quality.Frame(host.Engine, 0.01);
+            preparer.AfterFrame(host.Engine);
+            frames++;
+            if (quality.Measuring) Assert.Empty(source.Prepared);
+        }
+        while (quality.Measuring && frames < 10_000);
+
+        Assert.True(frames > NextScenePreparer.SettleFrames);
+        quality.Frame(host.Engine, 0.01);
+        preparer.AfterFrame(host.Engine);
+        Assert.Equal([StartScene.Gameplay], source.Prepared);
     }
 }
