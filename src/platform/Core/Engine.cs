@@ -421,13 +421,16 @@ public sealed class Engine
     // ---- lookups ----
 
     /// <summary>Finds an object by a path from a root ("Root/Child/Grandchild"); active or not.</summary>
-    public SceneObject? Find(string path)
+    public SceneObject? Find(string path) => Find(path.AsSpan());
+
+    /// <summary>Finds an object by a path from a root, as <see cref="Find(string)"/>, cutting no strings.</summary>
+    public SceneObject? Find(ReadOnlySpan<char> path)
     {
         var slash = path.IndexOf('/');
         var rootName = slash < 0 ? path : path[..slash];
         foreach (var root in roots)
         {
-            if (root.Name != rootName || root.IsDestroyed) continue;
+            if (!rootName.SequenceEqual(root.Name) || root.IsDestroyed) continue;
             if (slash < 0) return root;
             var found = root.Find(path[(slash + 1)..]);
             if (found != null) return found;
