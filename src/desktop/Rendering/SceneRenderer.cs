@@ -9,7 +9,9 @@ namespace Sortie.Desktop.Rendering;
 /// Draws the scene's mesh renderers: one batch of copies per mesh, colour and level of detail, opaque first, then
 /// see-through, then unlit effects; blob shadows when the quality preset has them. Groups are rebuilt only when
 /// the set of renderers (or one renderer's mesh) changes; each frame only copies matrices into kept arrays. A
-/// renderer whose colour changes leaves its group and is drawn on its own, so a fade regroups nothing.
+/// renderer whose colour changes leaves its group and is drawn on its own, so a fade regroups nothing. When a
+/// scene loads, the groups and room for all its renderers, those of objects switched on later included, are
+/// made at once, so what a mission brings in later regroups without allocating.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -30,10 +32,17 @@ public sealed class SceneRenderer : IDisposable
     private readonly RecolouredRenderers recoloured = new();
     private readonly List<SoloDraw> soloDraws = [];
     private readonly InstanceBuffer solo = new();
+    private readonly GroupPlan plan = new();
+    private readonly Func<MeshRenderer, GroupKey> keyOf;
     private int registryVersion = -1;
+    private int preparedLoad = -1;
     private bool groupsStale = true;
 
-    public SceneRenderer(ContentStore content) => meshes = new MeshLibrary(content);
+    public SceneRenderer(ContentStore content)
+    {
+        meshes = new MeshLibrary(content);
+        keyOf = KeyOf;
+    }
 
     /// <summary>The groups drawn in the last frame, in draw order (benchmarks replay them).</summary>
     public IReadOnlyList<RenderGroup> Groups => groups;
@@ -66,6 +75,7 @@ public sealed class SceneRenderer : IDisposable
         var preset = engine.Quality.Current;
         LastView = view;
         var renderers = engine.Registry.Of<MeshRenderer>();
+        if (engine.Scenes.LoadCount != preparedLoad) Prepare(engine, renderers);
         if (groupsStale || renderers.Version != registryVersion) Rebuild(renderers);
         var frustum = new ViewFrustum(view, (float)width / Math.Max(1, height));
         var settings = engine.Render;
@@ -95,6 +105,34 @@ public sealed class SceneRenderer : IDisposable
         DriverFlush.Submit();
     }
 
+    /// <summary>Renderers beyond those marked as changing that may leave their groups for a colour of their own.</summary>
+    private const int RecolouredRoom = 32;
+
+    // After a load: every group the scene's renderers can join, with room for all of them at once.
+    private void Prepare(Engine engine, RegisteredSet<MeshRenderer> renderers)
+    {
+        preparedLoad = engine.Scenes.LoadCount;
+        groupsStale = true;
+        plan.Count(engine.Roots, keyOf);
+        foreach (var (key, count) in plan.Counts) GroupOf(key).Reserve(count);
+        if (groups.Capacity < groupsByKey.Count) groups.Capacity = groupsByKey.Count;
+        int apart = plan.Apart + RecolouredRoom;
+        recoloured.Reserve(apart);
+        if (soloDraws.Capacity < apart) soloDraws.Capacity = apart;
+        foreach (var buffer in shadows) buffer.Reserve(plan.Total);
+        renderers.Reserve(plan.Total);
+    }
+
+    private RenderGroup GroupOf(GroupKey key)
+    {
+        if (!groupsByKey.TryGetValue(key, out var group))
+        {
+            group = new RenderGroup(key, meshes.LevelsOf(key.MeshId));
+            groupsByKey[key] = group;
+        }
+        return group;
+    }
+
     private void Rebuild(RegisteredSet<MeshRenderer> renderers)
     {
         registryVersion = renderers.Version;
@@ -108,11 +146,7 @@ public sealed class SceneRenderer : IDisposable
             if (recoloured.Keeps(renderer)) continue;
             var key = KeyOf(renderer);
             if (key.MeshId == MeshLibrary.Missing) continue;
-            if (!groupsByKey.TryGetValue(key, out var group))
-            {
-                group = new RenderGroup(key, meshes.LevelsOf(key.MeshId));
-                groupsByKey[key] = group;
-            }
+            var group = GroupOf(key);
             if (group.Members.Count == 0) groups.Add(group);
             group.Members.Add(renderer);
         }

@@ -14,6 +14,7 @@ public sealed class UiSystem
     private readonly Engine engine;
     private readonly List<UiCanvas> canvases = [];
     private readonly List<UiRect> drawList = [];
+    private readonly List<UiRect> widgetScratch = [];
     private readonly UiNavigator navigator = new();
     private FocusSpan topScope;
     private UiButton? pressedButton;
@@ -59,6 +60,21 @@ public sealed class UiSystem
         int i = 0;
         while (i < canvases.Count && canvases[i].SortOrder <= canvas.SortOrder) i++;
         canvases.Insert(i, canvas);
+        ReserveDrawList();
+    }
+
+    // Room for every widget the canvases hold, shown or not, so a dialog or marker first shown in play allocates nothing.
+    private void ReserveDrawList()
+    {
+        int widgets = 0;
+        foreach (var registered in canvases)
+        {
+            widgetScratch.Clear();
+            registered.Object.GetComponentsInChildren(widgetScratch, includeInactive: true);
+            widgets += widgetScratch.Count;
+        }
+        widgetScratch.Clear();
+        if (drawList.Capacity < widgets) drawList.Capacity = widgets;
     }
 
     internal void Unregister(UiCanvas canvas) => canvases.Remove(canvas);
