@@ -95,6 +95,7 @@ public sealed class UiSystem
         // In the order the scopes start, as their draw order goes: one inside a dialog comes after the dialog.
         if (scope != null) openScopes.Add(scope);
         var children = obj.Children;
+        if (obj.GetComponent<UiStack>() is { Enabled: true } stack) stack.Arrange(children, own.Height / Scale);
         for (int i = 0; i < children.Count; i++)
             if (children[i].ActiveSelf && !children[i].IsDestroyed) LayoutTree(children[i], own);
         if (scope == null) return;
