@@ -75,6 +75,21 @@ public sealed class MenuSceneTests
     }
 
     [Fact]
+    public void Quit_on_the_desktop_asks_the_host_to_end_the_run()
+    {
+        var scenes = new ContentScenes(GameAssemblies.Catalog());
+        using var host = new HeadlessHost(scenes);
+        var quit = new QuitRequest();
+        host.Engine.Services.Register(quit);
+        scenes.Attach(host.Engine);
+        Assert.True(host.LoadScene(1));
+        host.StepSeconds(5.5f);
+
+        host.Click("MenuCanvas/MainMenu/Buttons/QuitButton");
+        Assert.True(quit.Requested);
+    }
+
+    [Fact]
     public void On_android_the_publishers_banner_covers_no_text_or_button_of_the_menu_screens()
     {
         var scenes = new ContentScenes(GameAssemblies.Catalog());
