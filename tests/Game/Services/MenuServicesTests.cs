@@ -40,7 +40,7 @@ public sealed class MenuServicesTests : IDisposable
     /// <summary>Walks the focus with a fixed, varied sequence of arrows and returns every path it visited.</summary>
     private HashSet<string> WalkFocus(int presses)
     {
-        Key[] arrows = [Key.Right, Key.Down, Key.Down, Key.Left, Key.Up, Key.Right, Key.Right, Key.Up, Key.Left, Key.Down, Key.Right];
+        Key[] arrows = [Key.Right, Key.Down, Key.Down, Key.Left, Key.Up, Key.Right, Key.Right, Key.Right, Key.Up, Key.Left, Key.Down, Key.Right];
         var visited = new HashSet<string>();
         for (int i = 0; i < presses; i++)
         {
