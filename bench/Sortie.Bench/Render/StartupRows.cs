@@ -13,7 +13,7 @@ namespace Sortie.Bench.Render;
 public static partial class StartupRows
 {
     private const int Runs = 7;
-    private const string PlayButton = "MenuCanvas/MainMenu/PlayButton", LevelOneButton = "MenuCanvas/LevelSelection/Levels/Level1";
+    private const string PlayButton = "MenuCanvas/MainMenu/Buttons/PlayButton", LevelOneButton = "MenuCanvas/LevelSelection/Levels/Level1";
 
     public static void Print(string display, string prefs, QualityTier tier, IReadOnlyList<string> players, IReadOnlyList<string> benches)
     {
