@@ -70,6 +70,9 @@ public sealed class DesktopApp : IDisposable
 
     internal RaylibBackend? Backend => backend;
 
+    /// <summary>The sound backend once the window is open (benchmarks count its clips).</summary>
+    internal Audio.RaylibAudio? Audio => media?.Owned as Audio.RaylibAudio;
+
     /// <summary>Whether the first scene loaded.</summary>
     public bool Started { get; private set; }
 

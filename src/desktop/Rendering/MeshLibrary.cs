@@ -33,6 +33,9 @@ public sealed unsafe class MeshLibrary : IDisposable
         ShadowDiscs = DetailLevels.Each(level => CopiesOf(PrimitiveShapes.Disc(level)));
     }
 
+    /// <summary>Mesh ids made so far: the primitives and each mesh file read.</summary>
+    internal int Count => levels.Count;
+
     /// <summary>The flat disc for blob shadows, per level of detail.</summary>
     public IReadOnlyList<MeshCopies> ShadowDiscs { get; }
 

@@ -41,6 +41,12 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>The renderers drawn on their own in the last frame, after the groups of their pass (benchmarks replay them).</summary>
     internal IReadOnlyList<SoloDraw> SoloDraws => soloDraws;
 
+    /// <summary>Render groups kept, drawn or not.</summary>
+    internal int KeptGroups => groupsByKey.Count;
+
+    /// <summary>Mesh ids made so far.</summary>
+    internal int Meshes => meshes.Count;
+
     /// <summary>How often the groups were rebuilt (a colour change must not count).</summary>
     public int Rebuilds { get; private set; }
 

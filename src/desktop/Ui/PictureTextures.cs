@@ -14,6 +14,9 @@ public sealed unsafe class PictureTextures(ContentStore content) : IDisposable
 {
     private readonly List<Texture2D> loaded = [];
 
+    /// <summary>Textures uploaded and not yet unloaded.</summary>
+    internal int Count => loaded.Count;
+
     /// <summary>The picture's texture, uploaded the first time (and its size recorded in the picture).</summary>
     public PictureTexture Get(Picture picture)
     {

@@ -1,0 +1,146 @@
+using System.Diagnostics;
+using System.Globalization;
+using Sortie.Bench.Render;
+using Sortie.Desktop.CommandLine;
+using Sortie.Desktop.Hosting;
+using Sortie.Desktop.Ui;
+using Sortie.Game.Mission;
+using Sortie.Platform.Logging;
+using Sortie.Platform.Prefs;
+using Sortie.Platform.UI;
+
+namespace Sortie.Bench.Memory;
+
+/// <summary>
+/// The game in its window, driven through its real menu: from the level selection into each level, through its
+/// intro, a few seconds of live fighting, then the pause menu's Home back to the menu, where the process's memory
+/// is read once the menu can be used again. One SAMPLE line per trip on standard output.
+/// </summary>
+public static class TripChild
+{
+    private const string LevelButtons = "MenuCanvas/LevelSelection/Levels/Level";
+    private const int MenuScene = 1, GameplayScene = 2;
+    private const int SettleFrames = 30;
+    private static readonly TimeSpan patience = TimeSpan.FromSeconds(90);
+
+    /// <summary>
+    /// Each level once in order, then <paramref name="trips"/> more round the levels again, each played for
+    /// <paramref name="playSeconds"/> of game time; glibc's free pages are handed back after each reading when
+    /// <paramref name="trimEach"/>. Exit code 1 when the game does not get where a player would.
+    /// </summary>
+    public static int Run(string prefsFolder, int trips, float playSeconds, bool trimEach)
+    {
+        PresetPrefs(prefsFolder);
+        var options = new LaunchOptions { SkipSplash = true, PrefsFolder = prefsFolder, LogLevel = LogLevel.Error, Benchmark = true };
+        using var app = new DesktopApp(options);
+        if (!app.Open() || !app.Started) return Fail("the game did not open");
+        var driver = new Driver(app);
+        Print(0, 0, app);
+        if (!driver.ToLevelSelection()) return Fail("the menu's level selection never came up");
+        for (int trip = 1; trip <= RenderBench.Levels + trips; trip++)
+        {
+            int level = (trip - 1) % RenderBench.Levels + 1;
+            if (!driver.Trip(level, playSeconds)) return Fail($"trip {trip} to level {level} stopped: {driver.Stuck}");
+            Print(trip, level, app);
+            if (trimEach) ProcessMemory.Trim();
+        }
+        ProcessMemory.Trim();
+        var trimmed = ProcessMemory.Read();
+        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"TRIMMED rss={trimmed.ResidentKb} hwm={trimmed.PeakKb}"));
+        foreach (var (kind, kb) in ResidentMap.Read()) Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"RESIDENT {kb} {kind}"));
+        return 0;
+    }
+
+    private static int Fail(string why)
+    {
+        Console.Out.WriteLine("FAILED " + why);
+        return 1;
+    }
+
+    // Every level open, as after playing them all; multisampling as the render benchmark's default.
+    private static void PresetPrefs(string prefsFolder)
+    {
+        var prefs = new FilePreferences(prefsFolder);
+        prefs.SetInt(MyGameConstants.unlockedLevelPref, RenderBench.Levels);
+        prefs.SetInt(WindowController.AntiAliasingKey, 4);
+        prefs.Save();
+    }
+
+    private static void Print(int trip, int level, DesktopApp app)
+    {
+        var memory = ProcessMemory.Read();
+        var backend = app.Backend!;
+        var audio = app.Audio;
+        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"SAMPLE trip={trip} level={level} rss={memory.ResidentKb} hwm={memory.PeakKb} managed={memory.ManagedBytes} malloc_used={memory.MallocInUse} malloc_kept={memory.MallocKept} textures={backend.Pictures.Count} meshes={backend.Scene.Meshes} groups={backend.Scene.KeptGroups} layouts={backend.Text.Layouts} clips={audio?.Clips ?? 0} voices={audio?.Voices ?? 0} objects={SceneCensus.Objects(app.Engine!)}"));
+    }
+
+    /// <summary>Steps the game's frames until what a player waits for happens.</summary>
+    private sealed class Driver(DesktopApp app)
+    {
+        private Platform.Core.Engine Engine => app.Engine!;
+
+        /// <summary>What the last wait that gave up was waiting for.</summary>
+        public string Stuck { get; private set; } = "";
+
+        /// <summary>From the level selection into a level, a little fighting, and Home to the usable level selection.</summary>
+        public bool Trip(int level, float playSeconds)
+        {
+            if (!Until(() => ScriptedPresses.TryPress(Engine, LevelButtons + level), "the level's button")) return false;
+            if (!Until(() => Engine.Scenes.ActiveScene == GameplayScene, "the gameplay scene")) return false;
+            var fight = new LiveFight(Engine);
+            if (!fight.Start(app.Frame)) return Gave("the mission's intro");
+            for (float played = 0; played < playSeconds; played += Engine.Time.UnscaledDeltaTime)
+            {
+                fight.Step();
+                app.Frame();
+            }
+            // With keyboard and mouse the HUD's pause button is hidden (Escape pauses): it is clicked as a tap would.
+            if (!Until(() => Tap("Hud/PauseGroup/PauseButton"), "the pause button")) return false;
+            if (!Until(() => ScriptedPresses.TryPress(Engine, "Dialogs/PauseDialog/Body/Home"), "the pause menu's Home")) return false;
+            if (!ToLevelSelection()) return false;
+            for (int i = 0; i < SettleFrames; i++) app.Frame();
+            return true;
+        }
+
+        /// <summary>Frames until the menu's level selection can be used, pressing Play when the main screen shows.</summary>
+        public bool ToLevelSelection() =>
+            Until(() => Engine.Scenes.ActiveScene == MenuScene && (ScriptedPresses.CanPress(Engine, LevelButtons + 1) || PressPlay()), "the level selection");
+
+        // Never the end of the wait: the level selection shows in the next frame.
+        private bool PressPlay()
+        {
+            ScriptedPresses.TryPress(Engine, "MenuCanvas/MainMenu/PlayButton");
+            return false;
+        }
+
+        private bool Tap(string path)
+        {
+            if (Engine.Find(path) is not { ActiveInScene: true } obj || obj.GetComponent<UiButton>() is not { Interactable: true } button) return false;
+            button.Click();
+            return true;
+        }
+
+        /// <summary>Frames until the condition holds (checked before each); false after the patience runs out.</summary>
+        public bool Until(Func<bool> done, string what)
+        {
+            var clock = Stopwatch.StartNew();
+            while (clock.Elapsed < patience)
+            {
+                if (done())
+                {
+                    app.Frame();
+                    return true;
+                }
+                app.Frame();
+            }
+            return Gave(what);
+        }
+
+        private bool Gave(string what)
+        {
+            Stuck = what;
+            return false;
+        }
+    }
+}
