@@ -24,6 +24,7 @@ public static class Program
             case "enemies": return EnemyScaleBench.Probe(args.Length > 1 ? args.Skip(1).Select(int.Parse).ToArray() : [10, 100, 300, 1000]);
             case "trips": return Memory.TripBench.Run(args[1..]);
             case "trips-child": return Memory.TripChild.Run(args[1], int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture), float.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture), args[4] == "trim");
+            case "bare-peak": return Memory.BarePeak.Run(args[1]);
             case "replay": return Replay.ReplayBench.Run();
             case "fuzz-assets": return Fuzz.AssetFuzz.Run(args[1..]);
             case "fuzz-child": return Fuzz.FuzzChild.Run(args[1], int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture), int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture), args[4] == "--unchecked");

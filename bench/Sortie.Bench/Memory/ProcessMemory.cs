@@ -7,7 +7,7 @@ namespace Sortie.Bench.Memory;
 /// One reading of this process's memory: resident and peak resident size from /proc/self/status, the managed
 /// heap after a full collection, and glibc malloc's own figures (in use, and freed but kept in its arenas).
 /// </summary>
-public readonly record struct ProcessMemory(long ResidentKb, long PeakKb, long ManagedBytes, long MallocInUse, long MallocKept)
+public readonly record struct ProcessMemory(long ResidentKb, long PeakKb, long ManagedBytes, long GcCommitted, long MallocInUse, long MallocKept)
 {
     /// <summary>Collects the managed heap fully, then reads the rest (so the managed figure is what is live).</summary>
     public static ProcessMemory Read()
@@ -17,7 +17,7 @@ public readonly record struct ProcessMemory(long ResidentKb, long PeakKb, long M
         GC.Collect();
         long managed = GC.GetTotalMemory(forceFullCollection: true);
         var malloc = MallInfo();
-        return new ProcessMemory(Status("VmRSS:"), Status("VmHWM:"), managed, malloc.InUse, malloc.Kept);
+        return new ProcessMemory(Status("VmRSS:"), Status("VmHWM:"), managed, GC.GetGCMemoryInfo().TotalCommittedBytes, malloc.InUse, malloc.Kept);
     }
 
     /// <summary>Asks glibc to give its arenas' free pages back to the system; whether it returned any.</summary>

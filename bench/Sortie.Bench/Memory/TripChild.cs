@@ -40,7 +40,8 @@ public static class TripChild
         for (int trip = 1; trip <= RenderBench.Levels + trips; trip++)
         {
             int level = (trip - 1) % RenderBench.Levels + 1;
-            if (!driver.Trip(level, playSeconds)) return Fail($"trip {trip} to level {level} stopped: {driver.Stuck}");
+            var record = trip <= RenderBench.Levels ? DrawListPath(prefsFolder, level) : null;
+            if (!driver.Trip(level, playSeconds, record)) return Fail($"trip {trip} to level {level} stopped: {driver.Stuck}");
             Print(trip, level, app);
             if (trimEach) ProcessMemory.Trim();
         }
@@ -50,6 +51,9 @@ public static class TripChild
         foreach (var (kind, kb) in ResidentMap.Read()) Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"RESIDENT {kb} {kind}"));
         return 0;
     }
+
+    /// <summary>Where the first visit of a level leaves its last frame's draw list for the bare reference.</summary>
+    public static string DrawListPath(string folder, int level) => Path.Combine(folder, $"level{level}.drawlist");
 
     private static int Fail(string why)
     {
@@ -72,7 +76,7 @@ public static class TripChild
         var backend = app.Backend!;
         var audio = app.Audio;
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"SAMPLE trip={trip} level={level} rss={memory.ResidentKb} hwm={memory.PeakKb} managed={memory.ManagedBytes} malloc_used={memory.MallocInUse} malloc_kept={memory.MallocKept} textures={backend.Pictures.Count} meshes={backend.Scene.Meshes} groups={backend.Scene.KeptGroups} layouts={backend.Text.Layouts} clips={audio?.Clips ?? 0} voices={audio?.Voices ?? 0} objects={SceneCensus.Objects(app.Engine!)}"));
+            $"SAMPLE trip={trip} level={level} rss={memory.ResidentKb} hwm={memory.PeakKb} managed={memory.ManagedBytes} committed={memory.GcCommitted} malloc_used={memory.MallocInUse} malloc_kept={memory.MallocKept} textures={backend.Pictures.Count} meshes={backend.Scene.Library.Count} groups={backend.Scene.KeptGroups} layouts={backend.Text.Layouts} clips={audio?.Clips ?? 0} voices={audio?.Voices ?? 0} objects={SceneCensus.Objects(app.Engine!)}"));
     }
 
     /// <summary>Steps the game's frames until what a player waits for happens.</summary>
@@ -83,8 +87,11 @@ public static class TripChild
         /// <summary>What the last wait that gave up was waiting for.</summary>
         public string Stuck { get; private set; } = "";
 
-        /// <summary>From the level selection into a level, a little fighting, and Home to the usable level selection.</summary>
-        public bool Trip(int level, float playSeconds)
+        /// <summary>
+        /// From the level selection into a level, a little fighting (its last frame's draw list written to
+        /// <paramref name="record"/> if given), and Home to the usable level selection.
+        /// </summary>
+        public bool Trip(int level, float playSeconds, string? record)
         {
             if (!Until(() => ScriptedPresses.TryPress(Engine, LevelButtons + level), "the level's button")) return false;
             if (!Until(() => Engine.Scenes.ActiveScene == GameplayScene, "the gameplay scene")) return false;
@@ -95,6 +102,7 @@ public static class TripChild
                 fight.Step();
                 app.Frame();
             }
+            if (record != null) DrawListFile.Write(app.Backend!.Scene, record);
             // With keyboard and mouse the HUD's pause button is hidden (Escape pauses): it is clicked as a tap would.
             if (!Until(() => Tap("Hud/PauseGroup/PauseButton"), "the pause button")) return false;
             if (!Until(() => ScriptedPresses.TryPress(Engine, "Dialogs/PauseDialog/Body/Home"), "the pause menu's Home")) return false;

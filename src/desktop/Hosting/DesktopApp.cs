@@ -38,6 +38,7 @@ public sealed class DesktopApp : IDisposable
     private readonly ConsoleLogSink console;
     private readonly CloseSignals signals = new();
     private readonly ScriptedPresses presses;
+    private readonly NativeHeapTrim heapTrim = new();
     private RaylibBackend? backend;
     private MediaParts? media;
     private WindowController? window;
@@ -142,6 +143,7 @@ public sealed class DesktopApp : IDisposable
         float seconds = MathF.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
         if (viewer!.Active) viewer.Frame(seconds);
         else engine.Frame(seconds);
+        heapTrim.AfterFrame(engine.Scenes.LoadCount);
     }
 
     private Engine CreateEngine(IPreferences prefs, out ContentScenes scenes)

@@ -69,6 +69,7 @@ public sealed class RaylibBackend : IEngineBackend, IDisposable
     public void Render(Engine frameEngine)
     {
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        pictures.BeginFrame(frameEngine.Scenes.LoadCount);
         Raylib.BeginDrawing();
         var view = ViewSetup.From(frameEngine, shake.Offset(), frameEngine.Quality.Current.DrawDistance);
         scene.Draw(frameEngine, view, width, height);

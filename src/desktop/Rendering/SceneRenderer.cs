@@ -30,8 +30,9 @@ public sealed class SceneRenderer : IDisposable
     private readonly RecolouredRenderers recoloured = new();
     private readonly List<SoloDraw> soloDraws = [];
     private readonly InstanceBuffer solo = new();
-    private int registryVersion = -1;
-    private bool groupsStale = true;
+    private readonly List<GroupKey> unused = [];
+    private int registryVersion = -1, sceneLoads = -1;
+    private bool groupsStale = true, pruneGroups;
 
     public SceneRenderer(ContentStore content) => meshes = new MeshLibrary(content);
 
@@ -44,8 +45,8 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Render groups kept, drawn or not.</summary>
     internal int KeptGroups => groupsByKey.Count;
 
-    /// <summary>Mesh ids made so far.</summary>
-    internal int Meshes => meshes.Count;
+    /// <summary>The meshes drawn from (benchmarks replay the draw list with the same meshes in another process).</summary>
+    internal MeshLibrary Library => meshes;
 
     /// <summary>How often the groups were rebuilt (a colour change must not count).</summary>
     public int Rebuilds { get; private set; }
@@ -72,7 +73,13 @@ public sealed class SceneRenderer : IDisposable
         var preset = engine.Quality.Current;
         LastView = view;
         var renderers = engine.Registry.Of<MeshRenderer>();
-        if (groupsStale || renderers.Version != registryVersion) Rebuild(renderers);
+        if (engine.Scenes.LoadCount != sceneLoads)
+        {
+            // The groups of a scene left behind go with it; those the new scene shares are kept.
+            sceneLoads = engine.Scenes.LoadCount;
+            pruneGroups = true;
+        }
+        if (groupsStale || pruneGroups || renderers.Version != registryVersion) Rebuild(renderers);
         var frustum = new ViewFrustum(view, (float)width / Math.Max(1, height));
         var settings = engine.Render;
         bool fog = settings.FogEnabled && preset.Fog;
@@ -123,11 +130,21 @@ public sealed class SceneRenderer : IDisposable
             group.Members.Add(renderer);
         }
         recoloured.EndRebuild();
+        if (pruneGroups) PruneGroups();
         foreach (var group in groups) group.Reserve();
         // Opaque lit first, ground planes after the pieces standing on them (whose pixels then cost the ground
         // no shading), see-through after them, glowing effects last.
         groups.Sort(static (a, b) => Rank(a.Key).CompareTo(Rank(b.Key)));
         foreach (var buffer in shadows) buffer.Reserve(renderers.Count);
+    }
+
+    private void PruneGroups()
+    {
+        pruneGroups = false;
+        foreach (var (key, group) in groupsByKey)
+            if (group.Members.Count == 0) unused.Add(key);
+        foreach (var key in unused) groupsByKey.Remove(key);
+        unused.Clear();
     }
 
     private static int Rank(GroupKey key) =>
