@@ -28,6 +28,7 @@ public static class BarePeak
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed.TotalSeconds < Seconds) Frame(list, shader, meshes);
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"BARE hwm={ProcessMemory.Status("VmHWM:")} rss={ProcessMemory.Status("VmRSS:")}"));
+        foreach (var (kind, kb) in ResidentMap.Read()) Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"RESIDENT {kb} {kind}"));
         meshes.Dispose();
         shader.Dispose();
         Raylib.CloseWindow();

@@ -22,6 +22,7 @@ public static class TripChild
     private const int MenuScene = 1, GameplayScene = 2;
     private const int SettleFrames = 30;
     private static readonly TimeSpan patience = TimeSpan.FromSeconds(90);
+    private static int readingCollections;
 
     /// <summary>
     /// Each level once in order, then <paramref name="trips"/> more round the levels again, each played for
@@ -72,11 +73,14 @@ public static class TripChild
 
     private static void Print(int trip, int level, DesktopApp app)
     {
+        // The game's collections, without the readings' own.
+        int before = GC.CollectionCount(0), gcs = before - readingCollections;
         var memory = ProcessMemory.Read();
+        readingCollections += GC.CollectionCount(0) - before;
         var backend = app.Backend!;
         var audio = app.Audio;
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"SAMPLE trip={trip} level={level} rss={memory.ResidentKb} hwm={memory.PeakKb} managed={memory.ManagedBytes} committed={memory.GcCommitted} malloc_used={memory.MallocInUse} malloc_kept={memory.MallocKept} textures={backend.Pictures.Count} meshes={backend.Scene.Library.Count} groups={backend.Scene.KeptGroups} layouts={backend.Text.Layouts} clips={audio?.Clips ?? 0} voices={audio?.Voices ?? 0} objects={SceneCensus.Objects(app.Engine!)}"));
+            $"SAMPLE trip={trip} level={level} rss={memory.ResidentKb} hwm={memory.PeakKb} managed={memory.ManagedBytes} committed={memory.GcCommitted} malloc_used={memory.MallocInUse} malloc_kept={memory.MallocKept} textures={backend.Pictures.Count} meshes={backend.Scene.Library.Count} groups={backend.Scene.KeptGroups} layouts={backend.Text.Layouts} clips={audio?.Clips ?? 0} voices={audio?.Voices ?? 0} objects={SceneCensus.Objects(app.Engine!)} gcs={gcs}"));
     }
 
     /// <summary>Steps the game's frames until what a player waits for happens.</summary>
