@@ -79,10 +79,10 @@ public static partial class TripBench
         Console.WriteLine($"### {name}");
         if (output.Split('\n').FirstOrDefault(l => l.StartsWith("FAILED", StringComparison.Ordinal)) is { } failed) Console.WriteLine(failed);
         else if (samples.Count == 0) Console.WriteLine("failed: " + output.Trim().Split('\n').LastOrDefault());
-        Console.WriteLine("| trip | level | RSS MB | managed MB | GC committed MB | malloc in use MB | malloc kept free MB | textures | meshes | render groups | text layouts | clips | voices | scene objects | collections so far |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|");
+        Console.WriteLine("| trip | level | RSS MB | managed MB | GC committed MB | malloc in use MB | malloc kept free MB | textures | meshes | render groups | text layouts | clips | voices | scene objects | collections so far | UI atlas rows used / generation |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|");
         foreach (var s in samples)
-            Console.WriteLine($"| {s["trip"]} | {s["level"]} | {Mb(s["rss"], 1024):0.0} | {Mb(s["managed"], 1 << 20):0.0} | {Mb(s["committed"], 1 << 20):0.0} | {Mb(s["used"], 1 << 20):0.0} | {Mb(s["kept"], 1 << 20):0.0} | {s["textures"]} | {s["meshes"]} | {s["groups"]} | {s["layouts"]} | {s["clips"]} | {s["voices"]} | {s["objects"]} | {s["gcs"]} |");
+            Console.WriteLine($"| {s["trip"]} | {s["level"]} | {Mb(s["rss"], 1024):0.0} | {Mb(s["managed"], 1 << 20):0.0} | {Mb(s["committed"], 1 << 20):0.0} | {Mb(s["used"], 1 << 20):0.0} | {Mb(s["kept"], 1 << 20):0.0} | {s["textures"]} | {s["meshes"]} | {s["groups"]} | {s["layouts"]} | {s["clips"]} | {s["voices"]} | {s["objects"]} | {s["gcs"]} | {s["atlas"]} |");
         var map = ResidentLine().Matches(output);
         if (map.Count > 0)
         {
@@ -107,7 +107,7 @@ public static partial class TripBench
         return at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], CultureInfo.InvariantCulture, out int value) ? value : fallback;
     }
 
-    [GeneratedRegex(@"SAMPLE trip=(?<trip>\d+) level=(?<level>\d+) rss=(?<rss>\d+) hwm=(?<hwm>\d+) managed=(?<managed>\d+) committed=(?<committed>\d+) malloc_used=(?<used>\d+) malloc_kept=(?<kept>\d+) textures=(?<textures>\d+) meshes=(?<meshes>\d+) groups=(?<groups>\d+) layouts=(?<layouts>\d+) clips=(?<clips>\d+) voices=(?<voices>\d+) objects=(?<objects>\d+) gcs=(?<gcs>\d+)")]
+    [GeneratedRegex(@"SAMPLE trip=(?<trip>\d+) level=(?<level>\d+) rss=(?<rss>\d+) hwm=(?<hwm>\d+) managed=(?<managed>\d+) committed=(?<committed>\d+) malloc_used=(?<used>\d+) malloc_kept=(?<kept>\d+) textures=(?<textures>\d+) meshes=(?<meshes>\d+) groups=(?<groups>\d+) layouts=(?<layouts>\d+) clips=(?<clips>\d+) voices=(?<voices>\d+) objects=(?<objects>\d+) gcs=(?<gcs>\d+) atlas=(?<atlas>[\d/]+)")]
     private static partial Regex SampleLine();
 
     [GeneratedRegex(@"RESIDENT (?<kb>\d+) (?<kind>.+)")]

@@ -80,7 +80,7 @@ public static class TripChild
         var backend = app.Backend!;
         var audio = app.Audio;
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"SAMPLE trip={trip} level={level} rss={memory.ResidentKb} hwm={memory.PeakKb} managed={memory.ManagedBytes} committed={memory.GcCommitted} malloc_used={memory.MallocInUse} malloc_kept={memory.MallocKept} textures={backend.Pictures.Count} meshes={backend.Scene.Library.Count} groups={backend.Scene.KeptGroups} layouts={backend.Text.Layouts} clips={audio?.Clips ?? 0} voices={audio?.Voices ?? 0} objects={SceneCensus.Objects(app.Engine!)} gcs={gcs}"));
+            $"SAMPLE trip={trip} level={level} rss={memory.ResidentKb} hwm={memory.PeakKb} managed={memory.ManagedBytes} committed={memory.GcCommitted} malloc_used={memory.MallocInUse} malloc_kept={memory.MallocKept} textures={backend.Pictures.Count} meshes={backend.Scene.Library.Count} groups={backend.Scene.KeptGroups} layouts={backend.Text.Layouts} clips={audio?.Clips ?? 0} voices={audio?.Voices ?? 0} objects={SceneCensus.Objects(app.Engine!)} gcs={gcs} atlas={backend.UiDrawing.Atlas.UsedRows}/{backend.UiDrawing.Atlas.Generation}"));
     }
 
     /// <summary>Steps the game's frames until what a player waits for happens.</summary>
