@@ -4,6 +4,7 @@ using Sortie.Bench.Render;
 using Sortie.Desktop.CommandLine;
 using Sortie.Desktop.Hosting;
 using Sortie.Desktop.Ui;
+using Sortie.Game.Frontend;
 using Sortie.Game.Mission;
 using Sortie.Platform.Logging;
 using Sortie.Platform.Prefs;
@@ -62,12 +63,12 @@ public static class TripChild
         return 1;
     }
 
-    // Every level open, as after playing them all; multisampling as the render benchmark's default.
+    // Every level open, as after playing them all; the full quality (multisampled), as on a machine measured fast.
     private static void PresetPrefs(string prefsFolder)
     {
-        var prefs = new FilePreferences(prefsFolder);
+        RenderChild.PresetQuality(prefsFolder, QualityTier.Full);
+        using var prefs = new FilePreferences(prefsFolder);
         prefs.SetInt(MyGameConstants.unlockedLevelPref, RenderBench.Levels);
-        prefs.SetInt(WindowController.AntiAliasingKey, 4);
         prefs.Save();
     }
 
