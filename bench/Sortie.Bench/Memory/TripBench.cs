@@ -94,7 +94,7 @@ public static partial class TripBench
         if (samples.Count <= RenderBench.Levels) return $"| {name} | failed | | | | |";
         double first = Mb(samples[1]["rss"], 1024), visited = Mb(samples[RenderBench.Levels]["rss"], 1024), last = Mb(samples[^1]["rss"], 1024);
         var trimmed = TrimmedLine().Match(output);
-        string afterTrim = trimmed.Success ? $"{Mb(trimmed.Groups["rss"], 1024):0.0}" : "";
+        string afterTrim = trimmed.Success ? $"{Mb(trimmed.Groups["rss"], 1024):0.0} (the trim took {trimmed.Groups["ms"].Value} ms)" : "";
         return $"| {name} | {first:0.0} / {visited:0.0} / {last:0.0} | {visited - first:0.0} | {last - visited:0.0} | {Mb(samples[^1]["hwm"], 1024):0.0} | {afterTrim} |";
     }
 
@@ -116,6 +116,6 @@ public static partial class TripBench
     [GeneratedRegex(@"BARE hwm=(?<hwm>\d+) rss=(?<rss>\d+)")]
     private static partial Regex BareLine();
 
-    [GeneratedRegex(@"TRIMMED rss=(?<rss>\d+) hwm=(?<hwm>\d+)")]
+    [GeneratedRegex(@"TRIMMED rss=(?<rss>\d+) hwm=(?<hwm>\d+) ms=(?<ms>[\d.]+)")]
     private static partial Regex TrimmedLine();
 }

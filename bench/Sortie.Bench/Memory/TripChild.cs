@@ -47,9 +47,11 @@ public static class TripChild
             Print(trip, level, app);
             if (trimEach) ProcessMemory.Trim();
         }
+        long before = Stopwatch.GetTimestamp();
         ProcessMemory.Trim();
+        double trimMs = Stopwatch.GetElapsedTime(before).TotalMilliseconds;
         var trimmed = ProcessMemory.Read();
-        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"TRIMMED rss={trimmed.ResidentKb} hwm={trimmed.PeakKb}"));
+        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"TRIMMED rss={trimmed.ResidentKb} hwm={trimmed.PeakKb} ms={trimMs:0.0}"));
         foreach (var (kind, kb) in ResidentMap.Read()) Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"RESIDENT {kb} {kind}"));
         return 0;
     }
