@@ -37,6 +37,7 @@ public sealed class DesktopApp : IDisposable
     private readonly DesktopHttp http = new(TimeSpan.FromSeconds(10));
     private readonly ConsoleLogSink console;
     private readonly CloseSignals signals = new();
+    private readonly QuitRequest quit = new();
     private readonly ScriptedPresses presses;
     private readonly NativeHeapTrim heapTrim = new();
     private RaylibBackend? backend;
@@ -169,6 +170,7 @@ public sealed class DesktopApp : IDisposable
             Platform = options.SimulateAndroid ? RunningPlatform.Android : RunningPlatform.Desktop,
         };
         services.Register(options);
+        services.Register(quit);
         // The addresses the consent dialog and the cross-promotion banner reach, beside the preferences.
         services.Register(ServiceSettings.Load(folders.Config));
         scenes = new ContentScenes(GameAssemblies.Catalog());
@@ -185,7 +187,7 @@ public sealed class DesktopApp : IDisposable
     {
         int frame = 0, shotFrame = 0;
         double started = Raylib.GetTime();
-        while (!Raylib.WindowShouldClose() && !signals.CloseRequested)
+        while (!Raylib.WindowShouldClose() && !signals.CloseRequested && !quit.Requested)
         {
             presses.Step(Engine!);
             if (screenshotPath != null && shotFrame == options.Frames - 1 && !presses.Pending && !viewer!.Playing) backend!.PendingScreenshot = screenshotPath;
