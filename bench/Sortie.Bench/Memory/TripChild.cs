@@ -125,7 +125,7 @@ public static class TripChild
         // Never the end of the wait: the level selection shows in the next frame.
         private bool PressPlay()
         {
-            ScriptedPresses.TryPress(Engine, "MenuCanvas/MainMenu/PlayButton");
+            ScriptedPresses.TryPress(Engine, "MenuCanvas/MainMenu/Buttons/PlayButton");
             return false;
         }
 
