@@ -116,9 +116,10 @@ public static class RenderChild
 
     // The run starts at the tier as if this machine had been measured at it (multisampling is chosen when the
     // window opens).
-    private static void PresetQuality(string prefsFolder, QualityTier tier)
+    internal static void PresetQuality(string prefsFolder, QualityTier tier)
     {
-        var prefs = new FilePreferences(prefsFolder);
+        // Closed before the game opens the folder, which it would otherwise find held by another copy.
+        using var prefs = new FilePreferences(prefsFolder);
         prefs.SetInt(StartingQuality.MeasuredKey, (int)tier);
         prefs.SetInt(StartingQuality.MeasuredAtKey, (int)tier);
         prefs.Save();

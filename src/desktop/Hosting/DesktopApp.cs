@@ -39,6 +39,7 @@ public sealed class DesktopApp : IDisposable
     private readonly CloseSignals signals = new();
     private readonly QuitRequest quit = new();
     private readonly ScriptedPresses presses;
+    private readonly NativeHeapTrim heapTrim = new();
     private RaylibBackend? backend;
     private MediaParts? media;
     private WindowController? window;
@@ -70,6 +71,9 @@ public sealed class DesktopApp : IDisposable
     public Engine? Engine { get; private set; }
 
     internal RaylibBackend? Backend => backend;
+
+    /// <summary>The sound backend once the window is open (benchmarks count its clips).</summary>
+    internal Audio.RaylibAudio? Audio => media?.Owned as Audio.RaylibAudio;
 
     /// <summary>Whether the first scene loaded.</summary>
     public bool Started { get; private set; }
@@ -144,6 +148,7 @@ public sealed class DesktopApp : IDisposable
         float seconds = MathF.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
         if (viewer!.Active) viewer.Frame(seconds);
         else engine.Frame(seconds);
+        heapTrim.AfterFrame(engine.Scenes.LoadCount);
     }
 
     private Engine CreateEngine(IPreferences prefs, out ContentScenes scenes)
