@@ -25,6 +25,9 @@ public abstract class Collider : Component
 
     internal RigidBodyShape? Shape;
 
+    /// <summary>The collider in the query tree of its layer, while its shape is in the world.</summary>
+    internal QueryProxy? Query;
+
     /// <summary>The rigid body carrying the shape, or null when the collider has a body of its own.</summary>
     internal RigidBody? Carrier;
 
