@@ -20,6 +20,9 @@ internal sealed class QueryProxy(Collider owner) : IDynamicTreeProxy, IRayCastab
     /// <summary>The shape's box in world space, as of the last refit.</summary>
     public JBoundingBox Box;
 
+    /// <summary>Its body moved since its box was taken: it waits in its tree's queue for a refit.</summary>
+    public bool Moved;
+
     /// <summary>How far the box reaches past the shape; set only while the proxy is put back in its tree.</summary>
     public float Margin;
 

@@ -6,7 +6,8 @@ namespace Sortie.Platform.Physics;
 /// <summary>
 /// The trees queries walk: one per layer, solid colliders and triggers apart, beside the physics world's
 /// own tree (which the step and the triggers use). A ray for the ground skips a crowd's hit boxes, and a
-/// query needs a filter only for what it ignores by name.
+/// query needs a filter only for what it ignores by name. A moved collider is refitted when a query next
+/// walks its tree, so hit boxes swinging with every step cost nothing until something shoots.
 /// </summary>
 internal sealed class QueryTrees
 {
@@ -16,6 +17,7 @@ internal sealed class QueryTrees
     private readonly DynamicTree?[] solids = new DynamicTree?[32];
     private readonly DynamicTree?[] triggers = new DynamicTree?[32];
     private readonly int[] counts = new int[64];
+    private readonly List<QueryProxy>?[] moved = new List<QueryProxy>?[64];
 
     /// <summary>Layers with solid colliders in their trees.</summary>
     public int SolidLayers { get; private set; }
@@ -23,9 +25,11 @@ internal sealed class QueryTrees
     /// <summary>Layers with triggers in their trees.</summary>
     public int TriggerLayers { get; private set; }
 
-    public DynamicTree Solid(int layer) => solids[layer]!;
+    /// <summary>The tree of a layer's solid colliders, its moved colliders refitted.</summary>
+    public DynamicTree Solid(int layer) => Current(layer, trigger: false);
 
-    public DynamicTree Trigger(int layer) => triggers[layer]!;
+    /// <summary>The tree of a layer's triggers, its moved triggers refitted.</summary>
+    public DynamicTree Trigger(int layer) => Current(layer, trigger: true);
 
     /// <summary>Puts a collider whose shape is in the world into the tree of its layer.</summary>
     public void Add(Collider c)
@@ -42,7 +46,7 @@ internal sealed class QueryTrees
     {
         var proxy = c.Query;
         if (proxy == null || proxy.NodePtr < 0) return;
-        Tree(proxy.Layer, proxy.IsTrigger).RemoveProxy(proxy);
+        Current(proxy.Layer, proxy.IsTrigger).RemoveProxy(proxy);
         Count(proxy, -1);
     }
 
@@ -55,21 +59,40 @@ internal sealed class QueryTrees
         Add(c);
     }
 
-    /// <summary>
-    /// The collider's box follows its body; the tree is touched only when the box leaves the tree's box for
-    /// it, which is then made wider by the margin, so the next small moves fit without touching it again.
-    /// </summary>
+    /// <summary>The collider's body moved: its box follows before the next query of its tree.</summary>
     public void Refit(Collider c)
     {
         var proxy = c.Query;
-        if (proxy == null || proxy.NodePtr < 0) return;
+        if (proxy == null || proxy.NodePtr < 0 || proxy.Moved) return;
+        proxy.Moved = true;
+        (moved[Slot(proxy.Layer, proxy.IsTrigger)] ??= []).Add(proxy);
+    }
+
+    private DynamicTree Current(int layer, bool trigger)
+    {
+        var tree = Tree(layer, trigger);
+        var queue = moved[Slot(layer, trigger)];
+        if (queue == null || queue.Count == 0) return tree;
+        for (int i = 0; i < queue.Count; i++) Refit(tree, queue[i]);
+        queue.Clear();
+        return tree;
+    }
+
+    /// <summary>
+    /// The box follows the body; the tree is touched only when the box leaves the tree's box for it, which
+    /// is then made wider by the margin, so the next small moves fit without touching it again.
+    /// </summary>
+    private static void Refit(DynamicTree tree, QueryProxy proxy)
+    {
+        proxy.Moved = false;
         proxy.Place();
-        var tree = Tree(proxy.Layer, proxy.IsTrigger);
         if (tree.Nodes[proxy.NodePtr].ExpandedBox.Contains(proxy.Box)) return;
         proxy.Margin = Margin;
         tree.Update(proxy);
         proxy.Margin = 0f;
     }
+
+    private static int Slot(int layer, bool trigger) => layer + (trigger ? 32 : 0);
 
     // As a layer mask reads it (Layers.Mask shifts by the layer's low five bits).
     private static int LayerOf(Collider c) => c.Layer & 31;
@@ -83,7 +106,7 @@ internal sealed class QueryTrees
 
     private void Count(QueryProxy proxy, int change)
     {
-        int slot = proxy.Layer + (proxy.IsTrigger ? 32 : 0);
+        int slot = Slot(proxy.Layer, proxy.IsTrigger);
         counts[slot] += change;
         int bit = 1 << proxy.Layer;
         if (proxy.IsTrigger) TriggerLayers = counts[slot] > 0 ? TriggerLayers | bit : TriggerLayers & ~bit;
