@@ -65,7 +65,8 @@ public class PhysicsRaycastBench
     {
         var bench = new PhysicsRaycastBench();
         bench.Setup();
-        Console.WriteLine($"hits {bench.PhysicsWorldRaycasts()} raw {bench.RawTreeRaycasts()}");
+        // Ours skip a box a ray starts in (as queries do); the raw tree counts it.
+        Console.WriteLine($"hits: ours {bench.PhysicsWorldRaycasts()}, raw tree {bench.RawTreeRaycasts()}");
         Action ours = () => bench.PhysicsWorldRaycasts(), raw = () => bench.RawTreeRaycasts();
         SpanTimer.Run(ours, 3.0);
         SpanTimer.Run(raw, 3.0);

@@ -45,7 +45,6 @@ public class EnemyScaleBench
             var facing = Transform.LookRotation(-at, Vector3.UnitY);
             var enemy = engine.Instantiate(soldier, at, facing);
             enemy.GetComponent<NpcDamage>()!.HitPoints = float.MaxValue;
-            if (Environment.GetEnvironmentVariable("NO_CROWD") == "1") enemy.GetComponent<CharacterController>()!.CollisionMask &= ~Layers.Mask(Layers.Npc);
             brains.Add(enemy.GetComponent<NpcBrain>()!);
         }
         // Five seconds: every soldier has noticed the player or heard the shots and is fighting.

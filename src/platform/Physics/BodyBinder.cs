@@ -254,7 +254,7 @@ internal sealed class BodyBinder(World world, QueryTrees queryTrees)
         var tree = world.DynamicTree;
         if (tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(shape.WorldBoundingBox)) return;
         var fitted = (IColliderShape)shape;
-        fitted.TreeMargin = QueryTrees.Margin;
+        fitted.TreeMargin = ShapeMargin.Moving;
         tree.Update(shape);
         fitted.TreeMargin = 0f;
         shape.UpdateWorldBoundingBox();

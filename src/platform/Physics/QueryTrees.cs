@@ -11,9 +11,6 @@ namespace Sortie.Platform.Physics;
 /// </summary>
 internal sealed class QueryTrees
 {
-    /// <summary>Room in metres around a moving collider's box: a few frames of walking or a limb's swing.</summary>
-    public const float Margin = 0.2f;
-
     private readonly DynamicTree?[] solids = new DynamicTree?[32];
     private readonly DynamicTree?[] triggers = new DynamicTree?[32];
     private readonly int[] counts = new int[64];
@@ -80,14 +77,14 @@ internal sealed class QueryTrees
 
     /// <summary>
     /// The box follows the body; the tree is touched only when the box leaves the tree's box for it, which
-    /// is then made wider by the margin, so the next small moves fit without touching it again.
+    /// is then made wider by a margin, so the next small moves fit without touching it again.
     /// </summary>
     private static void Refit(DynamicTree tree, QueryProxy proxy)
     {
         proxy.Moved = false;
         proxy.Place();
         if (tree.Nodes[proxy.NodePtr].ExpandedBox.Contains(proxy.Box)) return;
-        proxy.Margin = Margin;
+        proxy.Margin = ShapeMargin.Moving;
         tree.Update(proxy);
         proxy.Margin = 0f;
     }
