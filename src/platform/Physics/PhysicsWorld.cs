@@ -187,8 +187,8 @@ public sealed class PhysicsWorld
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            if (c.Query is not { } proxy) continue;
-            if (proxy.IsTrigger != c.IsTrigger)
+            if (!QueryTrees.Changed(c)) continue;
+            if (c.QueryTrigger != c.IsTrigger)
             {
                 if (c.IsTrigger) triggers.Add(c);
                 else triggers.Remove(c);

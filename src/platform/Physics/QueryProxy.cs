@@ -12,11 +12,6 @@ internal sealed class QueryProxy(Collider owner) : IDynamicTreeProxy, IRayCastab
 {
     public Collider Owner { get; } = owner;
 
-    /// <summary>The layer and trigger flag of the tree it is in.</summary>
-    public int Layer { get; set; } = -1;
-
-    public bool IsTrigger { get; set; }
-
     /// <summary>The shape's box in world space, as of the last refit.</summary>
     public JBoundingBox Box;
 

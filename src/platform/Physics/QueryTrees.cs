@@ -32,26 +32,27 @@ internal sealed class QueryTrees
     public void Add(Collider c)
     {
         var proxy = c.Query ??= new QueryProxy(c);
-        proxy.Layer = LayerOf(c);
-        proxy.IsTrigger = c.IsTrigger;
+        (c.QueryLayer, c.QueryTrigger) = (LayerOf(c), c.IsTrigger);
         proxy.Place();
-        Tree(proxy.Layer, proxy.IsTrigger).AddProxy(proxy, active: false);
-        Count(proxy, +1);
+        Tree(c.QueryLayer, c.QueryTrigger).AddProxy(proxy, active: false);
+        Count(c, +1);
     }
 
     public void Remove(Collider c)
     {
         var proxy = c.Query;
         if (proxy == null || proxy.NodePtr < 0) return;
-        Current(proxy.Layer, proxy.IsTrigger).RemoveProxy(proxy);
-        Count(proxy, -1);
+        Current(c.QueryLayer, c.QueryTrigger).RemoveProxy(proxy);
+        Count(c, -1);
     }
+
+    /// <summary>Whether the collider's layer or trigger flag differs from its tree's.</summary>
+    public static bool Changed(Collider c) => c.Query != null && (c.QueryLayer != LayerOf(c) || c.QueryTrigger != c.IsTrigger);
 
     /// <summary>Moves the collider to the tree of its current layer and trigger flag, if they changed.</summary>
     public void Refresh(Collider c)
     {
-        var proxy = c.Query;
-        if (proxy == null || proxy.NodePtr < 0 || (proxy.Layer == LayerOf(c) && proxy.IsTrigger == c.IsTrigger)) return;
+        if (!Changed(c) || c.Query!.NodePtr < 0) return;
         Remove(c);
         Add(c);
     }
@@ -62,7 +63,7 @@ internal sealed class QueryTrees
         var proxy = c.Query;
         if (proxy == null || proxy.NodePtr < 0 || proxy.Moved) return;
         proxy.Moved = true;
-        (moved[Slot(proxy.Layer, proxy.IsTrigger)] ??= []).Add(proxy);
+        (moved[Slot(c.QueryLayer, c.QueryTrigger)] ??= []).Add(proxy);
     }
 
     private DynamicTree Current(int layer, bool trigger)
@@ -101,12 +102,12 @@ internal sealed class QueryTrees
         return trees[layer] ??= new DynamicTree(static (_, _) => false);
     }
 
-    private void Count(QueryProxy proxy, int change)
+    private void Count(Collider c, int change)
     {
-        int slot = Slot(proxy.Layer, proxy.IsTrigger);
+        int slot = Slot(c.QueryLayer, c.QueryTrigger);
         counts[slot] += change;
-        int bit = 1 << proxy.Layer;
-        if (proxy.IsTrigger) TriggerLayers = counts[slot] > 0 ? TriggerLayers | bit : TriggerLayers & ~bit;
+        int bit = 1 << c.QueryLayer;
+        if (c.QueryTrigger) TriggerLayers = counts[slot] > 0 ? TriggerLayers | bit : TriggerLayers & ~bit;
         else SolidLayers = counts[slot] > 0 ? SolidLayers | bit : SolidLayers & ~bit;
     }
 
