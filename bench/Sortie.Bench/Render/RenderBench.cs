@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Sortie.Desktop.Diagnostics;
+using Sortie.Game.Frontend;
 
 namespace Sortie.Bench.Render;
 
@@ -14,7 +15,7 @@ public static partial class RenderBench
 {
     private static readonly string[] targets =
     [
-        "200", "1000", "2000", .. Enumerable.Range(1, 6).Select(n => RenderChild.LevelPrefix + n), RenderChild.LevelPrefix + 3 + RenderChild.FlashlightSuffix,
+        "200", "1000", "2000", RenderChild.MenuTarget, .. Enumerable.Range(1, 6).Select(n => RenderChild.LevelPrefix + n), RenderChild.LevelPrefix + 3 + RenderChild.FlashlightSuffix,
         .. Enumerable.Range(1, Levels).Select(n => RenderChild.LivePrefix + n),
     ];
     private const int StartupRuns = 5;
@@ -23,8 +24,9 @@ public static partial class RenderBench
     public const int Levels = 10;
 
     /// <summary>Runs every size and the start-up rows, or only the targets named (then without start-up); prints the tables.</summary>
-    public static int Run(bool multisample, string[] only)
+    public static int Run(QualityTier tier, string[] only)
     {
+        bool multisample = tier == QualityTier.Full;
         using var display = XvfbDisplay.Start();
         if (display == null)
         {
@@ -34,9 +36,9 @@ public static partial class RenderBench
         var prefs = Directory.CreateTempSubdirectory("sortie-bench-");
         try
         {
-            PrintHeader(display.Name, multisample);
+            PrintHeader(display.Name, tier);
             foreach (var target in only.Length > 0 ? only : targets)
-                PrintRow(target, RunChild(display.Name, ["render-child", target, prefs.FullName, multisample ? "msaa" : "no-msaa"]));
+                PrintRow(target, RunChild(display.Name, ["render-child", target, prefs.FullName, tier.ToString()]));
             if (only.Length == 0) PrintStartup(display.Name, prefs.FullName, multisample);
         }
         finally
@@ -46,9 +48,9 @@ public static partial class RenderBench
         return 0;
     }
 
-    private static void PrintHeader(string display, bool multisample)
+    private static void PrintHeader(string display, QualityTier tier)
     {
-        Console.WriteLine($"Machine: {Environment.ProcessorCount} cores, LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "(unset)"}, Xvfb {display} 1280x720, MSAA {(multisample ? "4x" : "off")}");
+        Console.WriteLine($"Machine: {Environment.ProcessorCount} cores, LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "(unset)"}, Xvfb {display} 1280x720, quality {tier} (MSAA {(tier == QualityTier.Full ? "4x" : "off")})");
         Console.WriteLine();
         Console.WriteLine("| scene | pieces | 3D draws | triangles | UI calls | ours mean ms | ours p99 ms | bare mean ms | bare p99 ms | ours B/frame | bare B/frame | median ratio of 5 pairs | gen0 GCs |");
         Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|");
@@ -69,7 +71,7 @@ public static partial class RenderBench
     private static string SceneOf(string target) =>
         target.StartsWith(RenderChild.LevelPrefix, StringComparison.Ordinal) ? "level " + target[RenderChild.LevelPrefix.Length..]
         : target.StartsWith(RenderChild.LivePrefix, StringComparison.Ordinal) ? "level " + target[RenderChild.LivePrefix.Length..] + " live"
-        : "demo";
+        : target == RenderChild.MenuTarget ? "menu" : "demo";
 
     // The game opens on its menu, with the multisampling the rows above left in the preferences; the bare window
     // asks for the same.

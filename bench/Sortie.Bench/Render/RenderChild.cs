@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Sortie.Desktop.CommandLine;
 using Sortie.Game.Demo;
+using Sortie.Game.Frontend;
 using Sortie.Kits.Shooter;
 using Sortie.Desktop.Hosting;
 using Sortie.Desktop.Ui;
@@ -29,6 +30,9 @@ public static class RenderChild
     /// <summary>The target naming a level played live: the mission started, its soldiers fighting, blasts going off.</summary>
     public const string LivePrefix = "live";
 
+    /// <summary>The target naming the main menu (its showroom behind the loading screen, then the main screen).</summary>
+    public const string MenuTarget = "menu";
+
     /// <summary>Frames of live play the bare loop replays in turn, one every <see cref="RecordEvery"/> of ours.</summary>
     private const int RecordedFrames = 24, RecordEvery = 5;
 
@@ -37,22 +41,23 @@ public static class RenderChild
     /// a level in live play ("live3", against the bare replay of frames recorded from it); exit code 1 when the
     /// scene or the mission cannot start.
     /// </summary>
-    public static int Run(string target, string prefsFolder, bool multisample)
+    public static int Run(string target, string prefsFolder, QualityTier tier)
     {
-        PresetAntiAliasing(prefsFolder, multisample);
+        PresetQuality(prefsFolder, tier);
         bool flashlight = target.EndsWith(FlashlightSuffix, StringComparison.Ordinal);
         var name = flashlight ? target[..^FlashlightSuffix.Length] : target;
         bool live = name.StartsWith(LivePrefix, StringComparison.Ordinal);
         int? level = live ? int.Parse(name[LivePrefix.Length..], CultureInfo.InvariantCulture)
             : name.StartsWith(LevelPrefix, StringComparison.Ordinal) ? int.Parse(name[LevelPrefix.Length..], CultureInfo.InvariantCulture) : null;
+        bool menu = target == MenuTarget;
         var options = new LaunchOptions
         {
-            SceneFile = level == null ? "scenes/demo.json" : null, Level = level, PrefsFolder = prefsFolder, LogLevel = LogLevel.Error, Benchmark = true,
+            SceneFile = level == null && !menu ? "scenes/demo.json" : null, SkipSplash = menu, Level = level, PrefsFolder = prefsFolder, LogLevel = LogLevel.Error, Benchmark = true,
         };
         using var app = new DesktopApp(options);
         if (!app.Open() || !app.Started) return 1;
         var engine = app.Engine!;
-        if (level == null)
+        if (level == null && !menu)
         {
             SceneScaler.Grow(engine, int.Parse(target, CultureInfo.InvariantCulture));
             app.Frame();
@@ -109,11 +114,13 @@ public static class RenderChild
         return new BareReplay(backend.Scene, backend.UiDrawing, uiCalls);
     }
 
-    // Multisampling is chosen when the window opens, from the stored preference.
-    private static void PresetAntiAliasing(string prefsFolder, bool multisample)
+    // The run starts at the tier as if this machine had been measured at it (multisampling is chosen when the
+    // window opens).
+    private static void PresetQuality(string prefsFolder, QualityTier tier)
     {
         var prefs = new FilePreferences(prefsFolder);
-        prefs.SetInt(WindowController.AntiAliasingKey, multisample ? 4 : 0);
+        prefs.SetInt(StartingQuality.MeasuredKey, (int)tier);
+        prefs.SetInt(StartingQuality.MeasuredAtKey, (int)tier);
         prefs.Save();
     }
 

@@ -21,7 +21,7 @@ namespace Sortie.Bench.Replay;
 public static class ReplayBench
 {
     private const int Pairs = 15;
-    // Under the recorder's first buffers (five minutes at 60 frames per second), so no block makes them grow.
+    // Each block is a mission of its own, well within what one recording holds.
     private const int FramesPerBlock = 12000;
     private const int WarmFrames = 300;
     private const int PlaybackRuns = 5;

@@ -100,7 +100,8 @@ public sealed class DesktopApp : IDisposable
         window = new WindowController(tracked);
         RaylibTraceLog.Install(options.LogLevel);
         RaylibTraceLog.WatchOpening(Environment.GetEnvironmentVariable("DISPLAY") ?? "");
-        window.Open(options.Fullscreen ? true : options.Windowed ? false : null, new QualitySettings(), options.Benchmark, content.Resolve(IconFile));
+        var starting = StartingQuality.Load(tracked);
+        window.Open(options.Fullscreen ? true : options.Windowed ? false : null, starting.ApplyTo(new QualitySettings()), options.Benchmark, content.Resolve(IconFile));
         RaylibTraceLog.WatchOpening(null);
         if (!window.IsReady)
         {
@@ -111,6 +112,9 @@ public sealed class DesktopApp : IDisposable
         if (fileLog != null) Console.Error.WriteLine($"sortie: log file {fileLog.FilePath}");
         GamepadMappings.Install(folders.Config, Environment.GetEnvironmentVariable, text => Raylib.SetGamepadMappings(text));
         Engine = CreateEngine(tracked, out var scenes);
+        starting.AttachTo(Engine);
+        // Measured on real frames only: a benchmark, a screenshot or a replay runs at the quality it starts with.
+        if (!options.Benchmark && screenshotPath == null && options.Replay == null) starting.AllowMeasuring();
         var replays = MissionReplays.Install(Engine, new ReplayStore(Path.Combine(folders.Data, "replays")));
         viewer = new ReplayViewer(Engine, backend!, replays);
         Started = options.Replay is { } replay

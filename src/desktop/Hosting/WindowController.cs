@@ -10,14 +10,13 @@ namespace Sortie.Desktop.Hosting;
 /// <summary>
 /// Opens the window and keeps its state: borderless full screen from the options, F11 or Alt+Enter (remembered),
 /// the window's size (remembered), vertical sync from the quality settings, the frame cap, and multisampling,
-/// which raylib can only choose when the window opens: a change is remembered and applies at the next start.
+/// which raylib can only choose when the window opens (the starting quality's samples; a change applies at the
+/// next start). While the starting quality measures frames they run uncapped and without vertical sync.
 /// </summary>
 public sealed class WindowController(IPreferences prefs)
 {
     /// <summary>Preference: 1 when the last run ended in full screen.</summary>
     public const string FullscreenKey = PlayerOptions.FullscreenKey;
-    /// <summary>Preference: the anti-aliasing samples the window opens with next time.</summary>
-    public const string AntiAliasingKey = "Desktop.AntiAliasing";
     /// <summary>Preferences: the window's size when it was last resized.</summary>
     public const string WidthKey = "Desktop.WindowWidth", HeightKey = "Desktop.WindowHeight";
     /// <summary>The window's size when it opens the first time.</summary>
@@ -25,7 +24,7 @@ public sealed class WindowController(IPreferences prefs)
     /// <summary>The smallest window.</summary>
     public const int MinWidth = 320, MinHeight = 180;
 
-    private int appliedQuality = -1;
+    private int notedQuality = -1;
     private int appliedVSync = -1;
     private int appliedFps = -1;
     private bool benchmark;
@@ -33,10 +32,10 @@ public sealed class WindowController(IPreferences prefs)
     /// <summary>Samples the window was opened with (0 when off).</summary>
     public int OpenedAntiAliasing { get; private set; }
 
-    /// <summary>Opens the window for the quality the game starts with (the engine's defaults, or the remembered samples).</summary>
+    /// <summary>Opens the window for the quality the game starts with.</summary>
     public void Open(bool? fullscreen, QualitySettings quality, bool benchmark = false, string? iconFile = null)
     {
-        OpenedAntiAliasing = prefs.GetInt(AntiAliasingKey, quality.AntiAliasing) >= 2 ? 4 : 0;
+        OpenedAntiAliasing = quality.AntiAliasing >= 2 ? 4 : 0;
         var flags = ConfigFlags.ResizableWindow;
         if (OpenedAntiAliasing > 0) flags |= ConfigFlags.Msaa4xHint;
         if (quality.VSyncCount > 0 && !benchmark) flags |= ConfigFlags.VSyncHint;
@@ -52,7 +51,7 @@ public sealed class WindowController(IPreferences prefs)
         appliedVSync = quality.VSyncCount > 0 && !benchmark ? 1 : 0;
         this.benchmark = benchmark;
         if (benchmark) Raylib.SetTargetFPS(0);
-        appliedQuality = quality.Version;
+        notedQuality = quality.Version;
         bool full = fullscreen ?? prefs.GetInt(FullscreenKey) == 1;
         // A --windowed or --fullscreen start is this run's choice, and what the options then show.
         if (fullscreen is bool chosen) prefs.SetInt(FullscreenKey, chosen ? 1 : 0);
@@ -70,9 +69,12 @@ public sealed class WindowController(IPreferences prefs)
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) options.Fullscreen = !options.Fullscreen;
         if (options.Fullscreen != IsFullscreen) ToggleFullscreen();
         if (Raylib.IsWindowResized() && !IsFullscreen) RememberSize();
+        var starting = StartingQuality.For(engine);
+        if (!Raylib.IsWindowMinimized()) starting.Frame(engine, Raylib.GetFrameTime());
         var quality = engine.Quality;
-        if (quality.Version != appliedQuality) ApplyQuality(quality);
-        ApplyFrameCap(options.FrameCap, quality.VSyncCount, engine.Input.WantsCursorCaptured);
+        if (quality.Version != notedQuality) NoteAntiAliasing(quality);
+        ApplyVSync(starting.Measuring ? 0 : quality.VSyncCount);
+        ApplyFrameCap(options.FrameCap, quality.VSyncCount, engine.Input.WantsCursorCaptured, starting.Measuring);
     }
 
     private static void SetIcon(string file)
@@ -100,27 +102,28 @@ public sealed class WindowController(IPreferences prefs)
         Log.Info(IsFullscreen ? "Full screen (borderless)." : "Windowed.");
     }
 
-    private void ApplyFrameCap(int cap, int vsyncCount, bool inPlay)
+    private void ApplyFrameCap(int cap, int vsyncCount, bool inPlay, bool measuring)
     {
         if (benchmark) return;
-        int fps = FramePacing.TargetFps(cap, Math.Clamp(vsyncCount, 0, 4), Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()), inPlay);
+        int fps = measuring ? 0 : FramePacing.TargetFps(cap, Math.Clamp(vsyncCount, 0, 4), Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()), inPlay);
         if (fps == appliedFps) return;
         Raylib.SetTargetFPS(fps);
         appliedFps = fps;
     }
 
-    private void ApplyQuality(QualitySettings quality)
+    private void ApplyVSync(int count)
     {
-        appliedQuality = quality.Version;
-        int vsync = Math.Clamp(quality.VSyncCount, 0, 4);
-        if (vsync != appliedVSync && !benchmark)
-        {
-            if (vsync > 0) Raylib.SetWindowState(ConfigFlags.VSyncHint);
-            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-            appliedVSync = vsync;
-        }
+        int vsync = Math.Clamp(count, 0, 4);
+        if (vsync == appliedVSync || benchmark) return;
+        if (vsync > 0) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        appliedVSync = vsync;
+    }
+
+    private void NoteAntiAliasing(QualitySettings quality)
+    {
+        notedQuality = quality.Version;
         int wanted = quality.AntiAliasing >= 2 ? 4 : 0;
-        if (prefs.GetInt(AntiAliasingKey, -1) != quality.AntiAliasing) prefs.SetInt(AntiAliasingKey, quality.AntiAliasing);
         if (wanted != OpenedAntiAliasing) Log.Info($"Anti-aliasing {(wanted > 0 ? "on" : "off")} takes effect at the next start.");
     }
 }

@@ -118,9 +118,6 @@ public sealed class Menus_Script_Handler : Component
     private const float LoadingSeconds = 5f, RewardDelay = 0.5f;
     private const string ReturnMarker = "Coming_From_GP";
 
-    // Quality choice 1 (low), 2 (medium), 3 (high): preset index, vertical sync count, anti-aliasing samples.
-    private static readonly (int Preset, int VSync, int AntiAliasing)[] qualityRows = [(1, 0, 0), (3, 0, 0), (5, 0, 1)];
-
     private MainThreadQueue mainThread = null!;
     private int mainThreadId;
 
@@ -138,6 +135,7 @@ public sealed class Menus_Script_Handler : Component
         if (!showSocialMediaButtons)
             foreach (var button in aboutUsDialoug_InteractiveButtons) button.SetActive(false);
         UpdateCash();
+        ShowQuality(StartingQuality.For(Engine).ShownChoice);
     }
 
     protected override void OnFirstRun()
@@ -283,15 +281,28 @@ public sealed class Menus_Script_Handler : Component
     public void changeQuality_Settings(int temp)
     {
         Sound?.buttonClickSound();
-        if (temp < 1 || temp > qualityRows.Length) return;
-        var row = qualityRows[temp - 1];
+        var rows = StartingQuality.ChoiceRows;
+        if (temp < 1 || temp > rows.Length) return;
+        var row = rows[temp - 1];
         var quality = Engine.Quality;
         quality.SetLevel(row.Preset);
         quality.SetVSyncCount(row.VSync);
         quality.SetAntiAliasing(row.AntiAliasing);
-        lowButton!.Picture = temp == 1 ? lowButton_ON : lowButton_OFF;
-        mediumButton!.Picture = temp == 2 ? mediumButton_ON : mediumButton_OFF;
-        highButton!.Picture = temp == 3 ? highButton_ON : highButton_OFF;
+        ShowQualityChoice(temp);
+        StartingQuality.For(Engine).PlayerChose(Engine, temp);
+    }
+
+    /// <summary>Shows a quality as chosen without choosing it (remembered or measured); 0 leaves the scene's looks.</summary>
+    internal void ShowQuality(int choice)
+    {
+        if (choice > 0 && lowButton != null) ShowQualityChoice(choice);
+    }
+
+    private void ShowQualityChoice(int choice)
+    {
+        lowButton!.Picture = choice == 1 ? lowButton_ON : lowButton_OFF;
+        mediumButton!.Picture = choice == 2 ? mediumButton_ON : mediumButton_OFF;
+        highButton!.Picture = choice == 3 ? highButton_ON : highButton_OFF;
     }
 
     /// <summary>Opens (true) or closes (false) the store dialog; closing reads the balance again.</summary>

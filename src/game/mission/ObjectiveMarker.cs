@@ -122,7 +122,7 @@ public sealed class ObjectiveMarker : Component
         var screen = Engine.Input.ScreenSize;
         var half = screen / Engine.Ui.Scale / 2;
         var view = camera.Transform;
-        var local = Vector3.Transform(target - view.Position, Quaternion.Inverse(view.Rotation));
+        var local = PortableMath.Rotate(target - view.Position, PortableMath.Inverse(view.Rotation));
         float tan = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
         float aspect = screen.X / MathF.Max(1f, screen.Y);
         var limit = half - margin;

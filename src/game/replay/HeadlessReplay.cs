@@ -6,12 +6,15 @@ namespace Sortie.Game.Replay;
 /// <summary>Plays a replay without a window, as fast as the machine goes, on a fresh engine over the content folder.</summary>
 public static class HeadlessReplay
 {
-    public static ReplayRun Play(ReplayData replay, string name, string? contentRoot = null)
+    /// <param name="trace">Takes the state before every step, one line each (see <see cref="StepTrace"/>).</param>
+    public static ReplayRun Play(ReplayData replay, string name, string? contentRoot = null, TextWriter? trace = null)
     {
+        if (replay.Incomplete) return new ReplayRun(null, $"replay '{name}': {ReplayData.IncompleteReason}", 0);
         using var host = ContentScenes.CreateHost(GameAssemblies.All, new TrackedPreferences(new MemoryPreferences()), contentRoot);
         var replays = MissionReplays.Install(host.Engine);
         if (!replays.PlayNow(replay, name)) return new ReplayRun(null, $"replay '{name}': the gameplay scene could not be loaded", 0);
         var playback = replays.Playback!;
+        if (trace != null) playback.Trace = new StepTrace(trace);
         while (!playback.Done) host.Engine.Frame(playback.NextDuration);
         return Result(playback);
     }

@@ -38,6 +38,9 @@ public sealed class MissionPlayback(Engine engine, ReplayData replay, string nam
 
     internal double? ReleasedAt { get; set; }
 
+    /// <summary>Where the state before each step is written, when asked (see <see cref="StepTrace"/>).</summary>
+    public StepTrace? Trace { get; set; }
+
     internal void BeginFrame(float duration, int physicsSteps)
     {
         if (Done) return;
@@ -72,6 +75,7 @@ public sealed class MissionPlayback(Engine engine, ReplayData replay, string nam
     /// <summary>After a step: compares the digest when the recording took one here.</summary>
     internal void AfterStep()
     {
+        Trace?.Write(engine, Replay.StartClock, stepCursor);
         if (stepCursor % Replay.CheckpointInterval != 0 || Mismatch != null) return;
         int index = stepCursor / Replay.CheckpointInterval - 1;
         if (index < Replay.Checkpoints.Length && Replay.Checkpoints[index] != MissionDigest.Of(engine, Replay.StartClock)) Diverged("its state differs");

@@ -24,14 +24,15 @@ public sealed class MissionReplays : IFrameObserver
     private static readonly string build = ShortBuild(typeof(MissionReplays).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "");
 
     private readonly Engine engine;
-    private readonly MissionRecorder recorder = new();
+    private readonly MissionRecorder recorder;
     private (ReplayData Replay, string Name)? requested;
     private double? releasedAt;
     private GameTimeState recorderClock;
 
-    private MissionReplays(Engine engine, ReplayStore? store)
+    private MissionReplays(Engine engine, ReplayStore? store, RecordingLimits limits)
     {
         this.engine = engine;
+        recorder = new MissionRecorder(limits);
         Store = store;
         engine.Scenes.Loading += OnSceneLoading;
         engine.Ui.ButtonClicked += OnButtonClicked;
@@ -64,9 +65,10 @@ public sealed class MissionReplays : IFrameObserver
     public event Action? RecordingFinished;
 
     /// <summary>Builds the engine's replays; hosts call this before the first gameplay scene loads.</summary>
-    public static MissionReplays Install(Engine engine, ReplayStore? store = null)
+    /// <param name="limits">The most one recording holds (<see cref="MissionRecorder.DefaultLimits"/> when not given).</param>
+    public static MissionReplays Install(Engine engine, ReplayStore? store = null, RecordingLimits? limits = null)
     {
-        var replays = new MissionReplays(engine, store);
+        var replays = new MissionReplays(engine, store, limits ?? MissionRecorder.DefaultLimits);
         engine.Services.Register(replays);
         return replays;
     }
@@ -74,18 +76,27 @@ public sealed class MissionReplays : IFrameObserver
     /// <summary>The engine's replays, or null when its host installed none.</summary>
     public static MissionReplays? Of(Engine engine) => engine.Services.Find<MissionReplays>();
 
-    /// <summary>Plays the replay in place of the next gameplay scene, which this loads at the end of the frame.</summary>
-    public void Play(ReplayData replay, string name)
+    /// <summary>Plays the replay in place of the next gameplay scene, which this loads at the end of the frame; false (one log line) for an incomplete one.</summary>
+    public bool Play(ReplayData replay, string name)
     {
+        if (Refused(replay, name)) return false;
         requested = (replay, name);
         engine.Scenes.Load(GameplayScene);
+        return true;
     }
 
-    /// <summary>Plays the replay, loading the gameplay scene now (between frames).</summary>
+    /// <summary>Plays the replay, loading the gameplay scene now (between frames); false when it cannot be played or loaded.</summary>
     public bool PlayNow(ReplayData replay, string name)
     {
+        if (Refused(replay, name)) return false;
         requested = (replay, name);
         return engine.Scenes.LoadNow(GameplayScene);
+    }
+
+    private static bool Refused(ReplayData replay, string name)
+    {
+        if (replay.Incomplete) Log.Error($"Replay '{name}' is not played: {ReplayData.IncompleteReason}.");
+        return replay.Incomplete;
     }
 
     /// <summary>Leaves a finished or stopped playback for the menu, with the real preferences again.</summary>

@@ -54,8 +54,10 @@ public sealed class ReplayButtons : Component
 
     private void Refresh()
     {
-        SetInteractable(CompleteSave, FailSave, replays?.LastRecordingPath != null && replays.Recorded);
-        SetInteractable(CompleteWatch, FailWatch, replays?.LastRecording != null && replays.Recorded);
+        // An incomplete replay cannot be watched, so it is not offered for keeping either.
+        bool playable = replays is { Recorded: true, LastRecording.Incomplete: false };
+        SetInteractable(CompleteSave, FailSave, playable && replays!.LastRecordingPath != null);
+        SetInteractable(CompleteWatch, FailWatch, playable);
     }
 
     private static void SetInteractable(UiButton? a, UiButton? b, bool interactable)

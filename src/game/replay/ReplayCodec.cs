@@ -8,14 +8,14 @@ namespace Sortie.Game.Replay;
 
 /// <summary>
 /// The replay file: "SRPL", the format version, then a header and a body each after its byte length, and a
-/// CRC-32 of everything before it. Frames and steps are stored as changes from the one before, so a held
+/// CRC-32 of everything before it. Format 2 adds a flags byte at the header's end (1: incomplete). Frames and steps are stored as changes from the one before, so a held
 /// key or a still mouse costs one byte a step. Reading checks every declared size against the bytes there
 /// before it reads or allocates, and refuses anything it does not know.
 /// </summary>
 public static class ReplayCodec
 {
     /// <summary>The format this build writes and the newest it reads.</summary>
-    public const ushort Version = 1;
+    public const ushort Version = 2;
 
     /// <summary>The largest file read (an hour of play at 60 frames per second fits many times over).</summary>
     public const int MaxFileBytes = 64 << 20;
@@ -29,6 +29,7 @@ public static class ReplayCodec
     private const int MaxPathBytes = 1024;
     private const int MaxBuildBytes = 256;
     private const byte NewDuration = 0x80;
+    private const byte IncompleteFlag = 1;
     // A year of play.
     private const double MaxClockSeconds = 365 * 24 * 3600.0;
     private static ReadOnlySpan<byte> Magic => "SRPL"u8;
@@ -65,7 +66,9 @@ public static class ReplayCodec
         uint stored = sections.UInt32();
         sections.End();
         if (stored != Crc32.HashToUInt32(file[..^4])) throw new ReplayFormatException("the file is corrupt (its checksum does not match)");
-        return ReadBody(body, ReadHeader(header));
+        var declared = ReadHeader(header, version);
+        if (declared.Header.Incomplete) throw new ReplayFormatException(ReplayData.IncompleteReason);
+        return ReadBody(body, declared);
     }
 
     private static byte[] Encode(ReplayData replay, Action<BinaryWriter, ReplayData> write)
@@ -108,6 +111,7 @@ public static class ReplayCodec
         w.Write(r.Events.Length);
         w.Write(r.CheckpointInterval);
         w.Write(r.Checkpoints.Length);
+        w.Write(r.Incomplete ? IncompleteFlag : (byte)0);
     }
 
     private static void WriteBody(BinaryWriter w, ReplayData r)
@@ -134,7 +138,7 @@ public static class ReplayCodec
         foreach (ulong checkpoint in r.Checkpoints) w.Write(checkpoint);
     }
 
-    private static (ReplayData Header, Counts Counts) ReadHeader(ReadOnlySpan<byte> bytes)
+    private static (ReplayData Header, Counts Counts) ReadHeader(ReadOnlySpan<byte> bytes, ushort version)
     {
         var r = new BoundedReader(bytes, "the header");
         int level = r.Int32();
@@ -152,8 +156,14 @@ public static class ReplayCodec
         if (interval < 1) throw new ReplayFormatException("the header is corrupt (checkpoint interval)");
         int checkpoints = r.Int32();
         if (checkpoints != steps / interval) throw new ReplayFormatException("the header is corrupt (checkpoint count)");
+        byte flags = version >= 2 ? r.Byte() : (byte)0;
+        if (flags > IncompleteFlag) throw new ReplayFormatException("the header is corrupt (flags)");
         r.End();
-        var header = new ReplayData { Level = level, Seed = seed, Build = build, StartClock = clock, Prefs = prefs, Outcome = outcome, CheckpointInterval = interval };
+        var header = new ReplayData
+        {
+            Level = level, Seed = seed, Build = build, StartClock = clock, Prefs = prefs, Outcome = outcome, CheckpointInterval = interval,
+            Incomplete = flags == IncompleteFlag,
+        };
         return (header, new Counts(frames, steps, events, checkpoints));
     }
 

@@ -46,5 +46,11 @@ public sealed class ReplayData
 
     public ReplayOutcome Outcome { get; init; }
 
+    /// <summary>The mission outlasted the recording, which holds only its start: such a replay is never played.</summary>
+    public bool Incomplete { get; init; }
+
+    /// <summary>Why an incomplete replay is refused.</summary>
+    public const string IncompleteReason = "it holds only the start of its mission (the mission outlasted what a recording keeps), so it cannot be played";
+
     public int FrameCount => FrameDurations.Length;
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sortie.Platform.Core;
 
 namespace Sortie.Kits.Animation;
 
@@ -46,7 +47,7 @@ public sealed class AnimationTrack
 
     private Vector3 UnitAxis => Axis.LengthSquared() > 1e-12f ? Vector3.Normalize(Axis) : Vector3.UnitX;
 
-    private Quaternion AboutAxis(float degrees) => Quaternion.CreateFromAxisAngle(UnitAxis, degrees * MathF.PI / 180f);
+    private Quaternion AboutAxis(float degrees) => PortableMath.AxisAngle(UnitAxis, degrees * MathF.PI / 180f);
 
     private void SampleKeys(float time, out Vector3 position, out Quaternion rotation)
     {
@@ -59,7 +60,7 @@ public sealed class AnimationTrack
         var to = Keys[Math.Min(next, Keys.Count - 1)];
         float span = to.Time - from.Time;
         float t = span > 1e-6f ? Math.Clamp((time - from.Time) / span, 0f, 1f) : 1f;
-        position = Vector3.Lerp(from.Position, to.Position, t);
-        rotation = Platform.Core.Transform.FromEulerDegrees(Vector3.Lerp(from.Rotation, to.Rotation, t));
+        position = PortableMath.Lerp(from.Position, to.Position, t);
+        rotation = Platform.Core.Transform.FromEulerDegrees(PortableMath.Lerp(from.Rotation, to.Rotation, t));
     }
 }

@@ -97,7 +97,7 @@ public sealed class Animator : Component
             if (track.Target == null) continue;
             track.Track.Sample(StateTime, out var position, out var rotation);
             track.Target.LocalPosition = track.RestPosition + position;
-            track.Target.LocalRotation = track.RestRotation * rotation;
+            track.Target.LocalRotation = PortableMath.Multiply(track.RestRotation, rotation);
         }
     }
 

@@ -121,9 +121,9 @@ public sealed class PathMover : Component
         var goal = Transform.LookRotation(direction, Vector3.UnitY);
         if (TurnSpeed <= 0) { Transform.Rotation = goal; return; }
         var current = Transform.Rotation;
-        float angle = 2f * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(current, goal)), 0f, 1f)) * 180f / MathF.PI;
+        float angle = 2f * MathF.Acos(Math.Clamp(MathF.Abs(PortableMath.Dot(current, goal)), 0f, 1f)) * 180f / MathF.PI;
         float step = TurnSpeed * seconds;
-        Transform.Rotation = angle <= step ? goal : Quaternion.Slerp(current, goal, step / angle);
+        Transform.Rotation = angle <= step ? goal : PortableMath.Slerp(current, goal, step / angle);
     }
 
     // Waypoint positions are read once, so a path placed under the moving object does not travel with it.

@@ -48,7 +48,7 @@ public sealed class Transform
         get => localRotation;
         set
         {
-            var rotation = Quaternion.Normalize(value);
+            var rotation = PortableMath.Normalize(value);
             if (localRotation == rotation) return;
             localRotation = rotation;
             MarkDirty();
@@ -73,8 +73,7 @@ public sealed class Transform
         set => LocalRotation = FromEulerDegrees(value);
     }
 
-    public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+    public Matrix4x4 LocalMatrix => PortableMath.ScaleRotateTranslate(localScale, localRotation, localPosition);
 
     public Matrix4x4 LocalToWorld
     {
@@ -92,8 +91,8 @@ public sealed class Transform
         {
             var parent = Parent;
             if (parent == null) { LocalPosition = value; return; }
-            Matrix4x4.Invert(parent.LocalToWorld, out var inverse);
-            LocalPosition = Vector3.Transform(value, inverse);
+            PortableMath.InvertAffine(parent.LocalToWorld, out var inverse);
+            LocalPosition = PortableMath.TransformPoint(value, inverse);
         }
     }
 
@@ -107,7 +106,7 @@ public sealed class Transform
         set
         {
             var parent = Parent;
-            LocalRotation = parent == null ? value : Quaternion.Inverse(parent.Rotation) * value;
+            LocalRotation = parent == null ? value : PortableMath.Multiply(PortableMath.Inverse(parent.Rotation), value);
         }
     }
 
@@ -139,29 +138,29 @@ public sealed class Transform
         }
         else
         {
-            world = LocalMatrix * parent.LocalToWorld;
-            worldRotation = Quaternion.Normalize(parent.worldRotation * localRotation);
+            world = PortableMath.Multiply(LocalMatrix, parent.LocalToWorld);
+            worldRotation = PortableMath.Normalize(PortableMath.Multiply(parent.worldRotation, localRotation));
             worldScale = localScale * parent.worldScale;
         }
         worldDirty = false;
     }
 
-    public Vector3 Forward => Vector3.Transform(-Vector3.UnitZ, Rotation);
-    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
-    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+    public Vector3 Forward => PortableMath.Rotate(-Vector3.UnitZ, Rotation);
+    public Vector3 Right => PortableMath.Rotate(Vector3.UnitX, Rotation);
+    public Vector3 Up => PortableMath.Rotate(Vector3.UnitY, Rotation);
 
-    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
+    public Vector3 TransformPoint(Vector3 local) => PortableMath.TransformPoint(local, LocalToWorld);
 
-    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
+    public Vector3 TransformDirection(Vector3 local) => PortableMath.Rotate(local, Rotation);
 
     public Vector3 InverseTransformPoint(Vector3 worldPoint)
     {
-        Matrix4x4.Invert(LocalToWorld, out var inverse);
-        return Vector3.Transform(worldPoint, inverse);
+        PortableMath.InvertAffine(LocalToWorld, out var inverse);
+        return PortableMath.TransformPoint(worldPoint, inverse);
     }
 
     /// <summary>Rotates about the object's own axes by Euler degrees.</summary>
-    public void RotateLocal(Vector3 eulerDegrees) => LocalRotation = localRotation * FromEulerDegrees(eulerDegrees);
+    public void RotateLocal(Vector3 eulerDegrees) => LocalRotation = PortableMath.Multiply(localRotation, FromEulerDegrees(eulerDegrees));
 
     public void Translate(Vector3 worldDelta) => Position += worldDelta;
 
@@ -175,13 +174,13 @@ public sealed class Transform
         if (MathF.Abs(Vector3.Dot(f, Vector3.Normalize(up))) > 0.9999f) up = MathF.Abs(f.Z) < 0.9f ? Vector3.UnitZ : Vector3.UnitX;
         // CreateLookAt builds a view matrix (looking down -Z); its inverse rotation is the object's.
         var view = Matrix4x4.CreateLookAt(Vector3.Zero, f, up);
-        return Quaternion.Normalize(Quaternion.Inverse(Quaternion.CreateFromRotationMatrix(view)));
+        return PortableMath.Normalize(PortableMath.Inverse(Quaternion.CreateFromRotationMatrix(view)));
     }
 
     public static Quaternion FromEulerDegrees(Vector3 degrees)
     {
         const float toRad = MathF.PI / 180f;
-        return Quaternion.CreateFromYawPitchRoll(degrees.Y * toRad, degrees.X * toRad, degrees.Z * toRad);
+        return PortableMath.YawPitchRoll(degrees.Y * toRad, degrees.X * toRad, degrees.Z * toRad);
     }
 
     public static Vector3 ToEulerDegrees(Quaternion q)

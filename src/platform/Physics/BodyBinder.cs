@@ -263,9 +263,9 @@ internal sealed class BodyBinder(World world, QueryTrees queryTrees)
     private static void AttachTo(Collider c, RigidBody rb)
     {
         var bodyRotation = rb.Transform.Rotation;
-        var inverse = Quaternion.Inverse(bodyRotation);
-        var offset = Vector3.Transform(c.WorldCenter - rb.Transform.Position, inverse);
-        var rotation = inverse * c.Transform.Rotation;
+        var inverse = PortableMath.Inverse(bodyRotation);
+        var offset = PortableMath.Rotate(c.WorldCenter - rb.Transform.Position, inverse);
+        var rotation = PortableMath.Multiply(inverse, c.Transform.Rotation);
         RigidBodyShape shape = c.CreateShape(c.Transform.LossyScale);
         if (offset.LengthSquared() > 1e-10f || MathF.Abs(rotation.W) < 0.99999f)
             shape = new ColliderTransformedShape(c, shape, offset.ToJ(), JMatrix.CreateFromQuaternion(rotation.ToJ()));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sortie.Platform.Core;
 
 namespace Sortie.Platform.Physics;
 
@@ -20,7 +21,7 @@ public readonly record struct Bounds(Vector3 Center, Vector3 Size)
     /// <summary>The world box around a local box transformed by a matrix.</summary>
     public static Bounds OfBox(Matrix4x4 localToWorld, Vector3 center, Vector3 size)
     {
-        var worldCenter = Vector3.Transform(center, localToWorld);
+        var worldCenter = PortableMath.TransformPoint(center, localToWorld);
         var half = size / 2;
         var ex = Vector3.Abs(new Vector3(localToWorld.M11, localToWorld.M12, localToWorld.M13)) * half.X;
         var ey = Vector3.Abs(new Vector3(localToWorld.M21, localToWorld.M22, localToWorld.M23)) * half.Y;

@@ -53,6 +53,8 @@ internal sealed class ContactTracker(PhysicsWorld physics) : INarrowPhaseFilter
     /// <summary>After a step: pairs not seen again ended, unless both sides sleep or stand still.</summary>
     public void EndStep()
     {
+        // Found in the library's pair order, which differs between processes: reported by collider numbers.
+        if (Begun.Count > 1) Begun.Sort(byColliders);
         foreach (var key in previous)
         {
             if (current.Contains(key)) continue;
@@ -64,6 +66,9 @@ internal sealed class ContactTracker(PhysicsWorld physics) : INarrowPhaseFilter
 
     /// <summary>Whether the pair was touching after the last step (a character's move then needs no begin of its own).</summary>
     public bool Touching(Collider a, Collider b) => previous.Contains(a.Id < b.Id ? (a, b) : (b, a));
+
+    private static readonly Comparison<ContactBegin> byColliders = static (x, y) =>
+        x.A.Id != y.A.Id ? x.A.Id.CompareTo(y.A.Id) : x.B.Id.CompareTo(y.B.Id);
 
     /// <summary>A character's move already reported touching the other side.</summary>
     private static bool CharacterTouches(Collider a, Collider b) =>

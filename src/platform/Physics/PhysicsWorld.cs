@@ -32,6 +32,9 @@ public sealed class PhysicsWorld
     {
         this.engine = engine;
         world.AllowDeactivation = true;
+        // The library lists touching pairs in an order hashed with a seed each process draws anew; solved in
+        // that order, resting bodies settle differently in every process. This mode solves them by shape number.
+        world.SolveMode = SolveMode.Deterministic;
         // Continuous collision only for fast bodies (a thrown grenade): below this speed it damps bounces.
         world.CcdVelocityThreshold = CcdSpeed;
         binder = new BodyBinder(world, queryTrees);

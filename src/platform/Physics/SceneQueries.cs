@@ -154,7 +154,7 @@ internal sealed class SceneQueries
             if (!Accepts(other)) continue;
             var body = other.Body!;
             if (!NarrowPhase.Overlap(sphere, other.Shape!, identity, body.Orientation, c, body.Position)) continue;
-            results.Add(other);
+            InsertById(results, results.Count - count, other);
             count++;
         }
         return count;
@@ -207,7 +207,16 @@ internal sealed class SceneQueries
     private static void InsertByDistance(List<RayHit> results, int start, RayHit hit)
     {
         int at = results.Count;
-        while (at > start && results[at - 1].Distance > hit.Distance) at--;
+        while (at > start && (results[at - 1].Distance > hit.Distance
+            || (results[at - 1].Distance == hit.Distance && results[at - 1].Collider.Id > hit.Collider.Id))) at--;
         results.Insert(at, hit);
+    }
+
+    // The tree's order follows the library's pair order, which differs between processes; collider numbers do not.
+    private static void InsertById(List<Collider> results, int start, Collider c)
+    {
+        int at = results.Count;
+        while (at > start && results[at - 1].Id > c.Id) at--;
+        results.Insert(at, c);
     }
 }

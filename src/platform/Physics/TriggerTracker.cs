@@ -34,7 +34,12 @@ internal sealed class TriggerTracker(PhysicsWorld physics, DynamicTree tree)
         }
         (previous, current) = (current, previous);
         current.Clear();
+        // The tree lists candidates in the order of its shape, which follows the library's pair order.
+        if (Entered.Count > 1) Entered.Sort(byColliders);
     }
+
+    private static readonly Comparison<(Collider Trigger, Collider Other)> byColliders = static (x, y) =>
+        x.Trigger.Id != y.Trigger.Id ? x.Trigger.Id.CompareTo(y.Trigger.Id) : x.Other.Id.CompareTo(y.Other.Id);
 
     private void Test(Collider trigger, Collider other)
     {

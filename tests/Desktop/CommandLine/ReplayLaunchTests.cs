@@ -12,7 +12,7 @@ public sealed class ReplayLaunchTests : IDisposable
 
     public static TheoryData<string, int, string> BadFiles() => new()
     {
-        { "cut short", 30, "replay 'cut short.sortie-replay': the file is truncated (it declares 99 header bytes; 18 bytes are left)" },
+        { "cut short", 30, "replay 'cut short.sortie-replay': the file is truncated (it declares 100 header bytes; 18 bytes are left)" },
         { "not one", -1, "replay 'not one.sortie-replay': this is not a Sortie replay" },
     };
 

@@ -202,7 +202,7 @@ public sealed class MenuTests
         { [3, 1], 1, 0, 0, 1 },
         { [3, 2], 3, 0, 0, 2 },
         { [2, 2], 3, 0, 0, 2 },
-        { [0], 3, 1, 4, 0 },
+        { [0], 3, 1, 0, 0 }, // as it started: an unmeasured machine starts without multisampling
         { [3, 4], 5, 0, 1, 3 },
     };
 

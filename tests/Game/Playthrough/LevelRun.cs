@@ -24,10 +24,10 @@ public sealed class LevelRun : IDisposable
     /// A run on a fresh headless host, on the given preferences store (an empty one in memory by default),
     /// recording its missions (kept in the replay store when one is given).
     /// </summary>
-    public LevelRun(MemoryPreferences? prefs = null, ReplayStore? replayStore = null)
+    public LevelRun(MemoryPreferences? prefs = null, ReplayStore? replayStore = null, RecordingLimits? recordingLimits = null)
     {
         Host = ContentScenes.CreateHost(GameAssemblies.All, new TrackedPreferences(prefs ?? new MemoryPreferences()));
-        Replays = MissionReplays.Install(Host.Engine, replayStore);
+        Replays = MissionReplays.Install(Host.Engine, replayStore, recordingLimits);
         Host.FrameDuration = 1f / FramesPerSecond;
         // Mouse look needs the cursor captured, as the desktop window captures it during play.
         Host.Backend.GrantsCursorCapture = true;

@@ -9,17 +9,11 @@ namespace Sortie.Game.Tests.Playthrough;
 [Collection("Scenes")]
 public sealed class ReferenceReplayTests
 {
-    /// <summary>
-    /// Levels whose replays are exact only in the process that recorded them: their loose crates rest on each
-    /// other, and the physics library finds touching pairs in an order its hash seeds anew in every process.
-    /// </summary>
-    private static readonly string[] processBound = [PlaythroughReplays.FileName(7)];
-
     public static TheoryData<string> References()
     {
         var data = new TheoryData<string>();
         foreach (var file in Directory.GetFiles(PlaythroughReplays.ReferenceFolder, "*" + ReplayStore.Extension).Order(StringComparer.Ordinal))
-            if (!processBound.Contains(Path.GetFileName(file))) data.Add(Path.GetFileName(file));
+            data.Add(Path.GetFileName(file));
         return data;
     }
 

@@ -49,6 +49,22 @@ public sealed class ReplayButtonsTests : IDisposable
         Assert.True(Button(run, "WatchReplay").Interactable);
     }
 
+    [Fact]
+    public void A_mission_that_outlasts_its_recording_goes_on_to_its_end_and_its_incomplete_replay_is_not_offered()
+    {
+        using var run = new LevelRun(replayStore: new ReplayStore(folder), recordingLimits: new RecordingLimits(Frames: 240, Steps: 10_000, Events: 16));
+        PlayLevelOne(run);
+
+        Assert.True(run.Replays.LastRecording!.Incomplete);
+        Assert.Equal(240, run.Replays.LastRecording.FrameCount);
+        Assert.False(Button(run, "SaveReplay").Interactable || Button(run, "WatchReplay").Interactable, "an incomplete replay is offered");
+        var refused = Assert.Throws<ReplayFormatException>(() => ReplayStore.Load(run.Replays.LastRecordingPath!));
+        Assert.Equal(ReplayData.IncompleteReason, refused.Message);
+        Assert.False(run.Replays.Play(run.Replays.LastRecording, "incomplete.sortie-replay"));
+        Assert.Contains(ReplayData.IncompleteReason, HeadlessReplay.Play(run.Replays.LastRecording, "incomplete.sortie-replay").Mismatch);
+        Assert.Empty(run.Host.Exceptions);
+    }
+
     private static void PlayLevelOne(LevelRun run)
     {
         run.Enter(1);

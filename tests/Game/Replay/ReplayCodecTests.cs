@@ -22,6 +22,22 @@ public sealed class ReplayCodecTests
     }
 
     [Fact]
+    public void A_replay_of_the_first_format_without_flags_still_reads()
+    {
+        var file = ReplayCodec.Encode(ReplayFiles.Sample()).ToList();
+        int headerBytes = BinaryPrimitives.ReadInt32LittleEndian(file.ToArray().AsSpan(8));
+        file.RemoveAt(ReplayFiles.HeaderStart + headerBytes - 1);
+        var first = file.ToArray();
+        BinaryPrimitives.WriteUInt16LittleEndian(first.AsSpan(4), 1);
+        BinaryPrimitives.WriteInt32LittleEndian(first.AsSpan(8), headerBytes - 1);
+
+        var read = ReplayCodec.Decode(ReplayFiles.Resealed(first));
+
+        Assert.False(read.Incomplete);
+        Assert.Equal(ReplayFiles.Sample().Steps, read.Steps);
+    }
+
+    [Fact]
     public void A_held_key_and_a_still_mouse_cost_one_byte_a_step()
     {
         var steps = Enumerable.Repeat(new InputRecord(1UL << 9, 0, 1, 0, 0, 0, 0.2f), 3000).ToArray();
@@ -57,7 +73,7 @@ public sealed class ReplayCodecTests
 
     public static TheoryData<string, Action<byte[]>, string> HostileFiles() => new()
     {
-        { "a newer format", f => f[4] = 2, "newer Sortie (replay format 2; this build reads up to 1)" },
+        { "a newer format", f => f[4] = 3, "newer Sortie (replay format 3; this build reads up to 2)" },
         { "not a replay", f => f[0] = (byte)'P', "this is not a Sortie replay" },
         { "a header longer than the file", f => BinaryPrimitives.WriteInt32LittleEndian(f.AsSpan(8), 1 << 20), "the file is truncated (it declares 1048576 header bytes" },
         { "a header length no file has", f => BinaryPrimitives.WriteInt32LittleEndian(f.AsSpan(8), int.MaxValue), "the file declares 2147483647 header bytes, which cannot be" },
@@ -68,6 +84,8 @@ public sealed class ReplayCodecTests
         { "a saved value of a kind no store has", f => f[PrefKindAt(f)] = 9, "unknown kind 9" },
         { "a step accumulator the frames never use up", f => BinaryPrimitives.WriteDoubleLittleEndian(f.AsSpan(ClockAt(f) + 4), 1e300), "a clock no mission starts from" },
         { "a clock that is not a number", f => BinaryPrimitives.WriteDoubleLittleEndian(f.AsSpan(ClockAt(f) + 20), double.NaN), "a clock no mission starts from" },
+        { "flags no build knows", f => f[CountsAt(f) + 20] = 2, "the header is corrupt (flags)" },
+        { "a recording that stopped at its limit", f => f[CountsAt(f) + 20] = 1, ReplayData.IncompleteReason },
     };
 
     [Theory]
@@ -76,7 +94,7 @@ public sealed class ReplayCodecTests
     {
         var file = ReplayCodec.Encode(ReplayFiles.Sample());
         damage(file);
-        if (file[0] == (byte)'S' && file[4] == 1) ReplayFiles.Resealed(file);
+        if (file[0] == (byte)'S' && file[4] == ReplayCodec.Version) ReplayFiles.Resealed(file);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         var ex = Assert.Throws<ReplayFormatException>(() => ReplayCodec.Decode(file));
@@ -103,8 +121,8 @@ public sealed class ReplayCodecTests
         }
     }
 
-    // The five counts close the header: frames, steps, events, checkpoint interval, checkpoints.
-    private static int CountsAt(byte[] file) => ReplayFiles.HeaderStart + BinaryPrimitives.ReadInt32LittleEndian(file.AsSpan(8)) - 20;
+    // The five counts and the flags byte close the header: frames, steps, events, checkpoint interval, checkpoints.
+    private static int CountsAt(byte[] file) => ReplayFiles.HeaderStart + BinaryPrimitives.ReadInt32LittleEndian(file.AsSpan(8)) - 21;
 
     // The clock follows level, seed and build: scale, accumulator, frame delta, smoothed delta, time, unscaled time, frame count.
     private static int ClockAt(byte[] file)

@@ -74,6 +74,33 @@ public sealed class ReplayExactnessTests
         Assert.Equal(1, elsewhere.Frames);
     }
 
+    [Fact]
+    public void A_trace_of_every_step_shows_where_two_runs_part_and_which_part_of_the_state_differs()
+    {
+        var reference = ReplayStore.Load(Path.Combine(PlaythroughReplays.ReferenceFolder, PlaythroughReplays.FileName(1)));
+        var steps = (InputRecord[])reference.Steps.Clone();
+        int turned = steps.Length / 2;
+        steps[turned] = steps[turned] with { LookX = steps[turned].LookX + 40f };
+
+        var first = Trace(reference);
+        var changed = Trace(With(reference, steps, reference.Level));
+
+        Assert.Equal(first, Trace(reference));
+        Assert.Equal(reference.Steps.Length, first.Length);
+        // The line before a step shows the state the steps before it made: the turn shows on the line after its own.
+        int parted = first.Zip(changed).TakeWhile(pair => pair.First == pair.Second).Count();
+        Assert.Equal(turned + 1, parted);
+        var differing = first[parted].Split(" | ").Zip(changed[parted].Split(" | ")).First(pair => pair.First != pair.Second);
+        Assert.StartsWith("player ", differing.First);
+    }
+
+    private static string[] Trace(ReplayData replay)
+    {
+        var trace = new StringWriter();
+        HeadlessReplay.Play(replay, "traced.sortie-replay", trace: trace);
+        return trace.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+    }
+
     private static ReplayData With(ReplayData r, InputRecord[] steps, int level) => new()
     {
         Level = level, Seed = r.Seed, Build = "0.9.0+old", StartClock = r.StartClock, Prefs = r.Prefs, FrameDurations = r.FrameDurations,

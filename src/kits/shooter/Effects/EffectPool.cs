@@ -242,17 +242,17 @@ public sealed class EffectPool : Component
                 Stretch(i, transform, kinds[i] == EffectKind.MuzzleFlash ? 1f - 0.5f * t : 1f);
                 break;
             case EffectKind.Fireball:
-                transform.Position = Vector3.Lerp(origins[i], ends[i], t);
+                transform.Position = PortableMath.Lerp(origins[i], ends[i], t);
                 transform.LocalScale = new Vector3(sizes[i] * (0.35f + 1.3f * MathF.Sqrt(t)));
                 Fade(i, t, new Color(0.45f, 0.12f, 0.04f));
                 break;
             case EffectKind.Smoke:
-                transform.Position = Vector3.Lerp(origins[i], ends[i], MathF.Sqrt(t));
+                transform.Position = PortableMath.Lerp(origins[i], ends[i], MathF.Sqrt(t));
                 transform.LocalScale = new Vector3(sizes[i] * (0.5f + 1.2f * t));
                 Fade(i, t, colours[i]);
                 break;
             case EffectKind.ImpactPuff:
-                transform.Position = Vector3.Lerp(origins[i], ends[i], MathF.Sqrt(t));
+                transform.Position = PortableMath.Lerp(origins[i], ends[i], MathF.Sqrt(t));
                 transform.LocalScale = new Vector3(sizes[i] * (0.4f + 1.2f * t));
                 Fade(i, t, colours[i]);
                 break;

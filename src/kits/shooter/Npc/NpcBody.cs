@@ -84,7 +84,7 @@ public sealed class NpcBody : Component
         flat = Vector3.Normalize(flat);
         // Tip over about the horizontal axis at right angles to the push, in the body's own space.
         var worldAxis = Vector3.Cross(Vector3.UnitY, flat);
-        fallAxis = Vector3.Transform(worldAxis, Quaternion.Inverse(Transform.Rotation));
+        fallAxis = PortableMath.Rotate(worldAxis, PortableMath.Inverse(Transform.Rotation));
         fall = 0;
     }
 
@@ -93,7 +93,7 @@ public sealed class NpcBody : Component
         if (!Fallen || fall >= 1f || bodyRoot == null) return;
         fall = MathF.Min(1f, fall + Engine.Time.DeltaTime / MathF.Max(FallTime, 0.01f));
         float eased = fall * fall;
-        bodyRoot.LocalRotation = Quaternion.CreateFromAxisAngle(fallAxis, eased * MathF.PI / 2f) * bodyRest;
+        bodyRoot.LocalRotation = PortableMath.Multiply(PortableMath.AxisAngle(fallAxis, eased * MathF.PI / 2f), bodyRest);
         bodyRoot.LocalPosition = bodyRestPosition + new Vector3(0, 0.15f * eased, 0);
     }
 
@@ -111,7 +111,7 @@ public sealed class NpcBody : Component
 
     private static void Pitch(Transform? part, float degrees)
     {
-        if (part != null) part.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * MathF.PI / 180f);
+        if (part != null) part.LocalRotation = PortableMath.AxisAngle(Vector3.UnitX, degrees * MathF.PI / 180f);
     }
 
     private static float Approach(float value, float goal, float step) =>

@@ -98,7 +98,7 @@ public sealed class NpcMotor : Component
         if (!Engine.Physics.Raycast(chest, wanted, reach, out _, GroundMask)) return wanted;
         for (int i = 0; i < detours.Length; i++)
         {
-            var turned = Vector3.Transform(wanted, Quaternion.CreateFromAxisAngle(Vector3.UnitY, detours[i] * MathF.PI / 180f));
+            var turned = PortableMath.Rotate(wanted, PortableMath.AxisAngle(Vector3.UnitY, detours[i] * MathF.PI / 180f));
             if (!Engine.Physics.Raycast(chest, turned, reach, out _, GroundMask)) return turned;
         }
         return wanted;
@@ -117,7 +117,7 @@ public sealed class NpcMotor : Component
         float goal = MathF.Atan2(-offset.X, -offset.Z) * 180f / MathF.PI;
         float delta = DeltaAngle(current, goal);
         float step = Math.Clamp(delta, -turnSpeed * dt, turnSpeed * dt);
-        Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (current + step) * MathF.PI / 180f);
+        Transform.Rotation = PortableMath.AxisAngle(Vector3.UnitY, (current + step) * MathF.PI / 180f);
         return MathF.Abs(delta - step);
     }
 

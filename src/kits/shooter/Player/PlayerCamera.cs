@@ -70,7 +70,7 @@ public sealed class PlayerCamera : Component
     public Vector2 AimOffset => aimOffset;
 
     /// <summary>The direction shots leave in: the view turned by the dead-zone offset.</summary>
-    public Quaternion AimRotation => Transform.Rotation * Transform.FromEulerDegrees(new Vector3(aimOffset.Y, aimOffset.X, 0));
+    public Quaternion AimRotation => PortableMath.Multiply(Transform.Rotation, Transform.FromEulerDegrees(new Vector3(aimOffset.Y, aimOffset.X, 0)));
 
     /// <summary>The camera of the shoulder view (enabled in the third person only).</summary>
     public Camera? ShoulderCamera => shoulder;
@@ -84,7 +84,7 @@ public sealed class PlayerCamera : Component
     /// </summary>
     public Vector3 AimDirection(Vector3 origin, float range)
     {
-        var aim = Vector3.Transform(-Vector3.UnitZ, AimRotation);
+        var aim = PortableMath.Rotate(-Vector3.UnitZ, AimRotation);
         if (!ThirdPerson || shoulder == null) return aim;
         var from = shoulder.Transform.Position;
         float reach = range + Vector3.Distance(from, origin);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sortie.Platform.Core;
 
 namespace Sortie.Kits.Shooter;
 
@@ -76,7 +77,7 @@ public static class PlayerMovement
         var target = wish * TopSpeed(state, command, settings);
         var horizontal = new Vector3(state.Velocity.X, 0, state.Velocity.Z);
         float rate = (state.Grounded ? settings.GroundAcceleration : settings.AirAcceleration) * dt;
-        horizontal = Vector3.Lerp(horizontal, target, MathF.Min(1f, rate));
+        horizontal = PortableMath.Lerp(horizontal, target, MathF.Min(1f, rate));
         state.Velocity = new Vector3(horizontal.X, state.Velocity.Y, horizontal.Z);
     }
 

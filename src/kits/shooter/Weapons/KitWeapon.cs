@@ -394,8 +394,8 @@ public sealed class KitWeapon : Component
         var view = Player?.View;
         var position = view?.Transform.Position ?? Transform.Position;
         var rotation = view?.AimRotation ?? Transform.Rotation;
-        var forward = view?.AimDirection(position, Range) ?? Vector3.Transform(-Vector3.UnitZ, rotation);
-        return (position, forward, Vector3.Transform(Vector3.UnitX, rotation), Vector3.Transform(Vector3.UnitY, rotation));
+        var forward = view?.AimDirection(position, Range) ?? PortableMath.Rotate(-Vector3.UnitZ, rotation);
+        return (position, forward, PortableMath.Rotate(Vector3.UnitX, rotation), PortableMath.Rotate(Vector3.UnitY, rotation));
     }
 
     private void Play(AudioClip? clip)

@@ -64,7 +64,7 @@ public sealed class ViewModel : Component
         float speed = player?.GetComponent<PlayerMotor>()?.Speed ?? 0f;
         SetHidden(weapon.Zoomed && weapon.HasScope);
         var look = input == null || player!.InputStopped ? Vector2.Zero : new Vector2(input.LookX, input.LookY);
-        sway = Vector2.Lerp(sway, Vector2.Clamp(-look * 0.012f, new Vector2(-0.05f), new Vector2(0.05f)), MathF.Min(1f, dt * 10f));
+        sway = PortableMath.Lerp(sway, Vector2.Clamp(-look * 0.012f, new Vector2(-0.05f), new Vector2(0.05f)), MathF.Min(1f, dt * 10f));
         kick = MathF.Max(0f, kick - dt * 9f);
         raise = MathF.Max(0f, raise - dt * 4f);
         bobPhase += speed * dt * 1.6f;
@@ -76,7 +76,7 @@ public sealed class ViewModel : Component
     {
         float reload = MathF.Sin(weapon!.ReloadProgress * MathF.PI);
         float bob = MathF.Min(speed, 6f) * (1f - aimBlend * 0.8f);
-        var position = Vector3.Lerp(HipPosition, AimPosition, aimBlend)
+        var position = PortableMath.Lerp(HipPosition, AimPosition, aimBlend)
             + new Vector3(sway.X + MathF.Sin(bobPhase) * 0.004f * bob, sway.Y - MathF.Abs(MathF.Cos(bobPhase)) * 0.005f * bob, 0)
             + new Vector3(0, -0.22f * reload - 0.3f * raise * raise, 0.06f * kick);
         var angles = new Vector3(7f * kick - 25f * reload, -sway.X * 60f, 30f * reload + sway.X * 40f);
