@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -233,14 +234,30 @@ internal sealed class BodyBinder(World world, QueryTrees queryTrees)
         }
         // Straight into the body's data: Jitter2's pose setters re-insert every shape in the tree and
         // redo its pairs on each call, which a soldier moving between its queries pays many times a frame.
-        // The step's own tree update places the (active) body's shapes; queries have trees of their own.
         var body = c.Body!;
         ref var data = ref body.Data;
         data.Position = c.WorldCenter.ToJ();
         data.Orientation = c.Transform.Rotation.ToJ();
+        Refit(c.Shape!);
         queryTrees.Refit(c);
         if (!body.IsActive) body.SetActivationState(true);
         c.SyncedVersion = c.Transform.Version;
+    }
+
+    /// <summary>
+    /// The shape's box follows its body; the tree is touched only when the box leaves the tree's box for
+    /// it, which is then made wider by a margin, so the next small moves fit without touching it again.
+    /// </summary>
+    private void Refit(RigidBodyShape shape)
+    {
+        shape.UpdateWorldBoundingBox();
+        var tree = world.DynamicTree;
+        if (tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(shape.WorldBoundingBox)) return;
+        var fitted = (IColliderShape)shape;
+        fitted.TreeMargin = ShapeMargin.Moving;
+        tree.Update(shape);
+        fitted.TreeMargin = 0f;
+        shape.UpdateWorldBoundingBox();
     }
 
     private void CreateOwnBody(Collider c)

@@ -7,4 +7,12 @@ namespace Sortie.Platform.Physics;
 internal sealed class ColliderBoxShape(Collider owner, JVector size) : BoxShape(size), IColliderShape
 {
     public Collider Owner { get; } = owner;
+
+    public float TreeMargin { get; set; }
+
+    public override void CalculateBoundingBox(in JQuaternion orientation, in JVector position, out JBoundingBox box)
+    {
+        base.CalculateBoundingBox(orientation, position, out box);
+        box = ShapeMargin.Widen(box, TreeMargin);
+    }
 }

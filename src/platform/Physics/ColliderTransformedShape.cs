@@ -8,4 +8,12 @@ internal sealed class ColliderTransformedShape(Collider owner, RigidBodyShape sh
     : TransformedShape(shape, translation, rotation), IColliderShape
 {
     public Collider Owner { get; } = owner;
+
+    public float TreeMargin { get; set; }
+
+    public override void CalculateBoundingBox(in JQuaternion orientation, in JVector position, out JBoundingBox box)
+    {
+        base.CalculateBoundingBox(orientation, position, out box);
+        box = ShapeMargin.Widen(box, TreeMargin);
+    }
 }

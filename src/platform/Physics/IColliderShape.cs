@@ -6,4 +6,10 @@ namespace Sortie.Platform.Physics;
 internal interface IColliderShape
 {
     Collider Owner { get; }
+
+    /// <summary>
+    /// How far the shape's box reaches past the shape; set only while the shape is put back in the tree,
+    /// so the tree's box has room for the next small moves.
+    /// </summary>
+    float TreeMargin { get; set; }
 }

@@ -27,7 +27,7 @@ internal sealed class QueryProxy(Collider owner) : IDynamicTreeProxy, IRayCastab
 
     public JVector Velocity => JVector.Zero;
 
-    public JBoundingBox WorldBoundingBox => Margin == 0f ? Box : new(Box.Min - new JVector(Margin), Box.Max + new JVector(Margin));
+    public JBoundingBox WorldBoundingBox => ShapeMargin.Widen(Box, Margin);
 
     private RigidBodyShape Shape => Owner.Shape!;
 

@@ -11,9 +11,6 @@ namespace Sortie.Platform.Physics;
 /// </summary>
 internal sealed class QueryTrees
 {
-    /// <summary>Room in metres around a moving collider's box in its tree: a few frames of walking or a limb's swing.</summary>
-    private const float Margin = 0.2f;
-
     private readonly DynamicTree?[] solids = new DynamicTree?[32];
     private readonly DynamicTree?[] triggers = new DynamicTree?[32];
     private readonly int[] counts = new int[64];
@@ -88,7 +85,7 @@ internal sealed class QueryTrees
         proxy.Moved = false;
         proxy.Place();
         if (tree.Nodes[proxy.NodePtr].ExpandedBox.Contains(proxy.Box)) return;
-        proxy.Margin = Margin;
+        proxy.Margin = ShapeMargin.Moving;
         tree.Update(proxy);
         proxy.Margin = 0f;
     }
