@@ -61,25 +61,32 @@ public class LevelFrameBench
         host.Engine.Frame(1f / 60f);
     }
 
+    /// <summary>Frames of play counted apart after the settling, scripted arrivals (jeeps, crews, waves) and all.</summary>
+    private const int FirstMinuteFrames = 60 * 60;
+
     /// <summary>
-    /// Without BenchmarkDotNet: per level, 3 s of warm-up frames, then 5 s measured: milliseconds and managed
+    /// Without BenchmarkDotNet: per level, the managed bytes of the first minute of play after the settling (which
+    /// holds the levels' scripted arrivals), then 3 s of warm-up frames and 5 s measured: milliseconds and managed
     /// bytes per frame, garbage collections, and the plain loop's time for the same number of components.
     /// </summary>
     public static int Probe(int[] levels)
     {
-        Console.WriteLine("| level | components | ms/frame | plain loop ms | ratio | B/frame | gen0 GCs |");
-        Console.WriteLine("|---|---|---|---|---|---|---|");
+        Console.WriteLine("| level | components | first minute B | ms/frame | plain loop ms | ratio | B/frame | gen0 GCs |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|");
         foreach (int level in levels)
         {
             var bench = new LevelFrameBench { Level = level };
             bench.Setup();
+            long firstMinute = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < FirstMinuteFrames; i++) bench.Frame();
+            firstMinute = GC.GetAllocatedBytesForCurrentThread() - firstMinute;
             SpanTimer.Run(bench.Frame, 3.0);
             int gcBefore = GC.CollectionCount(0);
             var frame = SpanTimer.Run(bench.Frame, 5.0);
             int gcs = GC.CollectionCount(0) - gcBefore;
             var plain = SpanTimer.Run(bench.PlainComponentArray, 2.0);
             Console.WriteLine(FormattableString.Invariant(
-                $"| {level} | {bench.Components} | {frame.WallMs:0.000} | {plain.WallMs:0.0000} | {frame.WallMs / plain.WallMs:0.0} | {frame.Bytes:0.0} | {gcs} |"));
+                $"| {level} | {bench.Components} | {firstMinute} | {frame.WallMs:0.000} | {plain.WallMs:0.0000} | {frame.WallMs / plain.WallMs:0.0} | {frame.Bytes:0.000} | {gcs} |"));
             bench.Cleanup();
         }
         return 0;

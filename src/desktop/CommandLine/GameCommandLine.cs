@@ -67,7 +67,8 @@ public static class GameCommandLine
         ShowFps = result.GetValue(fps),
         ScreenshotPath = result.GetValue(screenshot),
         Frames = result.GetValue(frames),
-        Presses = result.GetValue(press) is { Length: > 0 } paths ? paths : [],
+        // Scene paths are read from the root; "/Menu..." as the scenes' own bindings write them means the same.
+        Presses = result.GetValue(press) is { Length: > 0 } paths ? Array.ConvertAll(paths, p => p.TrimStart('/')) : [],
         ReplayFile = result.GetValue(replay),
     };
 

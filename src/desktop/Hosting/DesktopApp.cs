@@ -37,6 +37,7 @@ public sealed class DesktopApp : IDisposable
     private readonly DesktopHttp http = new(TimeSpan.FromSeconds(10));
     private readonly ConsoleLogSink console;
     private readonly CloseSignals signals = new();
+    private readonly QuitRequest quit = new();
     private readonly ScriptedPresses presses;
     private RaylibBackend? backend;
     private MediaParts? media;
@@ -164,6 +165,7 @@ public sealed class DesktopApp : IDisposable
             Platform = options.SimulateAndroid ? RunningPlatform.Android : RunningPlatform.Desktop,
         };
         services.Register(options);
+        services.Register(quit);
         // The addresses the consent dialog and the cross-promotion banner reach, beside the preferences.
         services.Register(ServiceSettings.Load(folders.Config));
         scenes = new ContentScenes(GameAssemblies.Catalog());
@@ -180,7 +182,7 @@ public sealed class DesktopApp : IDisposable
     {
         int frame = 0, shotFrame = 0;
         double started = Raylib.GetTime();
-        while (!Raylib.WindowShouldClose() && !signals.CloseRequested)
+        while (!Raylib.WindowShouldClose() && !signals.CloseRequested && !quit.Requested)
         {
             presses.Step(Engine!);
             if (screenshotPath != null && shotFrame == options.Frames - 1 && !presses.Pending && !viewer!.Playing) backend!.PendingScreenshot = screenshotPath;

@@ -16,6 +16,14 @@ public sealed class RecolouredRenderers
     /// <summary>The renderers drawn apart, in the order they left their groups.</summary>
     public IReadOnlyList<MeshRenderer> Members => members;
 
+    /// <summary>Makes room for this many renderers apart (at load, so none of them allocates later).</summary>
+    public void Reserve(int count)
+    {
+        if (members.Capacity < count) members.Capacity = count;
+        known.EnsureCapacity(count);
+        kept.EnsureCapacity(count);
+    }
+
     /// <summary>A grouped renderer changed colour: from now on it is drawn apart.</summary>
     public void Take(MeshRenderer renderer)
     {

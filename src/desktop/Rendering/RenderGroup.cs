@@ -34,9 +34,13 @@ public sealed class RenderGroup
     public ReadOnlySpan<DetailBatch> Batches => batches;
 
     /// <summary>Makes room for every member in each batch (done when the groups are rebuilt, never per frame).</summary>
-    public void Reserve()
+    public void Reserve() => Reserve(Members.Count);
+
+    /// <summary>Makes room for this many members, in the list and in each batch (done at load and when the groups are rebuilt).</summary>
+    public void Reserve(int members)
     {
-        foreach (var batch in batches) batch.Instances.Reserve(Members.Count);
+        if (Members.Capacity < members) Members.Capacity = members;
+        foreach (var batch in batches) batch.Instances.Reserve(members);
     }
 
     /// <summary>Files a visible member's world matrix under its level of detail.</summary>

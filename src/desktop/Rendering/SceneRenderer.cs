@@ -9,12 +9,17 @@ namespace Sortie.Desktop.Rendering;
 /// Draws the scene's mesh renderers: one batch of copies per mesh, colour and level of detail, opaque first, then
 /// see-through, then unlit effects; blob shadows when the quality preset has them. Groups are rebuilt only when
 /// the set of renderers (or one renderer's mesh) changes; each frame only copies matrices into kept arrays. A
-/// renderer whose colour changes leaves its group and is drawn on its own, so a fade regroups nothing.
+/// renderer whose colour changes leaves its group and is drawn on its own, so a fade regroups nothing. When a
+/// scene loads, the groups and room for all its renderers, those of objects switched on later included, are
+/// made at once, so what a mission brings in later regroups without allocating.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
-    /// <summary>Objects whose bottom is higher than this above the ground cast no blob shadow.</summary>
+    /// <summary>Objects whose bottom is higher than this above the ground below them cast no blob shadow.</summary>
     private const float ShadowMaxHeight = 3f;
+
+    /// <summary>How far a disc lies above the ground it darkens.</summary>
+    private const float ShadowLift = 0.02f;
 
     /// <summary>Pieces wider than this cast no blob shadow.</summary>
     private const float ShadowMaxSize = 8f;
@@ -28,12 +33,20 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<RenderGroup> groups = [];
     private readonly InstanceBuffer[] shadows = DetailLevels.Each(_ => new InstanceBuffer());
     private readonly RecolouredRenderers recoloured = new();
+    private readonly ShadowGround ground = new();
     private readonly List<SoloDraw> soloDraws = [];
     private readonly InstanceBuffer solo = new();
+    private readonly GroupPlan plan = new();
+    private readonly Func<MeshRenderer, GroupKey> keyOf;
     private int registryVersion = -1;
+    private int preparedLoad = -1;
     private bool groupsStale = true;
 
-    public SceneRenderer(ContentStore content) => meshes = new MeshLibrary(content);
+    public SceneRenderer(ContentStore content)
+    {
+        meshes = new MeshLibrary(content);
+        keyOf = KeyOf;
+    }
 
     /// <summary>The groups drawn in the last frame, in draw order (benchmarks replay them).</summary>
     public IReadOnlyList<RenderGroup> Groups => groups;
@@ -52,6 +65,9 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>The disc drawn for each level's blob shadows.</summary>
     internal IReadOnlyList<MeshCopies> ShadowDiscs => meshes.ShadowDiscs;
 
+    /// <summary>Where the blob shadows found their ground (tests and benchmarks).</summary>
+    internal ShadowGround Ground => ground;
+
     /// <summary>The colour blob shadows are drawn in.</summary>
     internal static readonly Raylib_cs.Color ShadowColor = new(20, 22, 16, 80);
 
@@ -66,7 +82,9 @@ public sealed class SceneRenderer : IDisposable
         var preset = engine.Quality.Current;
         LastView = view;
         var renderers = engine.Registry.Of<MeshRenderer>();
+        if (engine.Scenes.LoadCount != preparedLoad) Prepare(engine, renderers);
         if (groupsStale || renderers.Version != registryVersion) Rebuild(renderers);
+        ground.BeginFrame(engine.Physics, engine.Time.FrameCount);
         var frustum = new ViewFrustum(view, (float)width / Math.Max(1, height));
         var settings = engine.Render;
         bool fog = settings.FogEnabled && preset.Fog;
@@ -95,6 +113,34 @@ public sealed class SceneRenderer : IDisposable
         DriverFlush.Submit();
     }
 
+    /// <summary>Renderers beyond those marked as changing that may leave their groups for a colour of their own.</summary>
+    private const int RecolouredRoom = 32;
+
+    // After a load: every group the scene's renderers can join, with room for all of them at once.
+    private void Prepare(Engine engine, RegisteredSet<MeshRenderer> renderers)
+    {
+        preparedLoad = engine.Scenes.LoadCount;
+        groupsStale = true;
+        plan.Count(engine.Roots, keyOf);
+        foreach (var (key, count) in plan.Counts) GroupOf(key).Reserve(count);
+        if (groups.Capacity < groupsByKey.Count) groups.Capacity = groupsByKey.Count;
+        int apart = plan.Apart + RecolouredRoom;
+        recoloured.Reserve(apart);
+        if (soloDraws.Capacity < apart) soloDraws.Capacity = apart;
+        foreach (var buffer in shadows) buffer.Reserve(plan.Total);
+        renderers.Reserve(plan.Total);
+    }
+
+    private RenderGroup GroupOf(GroupKey key)
+    {
+        if (!groupsByKey.TryGetValue(key, out var group))
+        {
+            group = new RenderGroup(key, meshes.LevelsOf(key.MeshId));
+            groupsByKey[key] = group;
+        }
+        return group;
+    }
+
     private void Rebuild(RegisteredSet<MeshRenderer> renderers)
     {
         registryVersion = renderers.Version;
@@ -108,11 +154,7 @@ public sealed class SceneRenderer : IDisposable
             if (recoloured.Keeps(renderer)) continue;
             var key = KeyOf(renderer);
             if (key.MeshId == MeshLibrary.Missing) continue;
-            if (!groupsByKey.TryGetValue(key, out var group))
-            {
-                group = new RenderGroup(key, meshes.LevelsOf(key.MeshId));
-                groupsByKey[key] = group;
-            }
+            var group = GroupOf(key);
             if (group.Members.Count == 0) groups.Add(group);
             group.Members.Add(renderer);
         }
@@ -122,6 +164,7 @@ public sealed class SceneRenderer : IDisposable
         // no shading), see-through after them, glowing effects last.
         groups.Sort(static (a, b) => Rank(a.Key).CompareTo(Rank(b.Key)));
         foreach (var buffer in shadows) buffer.Reserve(renderers.Count);
+        ground.Resize(renderers.Count);
     }
 
     private static int Rank(GroupKey key) =>
@@ -188,7 +231,7 @@ public sealed class SceneRenderer : IDisposable
         if (!renderer.Visible) return DetailLevel.Hidden;
         float distance = Vector3.DistanceSquared(world.Translation, place.Camera);
         if (distance > place.Reach && !IsLarge(world)) return DetailLevel.Hidden;
-        if (distance < place.ShadowReach && CastsShadow(renderer)) AddShadow(world, place.Frustum, place.Detail, place.Camera);
+        if (distance < place.ShadowReach && CastsShadow(renderer)) AddShadow(renderer, world, place);
         float radius = BoundingRadius(world);
         if (!place.Frustum.Sees(world.Translation, radius)) return DetailLevel.Hidden;
         return place.Detail.LevelOf(radius, world.Translation, place.Camera, DetailThresholds.Pieces);
@@ -212,26 +255,37 @@ public sealed class SceneRenderer : IDisposable
 
     private static bool CastsShadow(MeshRenderer renderer) => renderer.CastsShadow && !renderer.Unlit && renderer.Mesh != PrimitiveMesh.Plane;
 
-    private void AddShadow(Matrix4x4 world, ViewFrustum frustum, ScreenDetail detail, Vector3 camera)
+    private void AddShadow(MeshRenderer renderer, Matrix4x4 world, in Placement place)
     {
         var position = world.Translation;
         float height = new Vector3(world.M21, world.M22, world.M23).Length();
-        float bottom = position.Y - height / 2f;
-        if (bottom > ShadowMaxHeight || bottom < -0.5f) return;
         float sizeX = new Vector3(world.M11, world.M12, world.M13).Length();
         float sizeZ = new Vector3(world.M31, world.M32, world.M33).Length();
         // Blobs are for props and people; a wide piece or a flat slab lying on the ground (a path, a floor) casts none.
         bool lyingFlat = height < 0.1f * MathF.Max(sizeX, sizeZ) && MathF.Abs(world.M22) > 0.9f * height;
         if (MathF.Max(sizeX, sizeZ) > ShadowMaxSize || lyingFlat) return;
-        float grow = 1.25f - bottom * 0.1f;
-        var center = new Vector3(position.X, 0.02f, position.Z);
+        var bottom = new Vector3(position.X, position.Y - height / 2f, position.Z);
+        float widest = 0.5f * 1.25f * MathF.Max(sizeX, sizeZ);
+        // Wherever its ground is, the disc lies in this column below the piece: off screen, no ray is cast.
+        if (!place.Frustum.Sees(bottom - new Vector3(0, ShadowMaxHeight / 2f, 0), widest + ShadowMaxHeight / 2f)) return;
+        if (!ground.Find(renderer, bottom, ShadowMaxHeight, out var below, out var normal)) return;
+        float grow = 1.25f - (bottom.Y - below.Y) * 0.1f;
+        var center = below + normal * ShadowLift;
         float radius = 0.5f * grow * MathF.Max(sizeX, sizeZ);
         // A disc off screen costs vertex work for nothing (its caster may still be seen, or not).
-        if (!frustum.Sees(center, radius)) return;
-        var level = detail.LevelOf(radius, center, camera, DetailThresholds.Shadows);
+        if (!place.Frustum.Sees(center, radius)) return;
+        var level = place.Detail.LevelOf(radius, center, place.Camera, DetailThresholds.Shadows);
         if (level == DetailLevel.Hidden) return;
-        var disc = Matrix4x4.CreateScale(sizeX * grow, 1f, sizeZ * grow) * Matrix4x4.CreateTranslation(center);
+        var disc = Matrix4x4.CreateScale(sizeX * grow, 1f, sizeZ * grow) * Tilt(normal) * Matrix4x4.CreateTranslation(center);
         shadows[(int)level].AddWorld(disc);
+    }
+
+    // Turns a disc lying flat onto ground with this normal (a ramp, a lowering bridge).
+    internal static Matrix4x4 Tilt(Vector3 normal)
+    {
+        if (normal.Y > 0.999f) return Matrix4x4.Identity;
+        var axis = Vector3.Normalize(new Vector3(normal.Z, 0, -normal.X));
+        return Matrix4x4.CreateFromAxisAngle(axis, MathF.Acos(Math.Clamp(normal.Y, -1f, 1f)));
     }
 
     private void SetUniforms(RenderSettings settings, Engine engine, ViewSetup view, bool fog, float fogStart, float fogEnd)

@@ -3,7 +3,7 @@ namespace Sortie.Desktop.Ui;
 /// <summary>A text broken into lines for one pixel size and width; kept until the text, size or width changes.</summary>
 public sealed class TextLayout(string source, float size, float maxWidth, TextLine[] lines)
 {
-    /// <summary>The text laid out (compared by reference).</summary>
+    /// <summary>The text laid out.</summary>
     public string Source { get; } = source;
 
     /// <summary>The pixel size laid out for.</summary>
@@ -17,8 +17,4 @@ public sealed class TextLayout(string source, float size, float maxWidth, TextLi
 
     /// <summary>Where in the UI atlas this text is shown from once it is outlined and settled, or null.</summary>
     public BakedText? Baked { get; set; }
-
-    /// <summary>Whether this layout still fits the text, size and width.</summary>
-    public bool Matches(string text, float size, float maxWidth) =>
-        ReferenceEquals(text, Source) && size == Size && maxWidth == MaxWidth;
 }

@@ -6,8 +6,9 @@ namespace Sortie.Desktop.Ui;
 
 /// <summary>
 /// Draws text with the game's font: aligned in a rectangle, wrapped, with an optional outline. Line layouts
-/// are cached per owner (a text component or a label string), so an unchanged text costs no allocation, and
-/// an unchanged outlined text is shown from a texture it was baked into.
+/// are cached per owner (a text component or a label string) and text, so a text shown again (a count going
+/// down and up, a distance) costs no allocation, and an unchanged outlined text is shown from a texture it was
+/// baked into.
 /// </summary>
 public sealed unsafe class TextPainter : IDisposable
 {
@@ -15,7 +16,7 @@ public sealed unsafe class TextPainter : IDisposable
     private const float LineSpacing = 1.12f;
 
     private readonly UiDrawing draw;
-    private readonly Dictionary<object, TextLayout> layouts = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<LayoutKey, TextLayout> layouts = new(CacheLimit);
 
     public TextPainter(Font font, UiDrawing draw)
     {
@@ -106,19 +107,20 @@ public sealed unsafe class TextPainter : IDisposable
 
     private TextLayout LayoutOf(object owner, string text, float size, float maxWidth)
     {
-        if (layouts.TryGetValue(owner, out var layout) && layout.Matches(text, size, maxWidth)) return layout;
-        return Relayout(owner, text, size, maxWidth);
+        var key = new LayoutKey(owner, text, size, maxWidth);
+        if (layouts.TryGetValue(key, out var layout)) return layout;
+        return Relayout(key, text, size, maxWidth);
     }
 
     // Apart from the lookup, so the measuring closure is only made when a layout is really built.
-    private TextLayout Relayout(object owner, string text, float size, float maxWidth)
+    private TextLayout Relayout(LayoutKey key, string text, float size, float maxWidth)
     {
         if (layouts.Count >= CacheLimit) Clear();
         var lines = TextWrapper.Wrap(text, maxWidth, s => MeasureWidth(s, size));
         var built = new TextLine[lines.Count];
         for (int i = 0; i < built.Length; i++) built[i] = new TextLine(TextWrapper.ToUtf8(lines[i]), MeasureWidth(lines[i], size));
         var layout = new TextLayout(text, size, maxWidth, built);
-        layouts[owner] = layout;
+        layouts[key] = layout;
         return layout;
     }
 

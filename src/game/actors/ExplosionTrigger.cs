@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sortie.Kits.Shooter;
 using Sortie.Platform.Core;
 using Sortie.Platform.Physics;
 
@@ -6,7 +7,8 @@ namespace Sortie.Game.Actors;
 
 /// <summary>
 /// A one-shot trap: the first player or body ("Player" or "Flesh") to enter its box sets off the
-/// explosion effect half a second later; the trap and the effect are gone 1.5 seconds after that.
+/// explosion effect half a second later; the trap and the effect are gone 1.5 seconds after that. Explosives
+/// of its charge (children of the trap) go off when shot, as any barrel does: once one has, the wire is dead.
 /// </summary>
 [RequiresComponent(typeof(BoxCollider))]
 public sealed class ExplosionTrigger : Component
@@ -23,6 +25,13 @@ public sealed class ExplosionTrigger : Component
     /// <summary>Template of the explosion effect.</summary>
     public SceneObject? ExplosionParticles;
 
+    protected override void OnCreated()
+    {
+        var charge = new List<ExplosiveObject>();
+        Object.GetComponentsInChildren(charge);
+        foreach (var explosive in charge) explosive.Exploded += ChargeWentOff;
+    }
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (!TriggerTags.SetsOffTraps(other.Object)) return;
@@ -32,6 +41,9 @@ public sealed class ExplosionTrigger : Component
         box.Enabled = false;
         StartRoutine(Explode());
     }
+
+    // Shot before the wire was crossed, or caught in the trap's own blast: nothing is left for the wire to fire.
+    private void ChargeWentOff(ExplosiveObject _) => Sibling<BoxCollider>().Enabled = false;
 
     private IEnumerator<Wait> Explode()
     {

@@ -33,8 +33,15 @@ public sealed class ControlHints : Component
     /// <summary>Seconds a hint stays up at most.</summary>
     public float MaximumSeconds = 10f;
 
-    private readonly List<string> controls = [];
     private readonly StringBuilder line = new();
+    private readonly List<string> named = [];
+    // Each hint written for one device and one set of bindings (null: the device lacks one of its controls), made
+    // together when either changes, so a hint coming up in play formats nothing.
+    private readonly List<string?> lines = [];
+    private readonly List<string[]> controlsOf = [];
+    private InputDevice linesDevice;
+    private int linesBindings = -1;
+    private string[] controls = [];
     private int hint = -1;
     private float shown;
     private bool used;
@@ -85,12 +92,36 @@ public sealed class ControlHints : Component
         Text!.Object.SetActive(false);
     }
 
-    /// <summary>Writes the current hint with this device's names; false when the device lacks one of its controls.</summary>
+    /// <summary>Shows the current hint with this device's names; false when the device lacks one of its controls.</summary>
     private bool Show(TouchControls? touch)
     {
         if (touch == null) return false;
-        var template = Hints[hint];
-        controls.Clear();
+        WriteLines(touch);
+        if (lines[hint] is not { } text) return false;
+        controls = controlsOf[hint];
+        Text!.Text = text;
+        Text.Object.SetActive(true);
+        return true;
+    }
+
+    private void WriteLines(TouchControls touch)
+    {
+        if (linesDevice == Device && linesBindings == touch.Bindings.Version && lines.Count == Hints.Count) return;
+        linesDevice = Device;
+        linesBindings = touch.Bindings.Version;
+        lines.Clear();
+        controlsOf.Clear();
+        foreach (var template in Hints)
+        {
+            lines.Add(Write(template, touch));
+            controlsOf.Add([.. named]);
+        }
+    }
+
+    /// <summary>A hint with this device's names, its controls left in <see cref="named"/>; null when the device lacks one.</summary>
+    private string? Write(string template, TouchControls touch)
+    {
+        named.Clear();
         line.Clear();
         int at = 0;
         while (at < template.Length)
@@ -102,14 +133,12 @@ public sealed class ControlHints : Component
                 break;
             }
             var control = template[(open + 1)..close];
-            if (BindingNames.Name(control, Device, touch.Bindings, touch.Controls) is not { } name) return false;
-            controls.Add(control);
+            if (BindingNames.Name(control, Device, touch.Bindings, touch.Controls) is not { } name) return null;
+            named.Add(control);
             line.Append(template, at, open - at).Append(name);
             at = close + 1;
         }
-        Text!.Text = line.ToString();
-        Text.Object.SetActive(true);
-        return true;
+        return line.ToString();
     }
 
     private bool AnyUsed(INamedInput input)

@@ -5,6 +5,7 @@ using Sortie.Game.Frontend;
 using Sortie.Game.Replay;
 using Sortie.Game.Services;
 using Sortie.Platform.Core;
+using Sortie.Kits.Shooter;
 using Sortie.Kits.Touch;
 using Sortie.Platform.Logging;
 using Sortie.Platform.Rendering;
@@ -149,6 +150,8 @@ public sealed class Gameplay_Script_Handler : Component
         Log.Info("Hide Banner and Log Screen Event Call Sent");
         unlockedLevel_Prefs = MyGameConstants.UnlockedLevel(Engine.Prefs);
         Engine.Time.TimeScale = 1f;
+        // Made with the scene rather than at the first shot, so its pieces are there when the renderer plans its groups.
+        EffectPool.For(Engine);
         var level = SelectedLevel;
         if (level.isSniperlevel) level.Inventory.SetOwned(level.SniperIndex);
         ConnectPlayer(level);

@@ -22,7 +22,10 @@ public sealed class ObjectiveMarker : Component
     private static readonly Color amber = new(0.96f, 0.69f, 0.25f);
     private static readonly Color red = new(0.92f, 0.3f, 0.22f);
 
-    private readonly Dictionary<int, string> distanceTexts = [];
+    /// <summary>Distances whose texts are made with the marker, so walking about in play formats nothing.</summary>
+    private const int PreparedMetres = 400;
+
+    private readonly Dictionary<int, string> distanceTexts = new(2 * (PreparedMetres + 1));
     private UiRect? dot;
     private UiImage? dotImage;
     private UiText? label;
@@ -52,6 +55,11 @@ public sealed class ObjectiveMarker : Component
         arrow = Label(root, Vector2.Zero, 30);
         Object.AddChild(root);
         lastKillAt = Engine.Time.TimeAsDouble;
+        for (int metres = 0; metres <= PreparedMetres; metres++)
+        {
+            DistanceText(metres, destination: false);
+            DistanceText(metres, destination: true);
+        }
     }
 
     protected override void OnFrame()
@@ -156,14 +164,19 @@ public sealed class ObjectiveMarker : Component
     {
         shownMetres = metres;
         shownDestination = destination;
+        label!.Text = DistanceText(metres, destination);
+        dotImage!.Color = destination ? amber : red;
+    }
+
+    private string DistanceText(int metres, bool destination)
+    {
         int key = metres * 2 + (destination ? 1 : 0);
         if (!distanceTexts.TryGetValue(key, out var text))
         {
             text = (destination ? "OBJECTIVE  " : "TARGET  ") + metres.ToString(System.Globalization.CultureInfo.InvariantCulture) + " m";
             distanceTexts[key] = text;
         }
-        label!.Text = text;
-        dotImage!.Color = destination ? amber : red;
+        return text;
     }
 
     private static UiText Label(SceneObject parent, Vector2 position, float size)

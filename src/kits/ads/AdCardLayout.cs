@@ -26,8 +26,14 @@ public static class AdCardLayout
         /// <summary>Whether it covers the screen with a dim layer that blocks the game's widgets.</summary>
         public bool FullScreen { get; init; } = true;
 
-        /// <summary>Card rectangle in reference pixels (left, top, width, height); null centres a 640x360 card.</summary>
+        /// <summary>Card rectangle in reference pixels (left, top, width, height) from <see cref="Anchor"/>; null centres a 640x360 card.</summary>
         public Vector4? Rect { get; init; }
+
+        /// <summary>
+        /// The point of the screen (0 to 1, from the top left) the card is placed from: the card's own matching point
+        /// sits there, moved by the rectangle's left and top ((0.5, 1) with a left of 0 centres it on the bottom edge).
+        /// </summary>
+        public Vector2 Anchor { get; init; }
 
         /// <summary>Whether the card can be closed by the player.</summary>
         public bool Closable { get; init; } = true;
@@ -78,8 +84,8 @@ public static class AdCardLayout
         var rect = obj.AddComponent<UiRect>();
         if (plan.Rect is { } r)
         {
-            rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
-            rect.Pivot = Vector2.Zero;
+            rect.AnchorMin = rect.AnchorMax = plan.Anchor;
+            rect.Pivot = plan.Anchor;
             rect.Position = new Vector2(r.X, r.Y);
             rect.Size = new Vector2(r.Z, r.W);
         }

@@ -24,6 +24,15 @@ public sealed class PublisherBridgeStandIn : IJavaClass
 
     private static readonly Vector2 reference = new(1280, 720);
 
+    /// <summary>
+    /// Where the banner card stands: centred on the bottom edge, 400 by 56 reference pixels, in the band the menu
+    /// screens keep free for it (their titles are at the top, their bottom buttons beside or above the band).
+    /// </summary>
+    public static readonly Vector2 BannerAnchor = new(0.5f, 1f);
+
+    /// <summary>The banner's offset from <see cref="BannerAnchor"/> and its size (left, top, width, height).</summary>
+    public static readonly Vector4 BannerRect = new(0, -4, 400, 56);
+
     private readonly Engine engine;
     private readonly Action<Action> reportOffMainThread;
     private readonly object reportGate = new();
@@ -107,7 +116,7 @@ public sealed class PublisherBridgeStandIn : IJavaClass
     {
         if (banner is not { IsDestroyed: false })
         {
-            banner = AdCardLayout.Show(engine, new AdCardLayout.Content("Publisher banner", "Test advert") { FullScreen = false, Rect = new Vector4(406, 4, 468, 60) });
+            banner = AdCardLayout.Show(engine, new AdCardLayout.Content("Publisher banner", "Test advert") { FullScreen = false, Anchor = BannerAnchor, Rect = BannerRect });
             Wire(banner, callback, rewardWhenFinished: false, Succ);
         }
         else

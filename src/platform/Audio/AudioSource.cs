@@ -9,7 +9,11 @@ namespace Sortie.Platform.Audio;
 /// </summary>
 public sealed class AudioSource : Component
 {
-    private readonly List<(AudioClip Clip, float Volume)> oneShots = [];
+    /// <summary>One-shots a source may queue in one frame without its queue growing (a gun and its echo, a cry).</summary>
+    public const int OneShotsPerFrame = 4;
+
+    // Made with the source, so its first shot in play allocates nothing.
+    private readonly List<(AudioClip Clip, float Volume)> oneShots = new(OneShotsPerFrame);
 
     public AudioClip? Clip;
 
@@ -60,7 +64,10 @@ public sealed class AudioSource : Component
     /// </summary>
     public int KeepLatestOneShots(int count)
     {
-        int excess = oneShots.Count - Math.Max(count, 0);
+        count = Math.Max(count, 0);
+        // Room for the kept ones and a frame's worth more, made the first time: trimming then never regrows the queue.
+        if (oneShots.Capacity < count + OneShotsPerFrame) oneShots.Capacity = count + OneShotsPerFrame;
+        int excess = oneShots.Count - count;
         if (excess <= 0) return 0;
         oneShots.RemoveRange(0, excess);
         return excess;

@@ -37,6 +37,12 @@ public sealed class RegisteredSet<T> where T : Component
         Version++;
     }
 
+    /// <summary>Makes room for this many (a scene's count at load), so switching them on later allocates nothing.</summary>
+    public void Reserve(int capacity)
+    {
+        if (items.Capacity < capacity) items.Capacity = capacity;
+    }
+
     public void Remove(T item)
     {
         if (items.Remove(item)) Version++;

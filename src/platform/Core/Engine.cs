@@ -29,9 +29,9 @@ public sealed class Engine
     private readonly Action<Component, int> reslotGui = static (c, i) => c.GuiSlot = i;
     private static Engine? lastBuilt;
     [ThreadStatic] private static Engine? running;
-    // One snapshot per nesting level: a created or enabled hook may activate other objects.
-    private readonly List<List<Component>> activationScratch = [];
-    private int activationDepth;
+    // Copies of component and child lists per nesting level: a hook may switch other objects on or off.
+    private readonly ScratchLists<Component> componentCopies = new();
+    private readonly ScratchLists<SceneObject> childCopies = new();
 
     public Engine(EngineSetup setup)
     {
@@ -255,17 +255,14 @@ public sealed class Engine
     internal void Activate(SceneObject obj)
     {
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
-        if (activationDepth == activationScratch.Count) activationScratch.Add([]);
-        var snapshot = activationScratch[activationDepth++];
-        snapshot.AddRange(obj.ComponentList);
+        var snapshot = componentCopies.Rent(obj.ComponentList);
         try
         {
             foreach (var c in snapshot) ActivateComponent(c);
         }
         finally
         {
-            snapshot.Clear();
-            activationDepth--;
+            componentCopies.Return(snapshot);
         }
         // A hook may have deactivated the object again; its children then stay asleep.
         if (!obj.ActiveInScene) return;
@@ -287,11 +284,27 @@ public sealed class Engine
     /// <summary>Runs disabled hooks for the subtree that stopped being active and ends its routines.</summary>
     internal void Deactivate(SceneObject obj)
     {
-        foreach (var c in obj.ComponentList.ToArray())
-            if (c.HooksEnabled) DisableHooks(c, stopRoutines: true);
-            else Routines.StopAll(c);
-        foreach (var child in obj.ChildList.ToArray())
-            if (child.ActiveSelf) Deactivate(child);
+        var components = componentCopies.Rent(obj.ComponentList);
+        try
+        {
+            foreach (var c in components)
+                if (c.HooksEnabled) DisableHooks(c, stopRoutines: true);
+                else Routines.StopAll(c);
+        }
+        finally
+        {
+            componentCopies.Return(components);
+        }
+        var children = childCopies.Rent(obj.ChildList);
+        try
+        {
+            foreach (var child in children)
+                if (child.ActiveSelf) Deactivate(child);
+        }
+        finally
+        {
+            childCopies.Return(children);
+        }
     }
 
     internal void EnableHooks(Component c)
@@ -421,13 +434,16 @@ public sealed class Engine
     // ---- lookups ----
 
     /// <summary>Finds an object by a path from a root ("Root/Child/Grandchild"); active or not.</summary>
-    public SceneObject? Find(string path)
+    public SceneObject? Find(string path) => Find(path.AsSpan());
+
+    /// <summary>Finds an object by a path from a root, as <see cref="Find(string)"/>, cutting no strings.</summary>
+    public SceneObject? Find(ReadOnlySpan<char> path)
     {
         var slash = path.IndexOf('/');
         var rootName = slash < 0 ? path : path[..slash];
         foreach (var root in roots)
         {
-            if (root.Name != rootName || root.IsDestroyed) continue;
+            if (!rootName.SequenceEqual(root.Name) || root.IsDestroyed) continue;
             if (slash < 0) return root;
             var found = root.Find(path[(slash + 1)..]);
             if (found != null) return found;

@@ -64,19 +64,27 @@ public sealed class SceneObject
     public SceneObject Child(int index) => children[index];
 
     /// <summary>The first direct child with this name, or null.</summary>
-    public SceneObject? FindChild(string name)
+    public SceneObject? FindChild(string name) => FindChild(name.AsSpan());
+
+    /// <summary>The first direct child with this name, or null.</summary>
+    public SceneObject? FindChild(ReadOnlySpan<char> name)
     {
         foreach (var child in children)
-            if (child.Name == name) return child;
+            if (name.SequenceEqual(child.Name)) return child;
         return null;
     }
 
-    /// <summary>Follows a slash-separated path of child names below this object.</summary>
-    public SceneObject? Find(string path)
+    /// <summary>Follows a slash-separated path of child names below this object (empty names are skipped).</summary>
+    public SceneObject? Find(string path) => Find(path.AsSpan());
+
+    /// <summary>Follows a slash-separated path of child names below this object, cutting no strings.</summary>
+    public SceneObject? Find(ReadOnlySpan<char> path)
     {
         var current = this;
-        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        foreach (var range in path.Split('/'))
         {
+            var part = path[range];
+            if (part.IsEmpty) continue;
             current = current.FindChild(part);
             if (current == null) return null;
         }

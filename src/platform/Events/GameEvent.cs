@@ -50,8 +50,10 @@ public sealed class GameEvent
     private static void Call(EventBinding binding, object? value)
     {
         Component? target = null;
-        foreach (var c in binding.Target.Components)
-            if (c.GetType().Name == binding.ComponentType && !c.IsDestroyed) { target = c; break; }
+        // By index: a foreach over the read-only list would box its enumerator on every call.
+        var components = binding.Target.Components;
+        for (int i = 0; i < components.Count && target == null; i++)
+            if (components[i].GetType().Name == binding.ComponentType && !components[i].IsDestroyed) target = components[i];
         if (target == null)
         {
             Log.Error($"Event binding: no {binding.ComponentType} on '{binding.Target.Path}' for {binding.Method}.");

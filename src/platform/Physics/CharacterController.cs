@@ -35,11 +35,14 @@ public sealed class CharacterController : Component
     /// <summary>A move by a non-finite motion was logged once already.</summary>
     internal bool ReportedBadMotion;
 
+    /// <summary>Colliders a character touches at once without its contact sets growing (floor, walls, a crate, another soldier).</summary>
+    private const int TouchingRoom = 8;
+
     /// <summary>Colliders touched by the last move, so a collision begins once per contact.</summary>
-    internal HashSet<Collider> Touching = [];
+    internal HashSet<Collider> Touching = new(TouchingRoom);
 
     /// <summary>The set the next move fills; swapped with <see cref="Touching"/>.</summary>
-    internal HashSet<Collider> TouchingNext = [];
+    internal HashSet<Collider> TouchingNext = new(TouchingRoom);
 
     /// <summary>The last move ended on walkable ground.</summary>
     public bool IsGrounded { get; internal set; }

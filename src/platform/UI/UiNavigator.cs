@@ -27,6 +27,7 @@ internal sealed class UiNavigator
     private Vector2 stickDirection;
     private float stickTimer;
     private Vector2 lastMouse = new(float.NaN);
+    private UiFocusScope? backTaker;
 
     /// <summary>Whether the focus ring shows (a key or the pad was used since the mouse last moved).</summary>
     public bool Visible { get; private set; }
@@ -44,6 +45,7 @@ internal sealed class UiNavigator
         bool uiHasInput = span.Scope != null || (!input.WantsCursorCaptured && !input.CursorCaptured);
         var pad = input.FirstGamepad;
         BackWentDown = input.WentDown(Key.Escape) || (uiHasInput && Take(pad, GamepadButton.B));
+        TakeBack(span.Scope);
         if (!uiHasInput)
         {
             Visible = false;
@@ -71,6 +73,17 @@ internal sealed class UiNavigator
             if (focused.GetComponent<UiButton>() is { } button) UiSystem.Activate(button);
         }
         Remember(span, focused);
+    }
+
+    // A top scope that takes the back key has it alone this frame.
+    private void TakeBack(UiFocusScope? top)
+    {
+        if (backTaker != null) backTaker.BackPressed = false;
+        backTaker = null;
+        if (top is not { TakesBack: true } || !BackWentDown) return;
+        BackWentDown = false;
+        top.BackPressed = true;
+        backTaker = top;
     }
 
     private void Collect(IReadOnlyList<UiRect> drawList, FocusSpan span)

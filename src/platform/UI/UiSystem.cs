@@ -14,7 +14,9 @@ public sealed class UiSystem
     private readonly Engine engine;
     private readonly List<UiCanvas> canvases = [];
     private readonly List<UiRect> drawList = [];
+    private readonly List<UiRect> widgetScratch = [];
     private readonly UiNavigator navigator = new();
+    private readonly List<UiFocusScope> openScopes = [];
     private FocusSpan topScope;
     private UiButton? pressedButton;
     private UiSlider? draggedSlider;
@@ -54,11 +56,29 @@ public sealed class UiSystem
     /// <summary>The open scope that has the keys and the pad (the last in draw order), or null when the canvases are the scope.</summary>
     public UiFocusScope? ActiveScope => topScope.Scope;
 
+    /// <summary>The scopes open at the last layout, in draw order (the last is on top).</summary>
+    public IReadOnlyList<UiFocusScope> OpenScopes => openScopes;
+
     internal void Register(UiCanvas canvas)
     {
         int i = 0;
         while (i < canvases.Count && canvases[i].SortOrder <= canvas.SortOrder) i++;
         canvases.Insert(i, canvas);
+        ReserveDrawList();
+    }
+
+    // Room for every widget the canvases hold, shown or not, so a dialog or marker first shown in play allocates nothing.
+    private void ReserveDrawList()
+    {
+        int widgets = 0;
+        foreach (var registered in canvases)
+        {
+            widgetScratch.Clear();
+            registered.Object.GetComponentsInChildren(widgetScratch, includeInactive: true);
+            widgets += widgetScratch.Count;
+        }
+        widgetScratch.Clear();
+        if (drawList.Capacity < widgets) drawList.Capacity = widgets;
     }
 
     internal void Unregister(UiCanvas canvas) => canvases.Remove(canvas);
@@ -69,6 +89,7 @@ public sealed class UiSystem
         var screen = engine.Input.ScreenSize;
         Scale = UiCanvas.ScaleFor(screen) * UserScale;
         drawList.Clear();
+        openScopes.Clear();
         topScope = default;
         var whole = new ScreenRect(0, 0, screen.X, screen.Y);
         foreach (var canvas in canvases) LayoutTree(canvas.Object, whole);
@@ -87,7 +108,10 @@ public sealed class UiSystem
             drawList.Add(rect);
         }
         var scope = obj.GetComponent<UiFocusScope>() is { Enabled: true } s ? s : null;
+        // In the order the scopes start, as their draw order goes: one inside a dialog comes after the dialog.
+        if (scope != null) openScopes.Add(scope);
         var children = obj.Children;
+        if (obj.GetComponent<UiStack>() is { Enabled: true } stack) stack.Arrange(children, own.Height / Scale);
         for (int i = 0; i < children.Count; i++)
             if (children[i].ActiveSelf && !children[i].IsDestroyed) LayoutTree(children[i], own);
         if (scope == null) return;

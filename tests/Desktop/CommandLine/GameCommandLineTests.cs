@@ -17,9 +17,10 @@ public sealed class GameCommandLineTests
     {
         var (outcome, _, _) = Parse("--windowed", "--skip-splash", "--level", "3", "--no-ads", "--show-test-ads", "--simulate-android",
             "--prefs", "/tmp/p", "--log-level", "error", "--fps", "--screenshot", "shot.png", "--frames", "12",
-            "--press", "MenuCanvas/MainMenu/PlayButton", "--press", "MenuCanvas/LevelSelection/BackButton");
+            "--press", "MenuCanvas/MainMenu/PlayButton", "--press", "/MenuCanvas/LevelSelection/BackButton");
 
         var options = Assert.IsType<LaunchOptions>(outcome.Options);
+        // A path written from the root, as the scenes' bindings write theirs, names the same button.
         Assert.Equal(["MenuCanvas/MainMenu/PlayButton", "MenuCanvas/LevelSelection/BackButton"], options.Presses);
         Assert.Equal(new LaunchOptions
         {

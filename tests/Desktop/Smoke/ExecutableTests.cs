@@ -97,10 +97,10 @@ public sealed class ExecutableTests(XvfbFixture fixture) : IClassFixture<XvfbFix
         (string Name, string Button)[] screens =
         [
             ("menu-main", "MenuCanvas/MainMenu/RateButton"),
-            ("menu-levels", "MenuCanvas/MainMenu/PlayButton"),
-            ("menu-store", "MenuCanvas/MainMenu/StoreButton"),
-            ("menu-settings", "MenuCanvas/MainMenu/SettingsButton"),
-            ("menu-garage", "MenuCanvas/MainMenu/GarageButton"),
+            ("menu-levels", "MenuCanvas/MainMenu/Buttons/PlayButton"),
+            ("menu-store", "MenuCanvas/MainMenu/Buttons/StoreButton"),
+            ("menu-settings", "MenuCanvas/MainMenu/Buttons/SettingsButton"),
+            ("menu-garage", "MenuCanvas/MainMenu/Buttons/GarageButton"),
             ("menu-consent", "MenuCanvas/MainMenu/ConsentButton"),
         ];
         var pictures = new List<PngPicture>();

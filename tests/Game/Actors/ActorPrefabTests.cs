@@ -122,6 +122,28 @@ public sealed class ActorPrefabTests
         Assert.Empty(scene.Host.Exceptions);
     }
 
+    [Fact]
+    public void The_charge_stops_shots_and_goes_off_when_shot_which_leaves_the_wire_dead()
+    {
+        var guard = ActorContent.Load("prefabs/actors/enemy_soldier.json");
+        guard.Transform.LocalPosition = new Vector3(1.5f, 0, 11.5f);
+        using var scene = Place("prefabs/actors/explosion_trap.json", Vector3.Zero, guard);
+        var trap = scene.Find("ExplosionTrap");
+
+        Assert.True(scene.Engine.Physics.Raycast(new Vector3(-0.4f, 0.5f, 2), Vector3.UnitZ, 20, out var hit, KitWeapon.ShotMask));
+        Assert.Equal("Barrel1", hit.Collider.Object.Name);
+        hit.Collider.GetComponent<ExplosiveObject>()!.ApplyDamage(50, Vector3.UnitZ, hit.Point, trap.Transform, fromPlayer: true, fromExplosion: false);
+        scene.StepTo(scene.Time + 0.5f);
+        Assert.True(guard.GetComponent<NpcDamage>()!.IsDead);
+        Assert.Null(trap.Find("Charge/Barrel2"));
+
+        WalkTo(scene, new Vector3(0, 0.5f, 0));
+        scene.StepTo(scene.Time + 2.5f);
+        Assert.Null(trap.FindChild("Explosion"));
+        Assert.False(trap.IsDestroyed);
+        Assert.Empty(scene.Host.Exceptions);
+    }
+
     [Theory]
     [InlineData("prefabs/actors/gate.json", "Gate", "Gate/Hinge", 100f)]
     [InlineData("prefabs/actors/bridge.json", "Bridge", "Bridge/Pivot", 80f)]

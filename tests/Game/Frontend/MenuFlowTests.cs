@@ -93,7 +93,7 @@ public sealed class MenuFlowTests : IDisposable
         Assert.False(Active("LoadingScreen"));
         Assert.True(Active(Main));
 
-        Press(way, Main + "/PlayButton");
+        Press(way, Main + "/Buttons/PlayButton");
         Assert.True(Active(Levels));
         StartLevelOne(way);
         PlayLevelOneToItsEnd(way);
@@ -112,7 +112,7 @@ public sealed class MenuFlowTests : IDisposable
         if (way == Way.Clicks) host.Click(Levels + "/BackButton");
         else host.PressKey(Key.Escape);
         Assert.True(Active(Main));
-        Press(way, Main + "/SettingsButton", Key.Down, Key.Down, Key.Down);
+        Press(way, Main + "/Buttons/SettingsButton", Key.Down, Key.Down, Key.Down);
         Assert.True(Active("Dialogs/SettingsDialog"));
         MoveEffectsSliderToAThird(way);
 

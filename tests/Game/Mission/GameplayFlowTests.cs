@@ -41,7 +41,7 @@ public sealed class GameplayFlowTests : IDisposable
     {
         Assert.True(host.LoadScene(1));
         host.StepSeconds(5.1f);
-        host.Click("MenuCanvas/MainMenu/PlayButton");
+        host.Click("MenuCanvas/MainMenu/Buttons/PlayButton");
         host.Click("MenuCanvas/LevelSelection/Levels/Level1");
         Assert.Equal(2, host.Engine.Scenes.ActiveScene);
         Assert.True(Active("Levels/Level1"));

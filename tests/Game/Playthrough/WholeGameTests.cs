@@ -36,7 +36,7 @@ public sealed class WholeGameTests : IDisposable
     public void From_the_splash_through_three_missions_the_store_and_the_settings_to_a_second_launch_that_keeps_the_progress()
     {
         OpenMenu();
-        Click(Main + "/PlayButton");
+        Click(Main + "/Buttons/PlayButton");
         Assert.Equal([1], PlayableLevels());
 
         Click(Selection + "/Levels/Level1");
@@ -66,7 +66,7 @@ public sealed class WholeGameTests : IDisposable
         run.Dispose();
         run = Launch();
         OpenMenu();
-        Click(Main + "/PlayButton");
+        Click(Main + "/Buttons/PlayButton");
         Assert.Equal([1, 2, 3, 4], PlayableLevels());
         Assert.Equal(StartingCash + 2 * VideoCash - GrenadePrice, MyGameConstants.getCash());
         Assert.Equal(GrenadePack, run.Host.Prefs.GetInt("GernadesGiven", 0));
@@ -151,7 +151,7 @@ public sealed class WholeGameTests : IDisposable
     /// <summary>Two rewarded videos in the store raise the cash above the grenades' price; the pack is bought.</summary>
     private void BuyGrenadesWithTwoVideos()
     {
-        Click(Main + "/StoreButton");
+        Click(Main + "/Buttons/StoreButton");
         for (int video = 0; video < 2; video++)
         {
             // The stand-in advert takes a moment to load, then plays a few seconds before it rewards.
@@ -169,7 +169,7 @@ public sealed class WholeGameTests : IDisposable
     /// <summary>Presses each slider's track at its own point; returns the effects and music volumes they saved.</summary>
     private (float Effects, float Music) MoveBothSliders()
     {
-        Click(Main + "/SettingsButton");
+        Click(Main + "/Buttons/SettingsButton");
         PressTrack(EffectsSlider, 0.3f);
         PressTrack(MusicSlider, 0.6f);
         float effects = run.Host.Prefs.GetFloat("savedVolume", -1f), music = run.Host.Prefs.GetFloat("savedMusicVolume", -1f);

@@ -117,7 +117,7 @@ public sealed class ReplayExactnessTests
         Assert.True(host.LoadScene(0));
         Assert.True(host.StepUntil(() => host.Engine.Scenes.ActiveScene == 1, 10));
         host.StepSeconds(5.2f);
-        host.Click("MenuCanvas/MainMenu/PlayButton");
+        host.Click("MenuCanvas/MainMenu/Buttons/PlayButton");
         host.Click($"MenuCanvas/LevelSelection/Levels/Level{Level}");
         run.ReachObjective();
         run.Acknowledge();

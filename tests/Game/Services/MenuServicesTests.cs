@@ -40,7 +40,7 @@ public sealed class MenuServicesTests : IDisposable
     /// <summary>Walks the focus with a fixed, varied sequence of arrows and returns every path it visited.</summary>
     private HashSet<string> WalkFocus(int presses)
     {
-        Key[] arrows = [Key.Right, Key.Down, Key.Down, Key.Left, Key.Up, Key.Right, Key.Right, Key.Up, Key.Left, Key.Down, Key.Right];
+        Key[] arrows = [Key.Right, Key.Down, Key.Down, Key.Left, Key.Up, Key.Right, Key.Right, Key.Right, Key.Up, Key.Left, Key.Down, Key.Right];
         var visited = new HashSet<string>();
         for (int i = 0; i < presses; i++)
         {
@@ -90,7 +90,7 @@ public sealed class MenuServicesTests : IDisposable
         Assert.False(Active(Dialog));
         Assert.True(ConsentScript.getuserconsent());
 
-        host.Click(Main + "/PlayButton");
+        host.Click(Main + "/Buttons/PlayButton");
         host.StepSeconds(3.05f);
         Assert.Contains(Levels + "/CrossPromotion", WalkFocus(40));
     }
@@ -116,7 +116,7 @@ public sealed class MenuServicesTests : IDisposable
         var mainBanner = host.Engine.Find(Main + "/CrossPromotion")!.GetComponent<UiImage>()!;
         Assert.NotNull(mainBanner.Picture);
 
-        host.Click(Main + "/PlayButton");
+        host.Click(Main + "/Buttons/PlayButton");
         var banner = host.Engine.Find(Levels + "/CrossPromotion")!.GetComponent<UiImage>()!;
         Assert.Equal(0, banner.Color.A);
         host.StepSeconds(3.05f);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sortie.Kits.Shooter;
+using Sortie.Platform.Core;
 using Sortie.Platform.Rendering;
 
 namespace Sortie.Kits.Tests.Shooter;
@@ -30,6 +31,41 @@ public sealed class ThirdPersonTests
         host.Step(2);
         Assert.Same(view.GetComponent<Camera>(), Camera.Main(host.Engine));
         Assert.False(body.Shown);
+    }
+
+    [Fact]
+    public void The_body_holds_the_current_weapon_while_the_eye_holds_none()
+    {
+        var (host, rig, input) = PlayerWorld.Create();
+        using var _host = host;
+        var player = rig.GetComponent<ShooterPlayer>()!;
+        var body = rig.GetComponent<PlayerBody>()!;
+        var inventory = player.Inventory!;
+        var pistol = inventory.Current!;
+        var rifle = inventory.Weapon(3)!;
+        rifle.Owned = true;
+        SceneObject EyeModel(KitWeapon weapon) => weapon.Object.FindChild("Model")!;
+
+        PlayerWorld.Press(host, on => input.ToggleCameraDown = on);
+        host.Step(2);
+        Assert.Same(pistol, body.Holding);
+        Assert.False(EyeModel(pistol).ActiveSelf);
+
+        inventory.SelectDigit(3);
+        host.StepSeconds(0.5f);
+        Assert.Same(rifle, body.Holding);
+        Assert.Null(body.MuzzleOf(pistol));
+        var muzzle = body.MuzzleOf(rifle)!.Value;
+        var local = rig.Transform.InverseTransformPoint(muzzle);
+        // Out in front of the body at the height of its hands, not at the eye.
+        Assert.InRange(local.Z, -1.3f, -0.7f);
+        Assert.InRange(local.Y, 1.1f, 1.6f);
+
+        PlayerWorld.Press(host, on => input.ToggleCameraDown = on);
+        host.Step(2);
+        Assert.Null(body.Holding);
+        Assert.True(EyeModel(rifle).ActiveSelf);
+        Assert.Null(body.MuzzleOf(rifle));
     }
 
     [Fact]

@@ -18,6 +18,9 @@ public sealed class LookupTests
         Assert.Same(hidden, root.FindChild("Hidden"));
         Assert.Same(leaf, root.Find("Mid/Leaf"));
         Assert.Same(leaf, host.Engine.Find("Root/Mid/Leaf"));
+        Assert.Same(leaf, host.Engine.Find("Root//Mid/Leaf/"));
+        Assert.Null(host.Engine.Find("Root/Mid/Lea"));
+        Assert.Null(host.Engine.Find("Roo/Mid"));
         Assert.Equal(2, leaf.GetComponentInParent<Holder>()!.Number);
         Assert.Equal(1, root.GetComponentInChildren<Holder>()!.Number);
         Assert.Null(root.GetComponentInChildren<Waiter>());
@@ -27,5 +30,23 @@ public sealed class LookupTests
         root.SetActive(false);
         Assert.False(leaf.ActiveInScene);
         Assert.True(leaf.ActiveSelf);
+    }
+
+    [Fact]
+    public void Path_lookups_cut_no_strings()
+    {
+        var root = TestScenes.Object("Root", new Holder());
+        var leaf = root.AddChild(new SceneObject("Mid")).AddChild(new SceneObject("Leaf"));
+        using var host = TestScenes.Started(root);
+        Assert.Same(leaf, host.Engine.Find("Root/Mid/Leaf"));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var found = host.Engine.Find("Root/Mid/Leaf");
+        var missing = root.Find("Mid/Nobody");
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Same(leaf, found);
+        Assert.Null(missing);
+        Assert.Equal(0, allocated);
     }
 }

@@ -133,4 +133,34 @@ public sealed class UiTests
         var bar = new UiRect { AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0.5f, 1), Size = new Vector2(-40, 60), Position = new Vector2(0, -10) };
         Assert.Equal(new ScreenRect(30, 1080 - 15 - 90, 1860, 90), bar.Layout(parent, 1.5f));
     }
+
+    [Theory]
+    // alignment, whether the middle child shows, the tops of the shown children (reference pixels, 1280x720 = scale 1)
+    [InlineData(StackAlignment.Top, true, new float[] { 100, 150, 210 })]
+    [InlineData(StackAlignment.Top, false, new float[] { 100, 150 })]
+    [InlineData(StackAlignment.Middle, false, new float[] { 205, 255 })]
+    [InlineData(StackAlignment.Bottom, true, new float[] { 270, 320, 380 })]
+    public void A_stack_puts_its_shown_children_one_under_the_other_and_closes_up_over_a_hidden_one(StackAlignment alignment, bool middleShown, float[] tops)
+    {
+        var (host, _, canvas) = Screen();
+        using var _host = host;
+        var column = canvas.AddChild(Widget("Column", Vector2.Zero, new Vector2(300, 300), new UiStack { Spacing = 10, Alignment = alignment }));
+        column.GetComponent<UiRect>()!.Position = new Vector2(0, -110); // 100 to 400 on the reference screen
+        column.AddChild(Widget("First", new Vector2(20, 999), new Vector2(200, 40)));
+        var middle = column.AddChild(Widget("Middle", new Vector2(0, 999), new Vector2(200, 50)));
+        column.AddChild(Widget("Last", new Vector2(-20, 999), new Vector2(100, middleShown ? 20 : 40)));
+        middle.SetActive(middleShown);
+        // A child hidden by its rectangle closes up the same way as an inactive one.
+        column.AddChild(Widget("Hidden", Vector2.Zero, new Vector2(200, 80))).GetComponent<UiRect>()!.Shown = false;
+
+        Assert.True(host.LoadScene(0));
+        host.Engine.Ui.Layout();
+        var shown = new List<UiRect>();
+        foreach (var child in column.Children)
+            if (child.ActiveSelf && child.GetComponent<UiRect>() is { Shown: true } rect) shown.Add(rect);
+        Assert.Equal(tops, shown.Select(r => r.ScreenRect.Y).ToArray());
+        // Across, each keeps its own place: centred in the column and moved by its own offset.
+        Assert.Equal(660f, shown[0].ScreenRect.Center.X, 3);
+        Assert.Equal(620f, shown[^1].ScreenRect.Center.X, 3);
+    }
 }

@@ -5,9 +5,10 @@ using Sortie.Platform.Rendering;
 namespace Sortie.Kits.Shooter;
 
 /// <summary>
-/// The player's own body, built from primitives: boots, legs, torso, arms reaching for the weapon, head and
-/// helmet. Shown in the third-person view only (in the first person it would fill the view); it stoops with the
-/// stance, lies down when prone, leans with the lean, swings its legs with the walk and follows the aim's pitch.
+/// The player's own body, built from primitives: boots, legs, torso, arms holding the current weapon (its own
+/// model, built once per weapon when first held), head and helmet. Shown in the third-person view only (in the
+/// first person it would fill the view, and the weapon is held before the eye instead); it stoops with the stance,
+/// lies down when prone, leans with the lean, swings its legs with the walk and follows the aim's pitch.
 /// Sits on the player's object.
 /// </summary>
 public sealed class PlayerBody : Component
@@ -22,7 +23,14 @@ public sealed class PlayerBody : Component
     public Color SkinColor = new(0.86f, 0.68f, 0.52f);
 
     private const float StandingEye = 1.6f;
+
+    // Where the held weapon's grip sits in the chest's space: in the right hand.
+    private static readonly Vector3 gripPosition = new(0.27f, 0.48f, -0.49f);
+
     private readonly List<MeshRenderer> parts = [];
+    private readonly Dictionary<KitWeapon, HeldModel> held = [];
+    private KitWeapon? holding;
+    private HeldModel? heldModel;
     private ShooterPlayer? player;
     private PlayerMotor? motor;
     private SceneObject? root;
@@ -34,6 +42,16 @@ public sealed class PlayerBody : Component
 
     /// <summary>Whether the body is drawn now.</summary>
     public bool Shown => shown;
+
+    /// <summary>The weapon in the body's hands now (null while the body is hidden or the hands are empty).</summary>
+    public KitWeapon? Holding => holding;
+
+    /// <summary>Whether a player's body is seen now, from over the shoulder: the weapon is in its hands, not before the eye.</summary>
+    public static bool SeenFromOutside(ShooterPlayer? player) =>
+        player?.View is { ThirdPerson: true, Fallen: false } && player.GetComponent<PlayerBody>() != null;
+
+    /// <summary>The muzzle of the weapon in the body's hands, while the body is seen holding that weapon.</summary>
+    public Vector3? MuzzleOf(KitWeapon weapon) => shown && holding == weapon ? heldModel?.Muzzle?.Position : null;
 
     protected override void OnCreated()
     {
@@ -47,7 +65,11 @@ public sealed class PlayerBody : Component
     {
         var view = player?.View;
         Show(view != null && view.ThirdPerson && !view.Fallen);
-        if (shown) Pose(view!);
+        if (!shown) return;
+        Pose(view!);
+        Hold(player!.Inventory?.Current);
+        // The chest follows half the aim's pitch; the weapon takes the rest, so it points where the shots go.
+        if (heldModel != null) heldModel.Root.Transform.LocalEulerAngles = new Vector3(view!.Pitch * 0.5f, 0, 0);
     }
 
     private void Show(bool show)
@@ -55,6 +77,29 @@ public sealed class PlayerBody : Component
         if (show == shown) return;
         shown = show;
         for (int i = 0; i < parts.Count; i++) parts[i].Visible = show;
+        if (!show) Hold(null);
+    }
+
+    private void Hold(KitWeapon? weapon)
+    {
+        if (weapon == holding) return;
+        heldModel?.Root.SetActive(false);
+        holding = weapon;
+        heldModel = weapon == null ? null : HeldModelOf(weapon);
+        heldModel?.Root.SetActive(true);
+    }
+
+    private HeldModel HeldModelOf(KitWeapon weapon)
+    {
+        if (held.TryGetValue(weapon, out var model)) return model;
+        var root = new SceneObject("Held " + weapon.Object.Name);
+        root.Transform.LocalPosition = gripPosition;
+        var builder = new WeaponModelBuilder(root, firstPerson: false);
+        builder.Build(weapon.Shape, weapon.BodyColor, weapon.TrimColor);
+        BuiltObjects.AttachUnder(root, chest!.Object);
+        model = new HeldModel(root, builder.Muzzle);
+        held[weapon] = model;
+        return model;
     }
 
     private void Pose(PlayerCamera view)
@@ -86,7 +131,7 @@ public sealed class PlayerBody : Component
         // Arms reach forward to the weapon, which the first-person rig holds at the eye.
         Part(chest, UniformColor, new(0.26f, 0.42f, -0.2f), new(0.1f, 0.1f, 0.45f));
         Part(chest, UniformColor, new(-0.16f, 0.42f, -0.28f), new(0.1f, 0.1f, 0.5f), new(0, -25f, 0));
-        Part(chest, SkinColor, new(0.2f, 0.42f, -0.46f), new(0.08f, 0.08f, 0.08f));
+        Part(chest, SkinColor, new(0.26f, 0.42f, -0.46f), new(0.08f, 0.08f, 0.08f));
         BuiltObjects.AttachUnder(root, Object);
     }
 
@@ -117,4 +162,6 @@ public sealed class PlayerBody : Component
         parts.Add(renderer);
         parent.Object.AddChild(part);
     }
+
+    private sealed record HeldModel(SceneObject Root, Transform? Muzzle);
 }

@@ -284,7 +284,7 @@ public sealed class KitWeapon : Component
         var eye = Eye();
         var direction = Scatter(eye.Forward, eye.Right, eye.Up, spread);
         var origin = eye.Position;
-        var muzzle = view?.MuzzlePosition ?? origin + eye.Forward * 0.6f;
+        var muzzle = Player?.GetComponent<PlayerBody>()?.MuzzleOf(this) ?? view?.MuzzlePosition ?? origin + eye.Forward * 0.6f;
         var pool = EffectPool.For(Engine);
         Play(FireClip);
         Flash(pool, eye, muzzle);

@@ -7,7 +7,7 @@ namespace Sortie.Kits.Shooter;
 /// <summary>
 /// The weapon in the player's hands, built from primitives by its shape, held in front of the camera:
 /// it sways against the look, bobs with the walk, kicks back on each shot, dips through a reload,
-/// comes up when drawn, and hides behind the scope.
+/// comes up when drawn, and hides behind the scope and in the third-person view (the body holds it there).
 /// </summary>
 public sealed class ViewModel : Component
 {
@@ -19,9 +19,6 @@ public sealed class ViewModel : Component
 
     /// <summary>Size of the model against the sizes it is built in.</summary>
     public float Scale = 0.8f;
-
-    private static readonly Color skin = new(0.86f, 0.68f, 0.52f);
-    private static readonly Color steel = new(0.62f, 0.64f, 0.66f);
 
     private KitWeapon? weapon;
     private SceneObject? model;
@@ -42,7 +39,9 @@ public sealed class ViewModel : Component
         if (weapon == null || weapon.Shape == ViewModelShape.None && weapon.Kind != WeaponKind.Melee) return;
         model = new SceneObject("Model");
         model.Transform.LocalScale = new Vector3(Scale);
-        Build(weapon.Shape, weapon.BodyColor, weapon.TrimColor);
+        var builder = new WeaponModelBuilder(model, firstPerson: true);
+        builder.Build(weapon.Shape, weapon.BodyColor, weapon.TrimColor);
+        muzzle = builder.Muzzle;
         BuiltObjects.AttachUnder(model, Object);
     }
 
@@ -62,7 +61,8 @@ public sealed class ViewModel : Component
         var player = weapon.Inventory?.Player;
         var input = player?.Input;
         float speed = player?.GetComponent<PlayerMotor>()?.Speed ?? 0f;
-        SetHidden(weapon.Zoomed && weapon.HasScope);
+        // Behind the scope, and while the body holds the weapon in the shoulder view.
+        SetHidden(weapon.Zoomed && weapon.HasScope || PlayerBody.SeenFromOutside(player));
         var look = input == null || player!.InputStopped ? Vector2.Zero : new Vector2(input.LookX, input.LookY);
         sway = PortableMath.Lerp(sway, Vector2.Clamp(-look * 0.012f, new Vector2(-0.05f), new Vector2(0.05f)), MathF.Min(1f, dt * 10f));
         kick = MathF.Max(0f, kick - dt * 9f);
@@ -90,78 +90,5 @@ public sealed class ViewModel : Component
         if (hide == hidden || model == null) return;
         hidden = hide;
         model.SetActive(!hide);
-    }
-
-    private void Build(ViewModelShape shape, Color body, Color trim)
-    {
-        switch (shape)
-        {
-            case ViewModelShape.Knife:
-                Part(PrimitiveMesh.Box, trim, new(0, 0, 0), new(0.03f, 0.035f, 0.11f));
-                Part(PrimitiveMesh.Box, steel, new(0, 0.005f, -0.14f), new(0.008f, 0.03f, 0.18f));
-                Hand(new(0, -0.03f, 0.01f));
-                break;
-            case ViewModelShape.Pistol:
-                Part(PrimitiveMesh.Box, body, new(0, 0.02f, -0.06f), new(0.035f, 0.04f, 0.19f));
-                Part(PrimitiveMesh.Box, trim, new(0, -0.04f, 0), new(0.03f, 0.1f, 0.045f));
-                Muzzle(new(0, 0.02f, -0.16f));
-                Hand(new(0, -0.06f, 0.01f));
-                break;
-            case ViewModelShape.SubmachineGun:
-                Gun(body, trim, receiver: 0.28f, barrel: 0.18f, stock: 0.12f, magazine: new(0.03f, 0.16f, 0.04f));
-                break;
-            case ViewModelShape.MachineGun:
-                Gun(body, trim, receiver: 0.4f, barrel: 0.45f, stock: 0.25f, magazine: new(0.1f, 0.08f, 0.1f));
-                Part(PrimitiveMesh.Box, body, new(0, 0.045f, -0.3f), new(0.05f, 0.03f, 0.3f));
-                break;
-            case ViewModelShape.SniperRifle:
-                Gun(body, trim, receiver: 0.36f, barrel: 0.5f, stock: 0.3f, magazine: new(0.03f, 0.05f, 0.05f));
-                Part(PrimitiveMesh.Cylinder, new Color(0.1f, 0.1f, 0.1f), new(0, 0.07f, -0.05f), new(0.045f, 0.22f, 0.045f), new(90, 0, 0));
-                break;
-            case ViewModelShape.Grenade:
-                Part(PrimitiveMesh.Cylinder, body, new(0, 0.06f, -0.02f), new(0.07f, 0.09f, 0.07f));
-                Part(PrimitiveMesh.Cylinder, trim, new(0, -0.04f, 0), new(0.025f, 0.16f, 0.025f));
-                Hand(new(0, -0.06f, 0.01f));
-                break;
-            case ViewModelShape.Rifle:
-                Gun(body, trim, receiver: 0.34f, barrel: 0.36f, stock: 0.28f, magazine: new(0.03f, 0.1f, 0.05f));
-                break;
-            default:
-                Hand(new(-0.05f, 0, 0));
-                break;
-        }
-    }
-
-    private void Gun(Color body, Color trim, float receiver, float barrel, float stock, Vector3 magazine)
-    {
-        Part(PrimitiveMesh.Box, body, new(0, 0, -receiver / 2 + 0.08f), new(0.05f, 0.07f, receiver));
-        Part(PrimitiveMesh.Box, body, new(0, 0.01f, 0.08f - receiver - barrel / 2), new(0.022f, 0.022f, barrel));
-        // Only the front of the stock shows: the rest would fill the bottom of the view.
-        Part(PrimitiveMesh.Box, trim, new(0, -0.02f, 0.08f + stock / 4), new(0.04f, 0.08f, stock / 2));
-        Part(PrimitiveMesh.Box, trim, new(0, -0.03f, 0.08f - receiver * 0.75f), new(0.045f, 0.04f, receiver * 0.45f));
-        Part(PrimitiveMesh.Box, body, new(0, -0.035f - magazine.Y / 2, -receiver * 0.25f), magazine);
-        Muzzle(new(0, 0.01f, 0.08f - receiver - barrel));
-        Hand(new(0, -0.06f, 0.03f));
-    }
-
-    private void Hand(Vector3 position) => Part(PrimitiveMesh.Box, skin, position, new(0.045f, 0.055f, 0.07f));
-
-    private void Muzzle(Vector3 position)
-    {
-        var point = new SceneObject("Muzzle");
-        point.Transform.LocalPosition = position;
-        model!.AddChild(point);
-        muzzle = point.Transform;
-    }
-
-    private void Part(PrimitiveMesh mesh, Color colour, Vector3 position, Vector3 size, Vector3 rotation = default)
-    {
-        var part = new SceneObject("Part");
-        part.Transform.LocalPosition = position;
-        part.Transform.LocalScale = size;
-        part.Transform.LocalEulerAngles = rotation;
-        // In front of the scene: a wall the player stands against never swallows the weapon.
-        part.AddComponent(new MeshRenderer { Mesh = mesh, Color = colour, CastsShadow = false, InFront = true });
-        model!.AddChild(part);
     }
 }
