@@ -12,6 +12,7 @@ bench() { local name="$1"; shift
   echo "   exit $? -> $out/$name.log"; }
 bench render render
 bench enemies enemies
+bench rays rays
 bench levels levels
 bench replay replay
 bench trips trips
