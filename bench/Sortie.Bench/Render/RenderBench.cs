@@ -91,16 +91,19 @@ public static partial class RenderBench
         : target.StartsWith(RenderChild.LivePrefix, StringComparison.Ordinal) ? "level " + target[RenderChild.LivePrefix.Length..] + " live"
         : target == RenderChild.MenuTarget ? "menu" : "demo";
 
-    internal static string RunChild(string display, string[] args) => RunProcess(display, Environment.ProcessPath!, ProcessArguments(args));
+    /// <summary>Runs this benchmark program again with the arguments on the display; its output and errors.</summary>
+    internal static string RunChild(string display, string[] args, IReadOnlyDictionary<string, string>? environment = null) =>
+        RunProcess(display, Environment.ProcessPath!, ProcessArguments(args), environment);
 
     // Under "dotnet Sortie.Bench.dll" the process is dotnet itself and the assembly goes first.
     private static string[] ProcessArguments(string[] args) =>
         Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet" ? [typeof(RenderBench).Assembly.Location, .. args] : args;
 
-    internal static string RunProcess(string display, string file, string[] args)
+    internal static string RunProcess(string display, string file, string[] args, IReadOnlyDictionary<string, string>? environment = null)
     {
         var info = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var arg in args) info.ArgumentList.Add(arg);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) info.Environment[name] = value;
         info.Environment["DISPLAY"] = display;
         info.Environment.Remove("WAYLAND_DISPLAY");
         using var process = Process.Start(info)!;

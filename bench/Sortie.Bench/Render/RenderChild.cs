@@ -118,7 +118,8 @@ public static class RenderChild
     // window opens).
     internal static void PresetQuality(string prefsFolder, QualityTier tier)
     {
-        var prefs = new FilePreferences(prefsFolder);
+        // Closed before the game opens the folder, which it would otherwise find held by another copy.
+        using var prefs = new FilePreferences(prefsFolder);
         prefs.SetInt(StartingQuality.MeasuredKey, (int)tier);
         prefs.SetInt(StartingQuality.MeasuredAtKey, (int)tier);
         prefs.Save();

@@ -77,21 +77,23 @@ public class EnemyScaleBench
         foreach (var scene in scenes) SpanTimer.Run(scene.Frame, 3.0);
         var wall = new double[counts.Length, rounds];
         var cpu = new double[counts.Length, rounds];
+        var bytes = new double[counts.Length];
         for (int r = 0; r < rounds; r++)
             for (int i = 0; i < scenes.Length; i++)
             {
                 var timing = SpanTimer.Run(scenes[i].Frame, 1.5);
                 (wall[i, r], cpu[i, r]) = (timing.WallMs, timing.CpuMs);
+                bytes[i] = Math.Max(bytes[i], timing.Bytes);
             }
-        Console.WriteLine("| soldiers | wall ms/frame | CPU ms/frame | CPU µs per soldier | per-soldier cost vs first row (median of rounds) |");
-        Console.WriteLine("|---|---|---|---|---|");
+        Console.WriteLine("| soldiers | wall ms/frame | CPU ms/frame | CPU µs per soldier | per-soldier cost vs first row (median of rounds) | managed bytes per frame (most of any round) |");
+        Console.WriteLine("|---|---|---|---|---|---|");
         for (int i = 0; i < counts.Length; i++)
         {
             var ratios = new double[rounds];
             for (int r = 0; r < rounds; r++) ratios[r] = cpu[i, r] / counts[i] / (cpu[0, r] / counts[0]);
             double cpuMs = Median(cpu, i);
             Console.WriteLine(FormattableString.Invariant(
-                $"| {counts[i]} | {Median(wall, i):0.000} | {cpuMs:0.000} | {cpuMs * 1000 / counts[i]:0.0} | {Median(ratios):0.00} |"));
+                $"| {counts[i]} | {Median(wall, i):0.000} | {cpuMs:0.000} | {cpuMs * 1000 / counts[i]:0.0} | {Median(ratios):0.00} | {bytes[i]:0.#} |"));
         }
         foreach (var scene in scenes) scene.Cleanup();
         return 0;

@@ -50,7 +50,7 @@ public static class MissionSoak
             }
             if (!Begin(host)) return Fail(mission, level, "the mission never reached play");
             // Counted from the end of the warm-up: what a first completion or purchase makes once (a coin wallet) is no leak.
-            int objects = LiveObjects(host.Engine);
+            int objects = SceneCensus.Objects(host.Engine);
             if (mission > WarmUpMissions && firstObjects[level] == 0) firstObjects[level] = objects;
             else if (mission > WarmUpMissions && objects > firstObjects[level])
                 return Fail(mission, level, $"it starts with {objects} live scene objects, {firstObjects[level]} at its first start after the warm-up");
@@ -176,20 +176,6 @@ public static class MissionSoak
     }
 
     private static bool Active(HeadlessHost host, string path) => host.Engine.Find(path)?.ActiveInScene ?? false;
-
-    private static int LiveObjects(Platform.Core.Engine engine)
-    {
-        int count = 0;
-        foreach (var root in engine.Roots) count += Count(root);
-        return count;
-    }
-
-    private static int Count(SceneObject obj)
-    {
-        int count = 1;
-        foreach (var child in obj.ChildList) count += Count(child);
-        return count;
-    }
 
     private static long ManagedMemory()
     {

@@ -32,6 +32,12 @@ public sealed class RaylibAudio : IDisposable
         if (!DeviceReady) Log.Error("Audio: no sound device could be opened; the game runs silent.");
     }
 
+    /// <summary>Clips loaded (decoded sounds or checked bytes for streams) and kept.</summary>
+    internal int Clips => loadedClips.Count;
+
+    /// <summary>Voices of registered sources.</summary>
+    internal int Voices => voices.Count;
+
     /// <summary>Whether a sound device is open (otherwise everything plays silently).</summary>
     public bool DeviceReady { get; }
 

@@ -40,6 +40,7 @@ public sealed class DesktopApp : IDisposable
     private readonly CloseSignals signals = new();
     private readonly QuitRequest quit = new();
     private readonly ScriptedPresses presses;
+    private readonly NativeHeapTrim heapTrim = new();
     private RaylibBackend? backend;
     private MediaParts? media;
     private WindowController? window;
@@ -77,6 +78,9 @@ public sealed class DesktopApp : IDisposable
 
     /// <summary>Times the frames of each scene load after the first.</summary>
     public LoadFrameClock LoadFrames => loadFrames;
+
+    /// <summary>The sound backend once the window is open (benchmarks count its clips).</summary>
+    internal Audio.RaylibAudio? Audio => media?.Owned as Audio.RaylibAudio;
 
     /// <summary>Whether the first scene loaded.</summary>
     public bool Started { get; private set; }
@@ -166,6 +170,8 @@ public sealed class DesktopApp : IDisposable
         else engine.Frame(seconds);
         nextScene.AfterFrame(engine);
         loadFrames.AfterFrame(engine.Scenes, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+
+        heapTrim.AfterFrame(engine.Scenes.LoadCount);
     }
 
     private Engine CreateEngine(IPreferences prefs, ContentScenes scenes, FontBake? font)

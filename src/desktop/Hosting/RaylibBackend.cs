@@ -34,6 +34,12 @@ public sealed class RaylibBackend : IEngineBackend, IDisposable
     /// <summary>The calls the UI and overlays are drawn with (benchmarks record them).</summary>
     public UiDrawing UiDrawing { get; } = new();
 
+    /// <summary>The UI's picture textures (benchmarks count them).</summary>
+    internal PictureTextures Pictures => pictures;
+
+    /// <summary>The UI's text painter (benchmarks count its layouts).</summary>
+    internal TextPainter Text => text;
+
     /// <summary>The 3D renderer (benchmarks record its draw list).</summary>
     public SceneRenderer Scene => scene;
 
@@ -64,6 +70,7 @@ public sealed class RaylibBackend : IEngineBackend, IDisposable
     public void Render(Engine frameEngine)
     {
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        pictures.BeginFrame(frameEngine.Scenes.LoadCount);
         text.BakePending();
         Raylib.BeginDrawing();
         var view = ViewSetup.From(frameEngine, shake.Offset(), frameEngine.Quality.Current.DrawDistance);

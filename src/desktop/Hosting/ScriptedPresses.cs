@@ -26,11 +26,8 @@ public sealed class ScriptedPresses(IReadOnlyList<string> paths)
     public void Step(Engine engine)
     {
         if (!Pending) return;
-        if (CanPress(engine, paths[next], out var button))
+        if (TryPress(engine, paths[next]))
         {
-            Log.Info($"Pressing '{paths[next]}'.");
-            // Pressed inside the coming frame, as the UI presses a button, so the mission's replay has it too.
-            engine.MainThread.Post(() => engine.Ui.Press(button));
             next++;
             waited = 0;
         }
@@ -41,6 +38,19 @@ public sealed class ScriptedPresses(IReadOnlyList<string> paths)
             next = paths.Count;
         }
     }
+
+    /// <summary>Presses the button at a scene path if a player could now (in the coming frame); whether it did.</summary>
+    internal static bool TryPress(Engine engine, string path)
+    {
+        if (!CanPress(engine, path, out var button)) return false;
+        Log.Info($"Pressing '{path}'.");
+        // Pressed inside the coming frame, as the UI presses a button, so the mission's replay has it too.
+        engine.MainThread.Post(() => engine.Ui.Press(button));
+        return true;
+    }
+
+    /// <summary>Whether a player could press the button at a scene path now: active, interactable and not covered.</summary>
+    internal static bool CanPress(Engine engine, string path) => CanPress(engine, path, out _);
 
     private static bool CanPress(Engine engine, string path, out UiButton button)
     {

@@ -33,18 +33,26 @@ public sealed unsafe class MeshLibrary : IDisposable
         ShadowDiscs = DetailLevels.Each(level => CopiesOf(PrimitiveShapes.Disc(level)));
     }
 
+    /// <summary>Mesh ids made so far: the primitives and each mesh file read.</summary>
+    internal int Count => levels.Count;
+
     /// <summary>The flat disc for blob shadows, per level of detail.</summary>
     public IReadOnlyList<MeshCopies> ShadowDiscs { get; }
 
     /// <summary>The id of a renderer's mesh (loading its file the first time), or <see cref="Missing"/>.</summary>
-    public int IdOf(MeshRenderer renderer)
+    public int IdOf(MeshRenderer renderer) => renderer.Mesh != PrimitiveMesh.File ? (int)renderer.Mesh : IdOfFile(renderer.MeshPath);
+
+    /// <summary>The id of a mesh file by content path (loading it the first time), or <see cref="Missing"/>.</summary>
+    internal int IdOfFile(string contentPath)
     {
-        if (renderer.Mesh != PrimitiveMesh.File) return (int)renderer.Mesh;
-        if (fileIds.TryGetValue(renderer.MeshPath, out var id)) return id;
-        id = LoadFile(renderer.MeshPath);
-        fileIds[renderer.MeshPath] = id;
+        if (fileIds.TryGetValue(contentPath, out var id)) return id;
+        id = LoadFile(contentPath);
+        fileIds[contentPath] = id;
         return id;
     }
+
+    /// <summary>The mesh files asked for so far and their ids (<see cref="Missing"/> for those not drawn).</summary>
+    internal IReadOnlyDictionary<string, int> Files => fileIds;
 
     /// <summary>The meshes of an id from <see cref="IdOf"/> for each drawn level (the same parts where it has fewer levels).</summary>
     public IReadOnlyList<MeshParts> LevelsOf(int id) => levels[id];

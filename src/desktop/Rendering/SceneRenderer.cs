@@ -36,6 +36,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly ShadowGround ground = new();
     private readonly List<SoloDraw> soloDraws = [];
     private readonly InstanceBuffer solo = new();
+    private readonly List<GroupKey> unused = [];
     private readonly GroupPlan plan = new();
     private readonly Func<MeshRenderer, GroupKey> keyOf;
     private int registryVersion = -1;
@@ -53,6 +54,12 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>The renderers drawn on their own in the last frame, after the groups of their pass (benchmarks replay them).</summary>
     internal IReadOnlyList<SoloDraw> SoloDraws => soloDraws;
+
+    /// <summary>Render groups kept, drawn or not.</summary>
+    internal int KeptGroups => groupsByKey.Count;
+
+    /// <summary>The meshes drawn from (benchmarks replay the draw list with the same meshes in another process).</summary>
+    internal MeshLibrary Library => meshes;
 
     /// <summary>How often the groups were rebuilt (a colour change must not count).</summary>
     public int Rebuilds { get; private set; }
@@ -122,6 +129,7 @@ public sealed class SceneRenderer : IDisposable
         preparedLoad = engine.Scenes.LoadCount;
         groupsStale = true;
         plan.Count(engine.Roots, keyOf);
+        DropGroupsOutside(plan);
         foreach (var (key, count) in plan.Counts) GroupOf(key).Reserve(count);
         if (groups.Capacity < groupsByKey.Count) groups.Capacity = groupsByKey.Count;
         int apart = plan.Apart + RecolouredRoom;
@@ -165,6 +173,15 @@ public sealed class SceneRenderer : IDisposable
         groups.Sort(static (a, b) => Rank(a.Key).CompareTo(Rank(b.Key)));
         foreach (var buffer in shadows) buffer.Reserve(renderers.Count);
         ground.Resize(renderers.Count);
+    }
+
+    // The groups of a scene left behind go with it; those the new scene shares are kept, with their room.
+    private void DropGroupsOutside(GroupPlan planned)
+    {
+        foreach (var key in groupsByKey.Keys)
+            if (!planned.Counts.ContainsKey(key)) unused.Add(key);
+        foreach (var key in unused) groupsByKey.Remove(key);
+        unused.Clear();
     }
 
     private static int Rank(GroupKey key) =>

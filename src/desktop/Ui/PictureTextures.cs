@@ -7,22 +7,40 @@ using Sortie.Platform.Logging;
 namespace Sortie.Desktop.Ui;
 
 /// <summary>
-/// Uploads pictures (content files or pixels) once, premultiplied as the UI pass blends, records their size, and
-/// unloads them at the end.
+/// Uploads pictures (content files or pixels) once, premultiplied as the UI pass blends, and records their size.
+/// Content files stay uploaded until the end (one picture per path, shared by every scene); pictures made from
+/// pixels belong to the scene that made them and are unloaded once a scene passes without drawing them.
 /// </summary>
 public sealed unsafe class PictureTextures(ContentStore content) : IDisposable
 {
-    private readonly List<Texture2D> loaded = [];
+    private readonly List<Texture2D> files = [];
+    private readonly SceneLease<Picture, Texture2D> made = new();
+    private readonly Action<Picture, Texture2D> unload = static (picture, texture) =>
+    {
+        Raylib.UnloadTexture(texture);
+        picture.BackendHandle = null;
+    };
+
+    /// <summary>Textures uploaded and not yet unloaded.</summary>
+    internal int Count => files.Count + made.Count;
+
+    /// <summary>Before each frame: after a scene load, unloads the made pictures the scene just left did not draw.</summary>
+    public void BeginFrame(int sceneLoads) => made.BeginFrame(sceneLoads, unload);
 
     /// <summary>The picture's texture, uploaded the first time (and its size recorded in the picture).</summary>
     public PictureTexture Get(Picture picture)
     {
-        if (picture.BackendHandle is PictureTexture known) return known;
+        if (picture.BackendHandle is PictureTexture known)
+        {
+            if (picture.Pixels != null) made.Drawn(picture);
+            return known;
+        }
         var texture = picture.Pixels != null ? FromPixels(picture) : FromFile(picture);
         var handle = new PictureTexture(texture, texture.Id != 0);
         if (handle.Loaded)
         {
-            loaded.Add(texture);
+            if (picture.Pixels != null) made.Hold(picture, texture);
+            else files.Add(texture);
             Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
             picture.SetSize(texture.Width, texture.Height);
         }
@@ -67,7 +85,8 @@ public sealed unsafe class PictureTextures(ContentStore content) : IDisposable
 
     public void Dispose()
     {
-        foreach (var texture in loaded) Raylib.UnloadTexture(texture);
-        loaded.Clear();
+        foreach (var texture in files) Raylib.UnloadTexture(texture);
+        files.Clear();
+        made.Clear(unload);
     }
 }

@@ -16,6 +16,9 @@ public sealed class ShelfPacker(int width, int height)
     /// <summary>The area's height.</summary>
     public int Height { get; } = height;
 
+    /// <summary>The height the shelves take so far.</summary>
+    internal int UsedHeight => top;
+
     /// <summary>Finds room for a rectangle; false when it does not fit (too large, or the area is full).</summary>
     public bool TryPlace(int w, int h, out int x, out int y)
     {

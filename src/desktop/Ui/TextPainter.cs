@@ -25,6 +25,9 @@ public sealed unsafe class TextPainter : IDisposable
         this.draw = draw;
     }
 
+    /// <summary>Line layouts cached.</summary>
+    internal int Layouts => layouts.Count;
+
     /// <summary>The font drawn with.</summary>
     public Font Font { get; }
 

@@ -21,6 +21,9 @@ public sealed unsafe class UiAtlas : IDisposable
     private int passesSinceRestart = PassesBetweenRestarts;
     private bool restartLogged, unavailable;
 
+    /// <summary>Rows of the atlas its baked texts take in this generation (of its 1,024).</summary>
+    internal int UsedRows => packer.UsedHeight;
+
     /// <summary>Counts the restarts: a slot baked under an older generation is gone.</summary>
     public int Generation { get; private set; }
 

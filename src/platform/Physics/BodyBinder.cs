@@ -14,7 +14,7 @@ namespace Sortie.Platform.Physics;
 /// object moves), one body per rigid body carrying its colliders' shapes, poses synced both ways.
 /// Transforms with a body on them queue themselves here when they move, so a sync touches only what moved.
 /// </summary>
-internal sealed class BodyBinder(World world)
+internal sealed class BodyBinder(World world, QueryTrees queryTrees)
 {
     private readonly List<RigidBody> bodies = [];
     private readonly List<Collider> scratch = [];
@@ -30,9 +30,6 @@ internal sealed class BodyBinder(World world)
     /// <summary>Lightest body the solver gets, in kilograms.</summary>
     private const float MinimumMass = 1e-3f;
 
-    /// <summary>Room in metres around a moving collider's box in the tree: a few frames of walking or a limb's swing.</summary>
-    private const float TreeMargin = 0.2f;
-
     public IReadOnlyList<RigidBody> Bodies => bodies;
 
     /// <summary>Colliders and bodies looked at by syncs so far: grows with what moved, not with what exists.</summary>
@@ -43,10 +40,12 @@ internal sealed class BodyBinder(World world)
         var carrier = collider.AttachedBody;
         if (carrier?.Body != null) AttachTo(collider, carrier);
         else CreateOwnBody(collider);
+        queryTrees.Add(collider);
     }
 
     public void Unbind(Collider collider)
     {
+        queryTrees.Remove(collider);
         var carrier = collider.Carrier;
         if (carrier != null)
         {
@@ -96,6 +95,7 @@ internal sealed class BodyBinder(World world)
             if (c.Body == null || c.Carrier == rb || c.AttachedBody != rb) continue;
             Unbind(c);
             AttachTo(c, rb);
+            queryTrees.Add(c);
         }
         RefreshMass(rb);
     }
@@ -211,7 +211,13 @@ internal sealed class BodyBinder(World world)
             rb.Transform.Position = body.Position.ToNumerics();
             rb.Transform.Rotation = body.Orientation.ToNumerics();
             rb.SyncedVersion = rb.Transform.Version;
+            RefitColliders(rb);
         }
+    }
+
+    private void RefitColliders(RigidBody rb)
+    {
+        for (int i = 0; i < rb.Colliders.Count; i++) queryTrees.Refit(rb.Colliders[i]);
     }
 
     /// <summary>A moving collider's own body takes its object's pose (and size, if that changed).</summary>
@@ -233,6 +239,7 @@ internal sealed class BodyBinder(World world)
         data.Position = c.WorldCenter.ToJ();
         data.Orientation = c.Transform.Rotation.ToJ();
         Refit(c.Shape!);
+        queryTrees.Refit(c);
         if (!body.IsActive) body.SetActivationState(true);
         c.SyncedVersion = c.Transform.Version;
     }
@@ -247,7 +254,7 @@ internal sealed class BodyBinder(World world)
         var tree = world.DynamicTree;
         if (tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(shape.WorldBoundingBox)) return;
         var fitted = (IColliderShape)shape;
-        fitted.TreeMargin = TreeMargin;
+        fitted.TreeMargin = ShapeMargin.Moving;
         tree.Update(shape);
         fitted.TreeMargin = 0f;
         shape.UpdateWorldBoundingBox();
@@ -306,7 +313,7 @@ internal sealed class BodyBinder(World world)
         if (!body.EnableCcd) body.EnableCcd = true;
     }
 
-    private static void SyncBodyIn(RigidBody rb, float dt)
+    private void SyncBodyIn(RigidBody rb, float dt)
     {
         var body = rb.Body!;
         ApplySettings(rb, body);
@@ -318,12 +325,13 @@ internal sealed class BodyBinder(World world)
         body.Velocity *= MathF.Max(0f, 1f - rb.Drag * dt);
     }
 
-    private static void Teleport(RigidBody rb)
+    private void Teleport(RigidBody rb)
     {
         var body = rb.Body!;
         body.Position = rb.Transform.Position.ToJ();
         body.Orientation = rb.Transform.Rotation.ToJ();
         rb.SyncedVersion = rb.Transform.Version;
+        RefitColliders(rb);
         if (!rb.IsKinematic) body.SetActivationState(true);
     }
 

@@ -157,7 +157,7 @@ internal sealed class CharacterMotor(SceneQueries queries)
             var candidates = queries.Candidates(new JBoundingBox(p - extent, p + extent));
             for (int i = 0; i < candidates.Count; i++)
             {
-                if (candidates[i] is not IColliderShape { Owner: var other } || !queries.Accepts(other) || IsSimulated(other)) continue;
+                if (candidates[i] is not QueryProxy { Owner: var other } || !queries.Accepts(other) || IsSimulated(other)) continue;
                 if (!Penetration(position, other, out var normal, out float depth)) continue;
                 position -= normal * (depth + Skin);
                 pushed = true;

@@ -25,6 +25,14 @@ public abstract class Collider : Component
 
     internal RigidBodyShape? Shape;
 
+    /// <summary>The collider in the query tree of its layer, while its shape is in the world.</summary>
+    internal QueryProxy? Query;
+
+    /// <summary>The layer and trigger flag of the query tree it is in (kept here, so the check for changes reads only the collider).</summary>
+    internal int QueryLayer;
+
+    internal bool QueryTrigger;
+
     /// <summary>The rigid body carrying the shape, or null when the collider has a body of its own.</summary>
     internal RigidBody? Carrier;
 

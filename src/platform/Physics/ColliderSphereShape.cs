@@ -8,10 +8,6 @@ internal sealed class ColliderSphereShape(Collider owner, float radius) : Sphere
 {
     public Collider Owner { get; } = owner;
 
-    public int LayerBit { get; set; } = Layers.Mask(owner.Layer);
-
-    public bool IsTrigger { get; set; } = owner.IsTrigger;
-
     public float TreeMargin { get; set; }
 
     public override void CalculateBoundingBox(in JQuaternion orientation, in JVector position, out JBoundingBox box)

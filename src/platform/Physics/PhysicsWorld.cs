@@ -17,6 +17,7 @@ public sealed class PhysicsWorld
     private readonly BodyBinder binder;
     private readonly ContactTracker contacts;
     private readonly TriggerTracker triggers;
+    private readonly QueryTrees queryTrees = new();
     private readonly SceneQueries queries;
     private readonly CharacterMotor motor;
     private readonly PhysicsCallbacks callbacks;
@@ -36,12 +37,12 @@ public sealed class PhysicsWorld
         world.SolveMode = SolveMode.Deterministic;
         // Continuous collision only for fast bodies (a thrown grenade): below this speed it damps bounces.
         world.CcdVelocityThreshold = CcdSpeed;
-        binder = new BodyBinder(world);
+        binder = new BodyBinder(world, queryTrees);
         contacts = new ContactTracker(this);
         world.NarrowPhaseFilter = contacts;
         world.DynamicTree.Filter = ContactTracker.MayTouch;
         triggers = new TriggerTracker(this, world.DynamicTree);
-        queries = new SceneQueries(this, world.DynamicTree);
+        queries = new SceneQueries(this, queryTrees);
         motor = new CharacterMotor(queries);
         callbacks = new PhysicsCallbacks(engine, contacts);
     }
@@ -189,12 +190,13 @@ public sealed class PhysicsWorld
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            if (c.Shape is not IColliderShape shape) continue;
-            shape.LayerBit = Layers.Mask(c.Layer);
-            if (shape.IsTrigger == c.IsTrigger) continue;
-            shape.IsTrigger = c.IsTrigger;
-            if (c.IsTrigger) triggers.Add(c);
-            else triggers.Remove(c);
+            if (!QueryTrees.Changed(c)) continue;
+            if (c.QueryTrigger != c.IsTrigger)
+            {
+                if (c.IsTrigger) triggers.Add(c);
+                else triggers.Remove(c);
+            }
+            queryTrees.Refresh(c);
         }
     }
 

@@ -2,9 +2,12 @@ using Jitter2.LinearMath;
 
 namespace Sortie.Platform.Physics;
 
-/// <summary>Widens a shape's box by its tree margin (zero except while the shape is refitted in the tree).</summary>
+/// <summary>Widens a box by a tree margin (zero except while a moving shape is refitted in its tree).</summary>
 internal static class ShapeMargin
 {
+    /// <summary>Room in metres around a moving collider's box in a tree: a few frames of walking or a limb's swing.</summary>
+    public const float Moving = 0.2f;
+
     public static JBoundingBox Widen(in JBoundingBox box, float margin)
     {
         if (margin == 0f) return box;

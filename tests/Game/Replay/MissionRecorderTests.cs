@@ -8,6 +8,7 @@ namespace Sortie.Game.Tests.Replay;
 public sealed class MissionRecorderTests : IDisposable
 {
     private const int FramesPerSecond = 60;
+    private const long OneOffHostAllocation = 8 * 1024;
 
     private readonly LogRecorder log = new();
     private readonly Log.ScopeMark scope;
@@ -42,8 +43,10 @@ public sealed class MissionRecorderTests : IDisposable
         for (int end = frame + 60 * FramesPerSecond; frame < end; frame++) Record(recorder, frame);
         long pastLimit = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        Assert.Equal(0, beforeLimit);
-        Assert.Equal(0, pastLimit);
+        // The test host now and then allocates a few kilobytes on this thread by itself (seen with an empty loop in
+        // place of the recording), so the bound is one allocation buffer: a byte per frame would count 100 KB here.
+        Assert.InRange(beforeLimit, 0, OneOffHostAllocation);
+        Assert.InRange(pastLimit, 0, OneOffHostAllocation);
         Assert.Single(log.Entries, e => e.Message.Contains("recording stopped", StringComparison.Ordinal));
         var replay = recorder.Finish(1, "test", [], default);
         Assert.True(replay.Incomplete);

@@ -71,6 +71,44 @@ public sealed class FightTests
     }
 
     [Fact]
+    public void An_npc_that_has_lost_its_target_hears_shots_again()
+    {
+        var player = KitFixture.Player(Vector3.Zero);
+        var soldier = KitFixture.Soldier("Soldier", new Vector3(0, 0, -10));
+        soldier.Transform.LocalEulerAngles = new Vector3(0, 180, 0);
+        var brain = soldier.GetComponent<NpcBrain>()!;
+        using var host = KitFixture.Host(player, soldier);
+        Assert.True(host.StepUntil(() => brain.State == NpcState.Attack, 60));
+        // Fighting, it pays no heed to a noise elsewhere.
+        Noise.Raise(host.Engine, new Vector3(20, 0, -10), 60f);
+        host.Step();
+        Assert.Equal(NpcState.Attack, brain.State);
+
+        player.SetActive(false);
+        Assert.True(host.StepUntil(() => brain.State == NpcState.Search, 60));
+        Noise.Raise(host.Engine, new Vector3(20, 0, -10), 60f);
+        host.Step();
+        Assert.Equal(NpcState.Investigate, brain.State);
+    }
+
+    [Fact]
+    public void An_npc_takes_the_nearest_npc_of_any_hostile_faction_and_passes_over_its_own()
+    {
+        var watcher = KitFixture.Soldier("Watcher", Vector3.Zero, faction: 2);
+        var comrade = KitFixture.Soldier("Comrade", new Vector3(0, 0, -5), faction: 2);
+        var far = KitFixture.Soldier("Far", new Vector3(2, 0, -14), faction: 1);
+        var near = KitFixture.Soldier("Near", new Vector3(-2, 0, -10), faction: 3);
+        var beside = KitFixture.Soldier("Beside", new Vector3(-3, 0, -10), faction: 1);
+        var brain = watcher.GetComponent<NpcBrain>()!;
+        // The others face away, so they keep still while the watcher looks.
+        using var host = KitFixture.Host(watcher, comrade, far, near, beside);
+        host.Step();
+
+        Assert.True(brain.HasTarget);
+        Assert.Equal(new Vector3(-2, 1.3f, -10), brain.LastSeenPosition);
+    }
+
+    [Fact]
     public void An_npc_of_the_players_faction_and_a_disabled_one_stay_calm()
     {
         var player = KitFixture.Player(Vector3.Zero);

@@ -168,6 +168,60 @@ public sealed class QueryTests
         Assert.Equal("Pickup", found[0].Name);
     }
 
+    [Theory]
+    [InlineData(Layers.All, "Enemy", 3.3f)]
+    [InlineData(1 << Layers.Default, "Wall", 5.3f)]
+    public void Sweeps_meet_the_nearest_collider_of_any_layer_in_the_mask(int mask, string expected, float distance)
+    {
+        var (trigger, enemy, wall, shooter) = Lane();
+        using var host = Run(trigger, enemy, wall, shooter);
+        var physics = host.Engine.Physics;
+        Assert.True(physics.SphereCast(Origin, 0.2f, Ahead, 100, out var ball, mask, ignoreObject: shooter));
+        Assert.True(physics.CapsuleCast(Origin, 0.2f, 1f, Ahead, 100, out var capsule, mask, ignoreObject: shooter));
+        foreach (var hit in new[] { ball, capsule })
+        {
+            Assert.Equal(expected, hit.Collider.Name);
+            Assert.Equal(distance, hit.Distance, 2);
+        }
+    }
+
+    [Theory]
+    [InlineData(Layers.Npc, false, 1 << Layers.Npc, false, true)]
+    [InlineData(Layers.Npc, false, 1 << Layers.Default, false, false)]
+    [InlineData(Layers.Default, true, Layers.All, false, false)]
+    [InlineData(Layers.Default, true, 1 << Layers.Default, true, true)]
+    public void A_changed_layer_or_trigger_flag_takes_effect_for_queries_at_the_next_step(int layer, bool trigger, int mask, bool hitTriggers, bool found)
+    {
+        var wall = Box("Wall", new Vector3(0, 1, -6), Vector3.One);
+        using var host = Run(wall);
+        var physics = host.Engine.Physics;
+        var box = wall.GetComponent<BoxCollider>()!;
+        (box.Layer, box.IsTrigger) = (layer, trigger);
+        Assert.True(physics.Raycast(Origin, Ahead, 100, out _, 1 << Layers.Default));
+        host.Step();
+        Assert.Equal(found, physics.Raycast(Origin, Ahead, 100, out _, mask, hitTriggers));
+        Assert.Equal(found, physics.OverlapSphere(new Vector3(0, 1, -6), 1f, [], mask, hitTriggers) == 1);
+    }
+
+    [Fact]
+    public void Queries_meet_a_falling_body_where_the_last_step_left_it()
+    {
+        var crate = Box("Crate", new Vector3(3, 4, 0), new Vector3(0.5f));
+        crate.AddComponent<RigidBody>();
+        using var host = Run(Floor(), crate);
+        var physics = host.Engine.Physics;
+        // Level rays at the crate's height as it falls 4 m onto the floor: each meets its side.
+        for (int i = 0; i < 60; i++)
+        {
+            host.Step();
+            var centre = crate.Transform.Position;
+            Assert.True(physics.Raycast(centre + new Vector3(5, 0, 0), -Vector3.UnitX, 20, out var hit));
+            Assert.Equal("Crate", hit.Collider.Name);
+            Assert.Equal(4.75f, hit.Distance, 2);
+        }
+        Assert.True(crate.Transform.Position.Y < 0.5f);
+    }
+
     [Fact]
     public void Colliders_leave_the_queries_when_disabled()
     {

@@ -87,6 +87,7 @@ public sealed class NpcBrain : Component
     public float PerceptionInterval = 0.15f;
 
     private NpcMotor motor = null!;
+    private NpcRoster roster = null!;
     private NpcBody? body;
     private NpcDamage? damage;
     private readonly NpcPerception perception;
@@ -127,6 +128,9 @@ public sealed class NpcBrain : Component
     /// <summary>Where another NPC's shots land.</summary>
     internal NpcDamage? Damage => damage;
 
+    /// <summary>Its place among the brains a noise can alert, or -1.</summary>
+    internal int ListeningAt = -1;
+
     protected override void OnCreated()
     {
         motor = GetComponent<NpcMotor>() ?? Object.AddComponent<NpcMotor>();
@@ -136,11 +140,17 @@ public sealed class NpcBrain : Component
         if (damage != null) damage.Damaged += OnDamaged;
     }
 
-    protected override void OnEnabled() => Engine.Registry.Of<NpcBrain>().Add(this);
+    protected override void OnEnabled()
+    {
+        Engine.Registry.Of<NpcBrain>().Add(this);
+        roster = NpcRoster.For(Engine);
+        Listen();
+    }
 
     protected override void OnDisabled()
     {
         Engine.Registry.Of<NpcBrain>().Remove(this);
+        roster.Listen(this, false);
         motor.Halt();
         body?.Animate(0, false);
     }
@@ -160,6 +170,7 @@ public sealed class NpcBrain : Component
         if (mind.State == NpcState.Attack) Strafe(dt);
         Carry(NpcBehaviour.Step(ref mind, Senses(), settings, dt), dt);
         body?.Animate(motor.Speed, mind.State == NpcState.Attack);
+        Listen();
     }
 
     /// <summary>Ends the behaviour for good (death).</summary>
@@ -173,7 +184,9 @@ public sealed class NpcBrain : Component
     /// <summary>A noise (a shot) at <paramref name="position"/> carrying <paramref name="loudness"/> metres; heard within the listening range.</summary>
     public void HearNoise(Vector3 position, float loudness)
     {
-        if (IsActiveAndEnabled) NpcBehaviour.Hear(ref mind, Settings(), Transform.Position, position, loudness);
+        if (!IsActiveAndEnabled) return;
+        NpcBehaviour.Hear(ref mind, Settings(), Transform.Position, position, loudness);
+        Listen();
     }
 
     /// <summary>Accuracy at a distance: <see cref="AccuracyNear"/> at 0 falling linearly to <see cref="AccuracyFar"/> at the shooting range.</summary>
@@ -184,15 +197,17 @@ public sealed class NpcBrain : Component
     {
         if (mind.State == NpcState.Dead || !IsActiveAndEnabled) return;
         var player = fromPlayer && IsHostileTo(ShooterPlayer.PlayerFaction) ? perception.NearestPlayer(attackerPosition) : null;
-        if (player == null)
+        if (player == null) NpcBehaviour.Alert(ref mind, attackerPosition);
+        else if (!NpcBehaviour.Fighting(mind.State))
         {
-            NpcBehaviour.Alert(ref mind, attackerPosition);
-            return;
+            perception.Track(player, attackerPosition);
+            Engage(Settings());
         }
-        if (NpcBehaviour.Fighting(mind.State)) return;
-        perception.Track(player, attackerPosition);
-        Engage(Settings());
+        Listen();
     }
+
+    // Only a brain that is neither fighting nor dead reacts to a noise: the others are not told of it.
+    private void Listen() => roster.Listen(this, mind.State != NpcState.Dead && !NpcBehaviour.Fighting(mind.State));
 
     private NpcBehaviourSettings Settings() => new(ShootingRange, ListeningRange, WalkSpeed, RunSpeed, SearchTime);
 

@@ -98,18 +98,28 @@ internal sealed class NpcPerception(NpcBrain brain)
         return FindTarget() ? NpcSighting.Found : NpcSighting.Nothing;
     }
 
+    /// <summary>
+    /// The nearest hostile in sight: players first, then NPCs of the hostile factions only; of two at the same
+    /// distance the one met first among all (players, then brains in their order) wins.
+    /// </summary>
     private bool FindTarget()
     {
         float best = float.MaxValue;
+        int bestOrder = -1;
         if (brain.IsHostileTo(ShooterPlayer.PlayerFaction))
             foreach (var player in brain.Engine.Registry.Of<ShooterPlayer>())
-                if (!player.IsDead && Consider(Chest(player.Transform.Position), ref best)) { Player = player; Npc = null; }
-        var brains = brain.Engine.Registry.Of<NpcBrain>();
-        for (int i = 0; i < brains.Count; i++)
+                if (!player.IsDead && Consider(Chest(player.Transform.Position), -1, ref best, ref bestOrder)) { Player = player; Npc = null; }
+        var factions = NpcRoster.For(brain.Engine).Factions();
+        for (int f = 0; f < factions.Count; f++)
         {
-            var other = brains[i];
-            if (other == brain || !brain.IsHostileTo(other.Faction) || other.State == NpcState.Dead) continue;
-            if (Consider(Chest(other.Transform.Position), ref best)) { Npc = other; Player = null; }
+            if (!brain.IsHostileTo(factions[f].Id)) continue;
+            var members = factions[f].Members;
+            for (int i = 0; i < members.Count; i++)
+            {
+                var (other, order) = members[i];
+                if (other == brain || !brain.IsHostileTo(other.Faction) || other.State == NpcState.Dead) continue;
+                if (Consider(Chest(other.Transform.Position), order, ref best, ref bestOrder)) { Npc = other; Player = null; }
+            }
         }
         if (!HasTarget) return false;
         LastSeen = TargetPosition();
@@ -118,11 +128,12 @@ internal sealed class NpcPerception(NpcBrain brain)
         return true;
     }
 
-    private bool Consider(Vector3 position, ref float best)
+    private bool Consider(Vector3 position, int order, ref float best, ref int bestOrder)
     {
         float distance = Vector3.Distance(position, brain.EyePosition);
-        if (distance >= best || !CanSee(position, brain.AttackRange, fullCircle: false)) return false;
-        best = distance;
+        if (distance > best || (distance == best && order >= bestOrder)) return false;
+        if (!CanSee(position, brain.AttackRange, fullCircle: false)) return false;
+        (best, bestOrder) = (distance, order);
         return true;
     }
 
