@@ -8,8 +8,11 @@ stage=$(mktemp -d)
 trap 'rm -rf "$stage"' EXIT
 root="$stage/sortie"
 
+# ReadyToRun as one composite image with the runtime: the start compiles next to nothing (the menu came up
+# about a fifth of a second sooner than the plain build's, measured against a bare window; 'render startup' in bench/).
 dotnet publish src/desktop -c Release -r linux-x64 --self-contained -nologo -v q \
-  -p:DebugType=none -p:GenerateDocumentationFile=false -p:InvariantGlobalization=true -o "$root"
+  -p:DebugType=none -p:GenerateDocumentationFile=false -p:InvariantGlobalization=true \
+  -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true -o "$root"
 cp content/assets/ui/sortie_icon.png "$root/sortie.png"
 cp tools/player-build/sortie.desktop tools/player-build/install-desktop-entry.sh tools/player-build/README.txt tools/player-build/LICENSE.txt "$root/"
 chmod +x "$root/sortie" "$root/install-desktop-entry.sh"

@@ -17,8 +17,9 @@ public static class Program
     {
         switch (args.FirstOrDefault())
         {
-            case "render": return RenderBench.Run(args.Contains("--low") ? QualityTier.Low : args.Contains("--no-msaa") ? QualityTier.Medium : QualityTier.Full, only: args.Skip(1).Where(a => !a.StartsWith("--")).ToArray());
+            case "render": return RenderBench.Run(args[1..]);
             case "render-child": return RenderChild.Run(args[1], args[2], Enum.Parse<QualityTier>(args[3]));
+            case "mission-load": return MissionLoadChild.Run(args[1]);
             case "startup-bare": return BareStartup.Run(args.ElementAtOrDefault(1) != "no-msaa");
             case "soak": return MissionSoak.Run(args.Length > 1 ? int.Parse(args[1]) : 1000, args.Length > 2 ? int.Parse(args[2]) : 1);
             case "levels": return LevelFrameBench.Probe(args.Length > 1 ? args.Skip(1).Select(int.Parse).ToArray() : [.. Enumerable.Range(1, RenderBench.Levels)]);

@@ -3,6 +3,7 @@ using Sortie.Desktop.Diagnostics;
 using Sortie.Desktop.Hosting;
 using Sortie.Desktop.Replay;
 using Sortie.Platform.Core;
+using Sortie.Platform.Logging;
 
 namespace Sortie.Desktop;
 
@@ -11,8 +12,10 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartupTimeline.Mark("main entered");
         var outcome = GameCommandLine.Parse(args, Console.Out, Console.Error);
         if (outcome.Options == null) return outcome.ExitCode;
+        StartupTimeline.Mark("command line read");
         if (ContentStore.Find(out var searched) == null)
         {
             Console.Error.WriteLine($"sortie: no content folder (one holding scenes/) in {searched}.");

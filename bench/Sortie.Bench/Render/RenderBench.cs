@@ -18,15 +18,31 @@ public static partial class RenderBench
         "200", "1000", "2000", RenderChild.MenuTarget, .. Enumerable.Range(1, 6).Select(n => RenderChild.LevelPrefix + n), RenderChild.LevelPrefix + 3 + RenderChild.FlashlightSuffix,
         .. Enumerable.Range(1, Levels).Select(n => RenderChild.LivePrefix + n),
     ];
-    private const int StartupRuns = 5;
 
     /// <summary>The campaign's levels, each played live.</summary>
     public const int Levels = 10;
 
-    /// <summary>Runs every size and the start-up rows, or only the targets named (then without start-up); prints the tables.</summary>
-    public static int Run(QualityTier tier, string[] only)
+    /// <summary>The target that runs only the start-up rows.</summary>
+    public const string StartupTarget = "startup";
+
+    /// <summary>
+    /// Runs every size and the start-up rows, or only the targets named (then without start-up, unless "startup"
+    /// is among them), at the quality tier Full, "--no-msaa" Medium, "--low" Low; each "--player DIR" adds start-up
+    /// rows for the game in DIR (a player build: DIR/sortie), each "--mission-bench DIR" mission rows from the
+    /// benchmark in DIR (another build's DIR/Sortie.Bench); prints the tables.
+    /// </summary>
+    public static int Run(string[] args)
     {
-        bool multisample = tier == QualityTier.Full;
+        var tier = args.Contains("--low") ? QualityTier.Low : args.Contains("--no-msaa") ? QualityTier.Medium : QualityTier.Full;
+        var players = new List<string>();
+        var benches = new List<string>();
+        var only = new List<string>();
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--player" && i + 1 < args.Length) players.Add(Path.GetFullPath(args[++i]));
+            else if (args[i] == "--mission-bench" && i + 1 < args.Length) benches.Add(Path.GetFullPath(args[++i]));
+            else if (!args[i].StartsWith("--", StringComparison.Ordinal)) only.Add(args[i]);
+        }
         using var display = XvfbDisplay.Start();
         if (display == null)
         {
@@ -36,10 +52,12 @@ public static partial class RenderBench
         var prefs = Directory.CreateTempSubdirectory("sortie-bench-");
         try
         {
-            PrintHeader(display.Name, tier);
-            foreach (var target in only.Length > 0 ? only : targets)
+            RenderChild.PresetQuality(prefs.FullName, tier);
+            var frames = only.Count > 0 ? only.Where(t => t != StartupTarget).ToList() : [.. targets];
+            if (frames.Count > 0) PrintHeader(display.Name, tier);
+            foreach (var target in frames)
                 PrintRow(target, RunChild(display.Name, ["render-child", target, prefs.FullName, tier.ToString()]));
-            if (only.Length == 0) PrintStartup(display.Name, prefs.FullName, multisample);
+            if (only.Count == 0 || only.Contains(StartupTarget)) StartupRows.Print(display.Name, prefs.FullName, tier, players, benches);
         }
         finally
         {
@@ -73,34 +91,6 @@ public static partial class RenderBench
         : target.StartsWith(RenderChild.LivePrefix, StringComparison.Ordinal) ? "level " + target[RenderChild.LivePrefix.Length..] + " live"
         : target == RenderChild.MenuTarget ? "menu" : "demo";
 
-    // The game opens on its menu, with the multisampling the rows above left in the preferences; the bare window
-    // asks for the same.
-    private static void PrintStartup(string display, string prefs, bool multisample)
-    {
-        var game = new List<double>();
-        var bare = new List<double>();
-        var shot = Path.Combine(prefs, "first.png");
-        for (int i = 0; i < StartupRuns; i++)
-        {
-            var gameOut = RunProcess(display, "dotnet", [Path.Combine(AppContext.BaseDirectory, "sortie.dll"), "--skip-splash", "--prefs", prefs, "--frames", "2", "--screenshot", shot]);
-            if (FirstFrameLine().Match(gameOut) is { Success: true } g) game.Add(double.Parse(g.Groups[1].Value, CultureInfo.InvariantCulture));
-            var bareOut = RunChild(display, ["startup-bare", multisample ? "msaa" : "no-msaa"]);
-            if (BareFirstLine().Match(bareOut) is { Success: true } b) bare.Add(double.Parse(b.Groups[1].Value, CultureInfo.InvariantCulture));
-        }
-        Console.WriteLine();
-        Console.WriteLine("| start-up to first frame | median ms | runs |");
-        Console.WriteLine("|---|---|---|");
-        Console.WriteLine($"| menu (sortie) | {Median(game):0} | {string.Join(", ", game)} |");
-        Console.WriteLine($"| bare Raylib-cs window | {Median(bare):0} | {string.Join(", ", bare)} |");
-    }
-
-    private static double Median(List<double> values)
-    {
-        if (values.Count == 0) return double.NaN;
-        values.Sort();
-        return values[values.Count / 2];
-    }
-
     /// <summary>Runs this benchmark program again with the arguments on the display; its output and errors.</summary>
     internal static string RunChild(string display, string[] args, IReadOnlyDictionary<string, string>? environment = null) =>
         RunProcess(display, Environment.ProcessPath!, ProcessArguments(args), environment);
@@ -109,7 +99,7 @@ public static partial class RenderBench
     private static string[] ProcessArguments(string[] args) =>
         Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet" ? [typeof(RenderBench).Assembly.Location, .. args] : args;
 
-    private static string RunProcess(string display, string file, string[] args, IReadOnlyDictionary<string, string>? environment = null)
+    internal static string RunProcess(string display, string file, string[] args, IReadOnlyDictionary<string, string>? environment = null)
     {
         var info = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var arg in args) info.ArgumentList.Add(arg);
@@ -126,9 +116,4 @@ public static partial class RenderBench
     [GeneratedRegex(@"RESULT pieces=(?<pieces>\d+) calls=(?<calls>\d+) triangles=(?<tris>\d+) ui_calls=(?<ui>\d+) ours_mean=(?<om>[\d.]+) ours_p99=(?<op>[\d.]+) bare_mean=(?<bm>[\d.]+) bare_p99=(?<bp>[\d.]+) ours_bytes=(?<ob>[\d.]+) bare_bytes=(?<bb>[\d.]+) ratio=(?<ratio>[\d.]+) gc0=(?<gc>\d+)")]
     private static partial Regex ResultLine();
 
-    [GeneratedRegex(@"First frame (\d+) ms after start")]
-    private static partial Regex FirstFrameLine();
-
-    [GeneratedRegex(@"FIRST (\d+)")]
-    private static partial Regex BareFirstLine();
 }

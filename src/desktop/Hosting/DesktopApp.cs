@@ -6,6 +6,7 @@ using Sortie.Desktop.Diagnostics;
 using Sortie.Desktop.Input;
 using Sortie.Desktop.Replay;
 using Sortie.Desktop.Services;
+using Sortie.Desktop.Ui;
 using Sortie.Game.Replay;
 using Sortie.Game.Frontend;
 using Sortie.Game.Services;
@@ -46,6 +47,8 @@ public sealed class DesktopApp : IDisposable
     private FilePreferences? prefs;
     private int openFailure = 1;
     private ReplayViewer? viewer;
+    private readonly NextScenePreparer nextScene = new();
+    private readonly LoadFrameClock loadFrames = new();
 
     public DesktopApp(LaunchOptions options)
     {
@@ -62,6 +65,7 @@ public sealed class DesktopApp : IDisposable
         fileLog = OpenLogFile(folders.State, options.LogLevel);
         FileOnlyLog.SendTo(fileLog);
         Directory.SetCurrentDirectory(WorkingFolder.Choose());
+        StartupTimeline.Mark("log and folders ready");
     }
 
     /// <summary>The scene file to start with, as a content path.</summary>
@@ -71,6 +75,9 @@ public sealed class DesktopApp : IDisposable
     public Engine? Engine { get; private set; }
 
     internal RaylibBackend? Backend => backend;
+
+    /// <summary>Times the frames of each scene load after the first.</summary>
+    public LoadFrameClock LoadFrames => loadFrames;
 
     /// <summary>The sound backend once the window is open (benchmarks count its clips).</summary>
     internal Audio.RaylibAudio? Audio => media?.Owned as Audio.RaylibAudio;
@@ -99,6 +106,14 @@ public sealed class DesktopApp : IDisposable
     /// <summary>Opens the window, builds the engine and loads the first scene; false when no window could open or the level asked for does not exist.</summary>
     public bool Open()
     {
+        // The type catalogue, the first scene's objects and the font's glyphs are made on worker threads while the window opens.
+        var font = Task.Run(() => FontLoader.Bake(content));
+        var preparing = Task.Run(() =>
+        {
+            var scenes = new ContentScenes(GameAssemblies.Catalog());
+            StartScene.Prepare(scenes, content, options with { SceneFile = SceneFile });
+            return scenes;
+        });
         prefs = new FilePreferences(folders.Config);
         // Tracked, so each mission's replay keeps the saved values it read, and a playback never writes them.
         var tracked = new TrackedPreferences(prefs);
@@ -108,6 +123,7 @@ public sealed class DesktopApp : IDisposable
         var starting = StartingQuality.Load(tracked);
         window.Open(options.Fullscreen ? true : options.Windowed ? false : null, starting.ApplyTo(new QualitySettings()), options.Benchmark, content.Resolve(IconFile));
         RaylibTraceLog.WatchOpening(null);
+        StartupTimeline.Mark("window open");
         if (!window.IsReady)
         {
             Console.Error.WriteLine("sortie: the window could not open" + (RaylibTraceLog.LastError is { } why ? ": " + why : "."));
@@ -116,10 +132,12 @@ public sealed class DesktopApp : IDisposable
         // The one line a normal start prints, once the window is open (a failed start prints only its reason).
         if (fileLog != null) Console.Error.WriteLine($"sortie: log file {fileLog.FilePath}");
         GamepadMappings.Install(folders.Config, Environment.GetEnvironmentVariable, text => Raylib.SetGamepadMappings(text));
-        Engine = CreateEngine(tracked, out var scenes);
+        var scenes = preparing.GetAwaiter().GetResult();
+        Engine = CreateEngine(tracked, scenes, font.GetAwaiter().GetResult());
         starting.AttachTo(Engine);
         // Measured on real frames only: a benchmark, a screenshot or a replay runs at the quality it starts with.
         if (!options.Benchmark && screenshotPath == null && options.Replay == null) starting.AllowMeasuring();
+        StartupTimeline.Mark("engine built");
         var replays = MissionReplays.Install(Engine, new ReplayStore(Path.Combine(folders.Data, "replays")));
         viewer = new ReplayViewer(Engine, backend!, replays);
         Started = options.Replay is { } replay
@@ -131,6 +149,7 @@ public sealed class DesktopApp : IDisposable
             openFailure = GameCommandLine.UsageError;
             return false;
         }
+        StartupTimeline.Mark("first scene loaded");
         if (!Started) Engine.Services.Toast.Show("The scene could not be loaded; see the log.");
         else if (prefs.HeldByAnotherCopy) Engine.Services.Toast.Show("Another copy of the game is running: progress made in this one is not saved.");
         return true;
@@ -140,6 +159,7 @@ public sealed class DesktopApp : IDisposable
     public void Frame()
     {
         var engine = Engine ?? throw new InvalidOperationException("The window is not open.");
+        long start = Stopwatch.GetTimestamp();
         window!.Update(engine);
         var playerOptions = PlayerOptions.For(engine);
         engine.Ui.UserScale = playerOptions.UiScale;
@@ -148,15 +168,18 @@ public sealed class DesktopApp : IDisposable
         float seconds = MathF.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
         if (viewer!.Active) viewer.Frame(seconds);
         else engine.Frame(seconds);
+        nextScene.AfterFrame(engine);
+        loadFrames.AfterFrame(engine.Scenes, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+
         heapTrim.AfterFrame(engine.Scenes.LoadCount);
     }
 
-    private Engine CreateEngine(IPreferences prefs, out ContentScenes scenes)
+    private Engine CreateEngine(IPreferences prefs, ContentScenes scenes, FontBake? font)
     {
         media = MediaWiring.Create(content);
         var toast = new DesktopToast(Raylib.GetTime);
         var shake = new CameraShake(Raylib.GetTime);
-        backend = new RaylibBackend(content, toast, shake) { AfterRender = media.AfterRender };
+        backend = new RaylibBackend(content, toast, shake, font) { AfterRender = media.AfterRender };
         var services = new PlatformServices
         {
             Video = new InputFencedVideo(media.Video, backend.DiscardPendingInput),
@@ -173,7 +196,6 @@ public sealed class DesktopApp : IDisposable
         services.Register(quit);
         // The addresses the consent dialog and the cross-promotion banner reach, beside the preferences.
         services.Register(ServiceSettings.Load(folders.Config));
-        scenes = new ContentScenes(GameAssemblies.Catalog());
         var engine = new Engine(new EngineSetup { Backend = backend, Services = services, Prefs = prefs, Scenes = scenes, Content = content, ConfigFolder = folders.Config });
         scenes.Attach(engine);
         backend.Attach(engine);
@@ -192,6 +214,7 @@ public sealed class DesktopApp : IDisposable
             presses.Step(Engine!);
             if (screenshotPath != null && shotFrame == options.Frames - 1 && !presses.Pending && !viewer!.Playing) backend!.PendingScreenshot = screenshotPath;
             Frame();
+            if (frame < 3 && StartupTimeline.Enabled) StartupTimeline.Mark($"frame {frame} drawn");
             if (frame++ == 0) Log.Info($"First frame {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after start.");
             // A screenshot of a replay waits for its end, as one after --press waits for the presses.
             if (!presses.Pending && !viewer!.Playing) shotFrame++;

@@ -20,11 +20,12 @@ public sealed class RaylibBackend : IEngineBackend, IDisposable
     private readonly PictureTextures pictures;
     private Engine? engine;
 
-    public RaylibBackend(ContentStore content, DesktopToast toast, CameraShake shake)
+    /// <summary>Made once the window is open, with the UI font's bake (null: raylib's built-in font).</summary>
+    public RaylibBackend(ContentStore content, DesktopToast toast, CameraShake shake, FontBake? font)
     {
         this.shake = shake;
         scene = new SceneRenderer(content);
-        text = new TextPainter(FontLoader.Load(content), UiDrawing);
+        text = new TextPainter(FontLoader.Upload(font), UiDrawing);
         pictures = new PictureTextures(content);
         ui = new UiPainter(UiDrawing, text, pictures);
         overlay = new OverlayPainter(UiDrawing, text, toast);
@@ -70,6 +71,7 @@ public sealed class RaylibBackend : IEngineBackend, IDisposable
     {
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         pictures.BeginFrame(frameEngine.Scenes.LoadCount);
+        text.BakePending();
         Raylib.BeginDrawing();
         var view = ViewSetup.From(frameEngine, shake.Offset(), frameEngine.Quality.Current.DrawDistance);
         scene.Draw(frameEngine, view, width, height);

@@ -24,6 +24,22 @@ public static class StartScene
     /// <summary>The number a scene file from the command line loads under.</summary>
     public const int FileScene = 100;
 
+    /// <summary>
+    /// Starts building the scene the player will wait on while the window opens: the first scene, or past the
+    /// splash (which builds in no time, then plays its video) the menu.
+    /// </summary>
+    public static void Prepare(ContentScenes scenes, ContentStore content, LaunchOptions options)
+    {
+        int number = options.Level != null || options.Replay != null ? Gameplay
+            : options.SceneFile != null ? FileScene
+            : Menu;
+        if (options.SceneFile is { } file && options.Level == null && options.Replay == null) scenes.SetScene(FileScene, file);
+        scenes.Prepare(number, content);
+    }
+
+    /// <summary>The scene usually loaded after this one, worth preparing while it plays (the menu's is a mission); null for none.</summary>
+    public static int? Following(int sceneNumber) => sceneNumber == Menu ? Gameplay : null;
+
     /// <summary>Loads the first scene; false (with a log line) when it cannot be built.</summary>
     public static bool Load(Engine engine, ContentScenes scenes, LaunchOptions options)
     {

@@ -22,13 +22,19 @@ public static unsafe class FontLoader
     /// The UI font; raylib's built-in one (with a log line) when the file is missing or damaged: stb_truetype
     /// trusts every offset in the file, so the file is checked in managed code before raylib sees it.
     /// </summary>
-    public static Font Load(ContentStore content)
+    public static Font Load(ContentStore content) => Upload(Bake(content));
+
+    /// <summary>
+    /// The glyphs and their atlas, made on the CPU with no GL call, so any thread may bake while the window opens;
+    /// null (with a log line) when the file cannot be used.
+    /// </summary>
+    public static FontBake? Bake(ContentStore content)
     {
         var file = AssetChecks.Read(content.Resolve(FontPath), TrueTypeCheck.Ui, out var problem);
         if (file == null)
         {
             Log.Error($"Font '{FontPath}' not used ({problem}); using raylib's built-in font.");
-            return BuiltIn();
+            return null;
         }
         var codepoints = TrueTypeCheck.Ui.Codepoints.ToArray();
         var font = new Font { BaseSize = BakeSize, GlyphCount = codepoints.Length, GlyphPadding = GlyphPadding };
@@ -38,7 +44,7 @@ public static unsafe class FontLoader
         if (font.Glyphs == null)
         {
             Log.Error($"Font '{FontPath}' cannot be read; using raylib's built-in font.");
-            return BuiltIn();
+            return null;
         }
         Rectangle* recs;
         var atlas = Raylib.GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, BakeSize, GlyphPadding, 0);
@@ -46,6 +52,15 @@ public static unsafe class FontLoader
         PremultipliedAlpha.Apply(ref atlas);
         // Mipmaps made on the CPU before the upload: generating them on a software GL costs a tenth of a second.
         Raylib.ImageMipmaps(&atlas);
+        return new FontBake(font, atlas);
+    }
+
+    /// <summary>Uploads a bake's atlas (the window's thread, once the window is open); raylib's built-in font for none.</summary>
+    public static Font Upload(FontBake? bake)
+    {
+        if (bake == null) return BuiltIn();
+        var font = bake.Font;
+        var atlas = bake.Atlas;
         font.Texture = Raylib.LoadTextureFromImage(atlas);
         Raylib.UnloadImage(atlas);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);

@@ -17,6 +17,7 @@ public sealed unsafe class TextPainter : IDisposable
 
     private readonly UiDrawing draw;
     private readonly Dictionary<LayoutKey, TextLayout> layouts = new(CacheLimit);
+    private readonly List<PendingBake> pendingBakes = [];
 
     public TextPainter(Font font, UiDrawing draw)
     {
@@ -48,26 +49,44 @@ public sealed unsafe class TextPainter : IDisposable
             return;
         }
         var baked = layout.Baked ??= new BakedText();
-        if (!baked.Holds(color, o, draw.Atlas.Generation) && !(baked.Settled(color, o) && Bake(baked, layout, block, alignX, color, o)))
+        if (baked.Holds(color, o, draw.Atlas.Generation))
         {
-            DrawLines(layout, origin, block.X, alignX, color, o);
+            baked.Draw(draw, origin);
             return;
         }
-        baked.Draw(draw, origin);
+        if (baked.Settled(color, o)) QueueBake(baked, layout, block, alignX, color, o);
+        DrawLines(layout, origin, block.X, alignX, color, o);
     }
 
-    // Draws the outlined text into a slot of the atlas; false when the atlas has no room for it.
-    private bool Bake(BakedText baked, TextLayout layout, Vector2 block, float alignX, Raylib_cs.Color color, Raylib_cs.Color outline)
+    /// <summary>
+    /// Draws the texts that settled in the last frame into the atlas, all in one pass into it before the frame's
+    /// drawing begins: each switch of render target mid-frame makes a software GL finish everything drawn so far,
+    /// so a screen of new texts baked one by one cost a tenth of a second and more.
+    /// </summary>
+    public void BakePending()
+    {
+        if (pendingBakes.Count == 0) return;
+        var atlas = draw.Atlas;
+        atlas.BeginBake();
+        foreach (var bake in pendingBakes)
+        {
+            // A restart of the atlas since the slot was taken gave the slot away.
+            if (bake.Generation != atlas.Generation) continue;
+            DrawLines(bake.Layout, new Vector2(bake.Slot.X + bake.Padding, bake.Slot.Y + bake.Padding), bake.Block.X, bake.AlignX, bake.Fill, bake.Outline);
+            bake.Baked.Keep(bake.Slot, bake.Padding, bake.Generation);
+        }
+        atlas.EndBake();
+        Raylib.EndBlendMode();
+        pendingBakes.Clear();
+    }
+
+    // Takes a slot of the atlas for the outlined text, baked by the next BakePending; nothing when there is no room.
+    private void QueueBake(BakedText baked, TextLayout layout, Vector2 block, float alignX, Raylib_cs.Color color, Raylib_cs.Color outline)
     {
         int padding = (int)MathF.Ceiling(OutlineOffset(layout.Size)) + 2;
         int width = (int)MathF.Ceiling(block.X) + 2 * padding, height = (int)MathF.Ceiling(block.Y) + 2 * padding;
         var atlas = draw.Atlas;
-        if (!atlas.TryPlace(width, height, out var slot)) return false;
-        atlas.BeginBake();
-        DrawLines(layout, new Vector2(slot.X + padding, slot.Y + padding), block.X, alignX, color, outline);
-        atlas.EndBake();
-        baked.Keep(slot, padding, atlas.Generation);
-        return true;
+        if (atlas.TryPlace(width, height, out var slot)) pendingBakes.Add(new PendingBake(baked, layout, block, alignX, color, outline, slot, padding, atlas.Generation));
     }
 
     // Lines at whole pixels from the block's corner, so a baked text and a direct one look the same.
@@ -152,4 +171,6 @@ public sealed unsafe class TextPainter : IDisposable
         Clear();
         FontLoader.Unload(Font);
     }
+
+    private readonly record struct PendingBake(BakedText Baked, TextLayout Layout, Vector2 Block, float AlignX, Raylib_cs.Color Fill, Raylib_cs.Color Outline, Rectangle Slot, int Padding, int Generation);
 }

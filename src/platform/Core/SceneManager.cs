@@ -7,6 +7,9 @@ public interface ISceneSource
 {
     /// <summary>The scene's roots, not yet in any engine, or null when there is no such scene.</summary>
     IReadOnlyList<SceneObject>? Build(int sceneNumber, Engine engine);
+
+    /// <summary>Starts building the scene on a worker thread, for its next <see cref="Build"/> to take; sources that cannot ignore it.</summary>
+    void Prepare(int sceneNumber, Engine engine) { }
 }
 
 /// <summary>Scenes by number (0 splash, 1 menu, 2 gameplay); a load asked for during a frame happens at its end.</summary>
@@ -36,6 +39,12 @@ public sealed class SceneManager
     /// <summary>Loads the scene at the end of the current frame; the caller's later steps still run.</summary>
     public void Load(int sceneNumber) => pending = sceneNumber;
 
+    /// <summary>
+    /// Has the source build a scene's objects on a worker thread while the current scene plays, so that the next
+    /// load of that number only adds them (a load of another number, or a second one, builds as usual).
+    /// </summary>
+    public void Prepare(int sceneNumber) => Source.Prepare(sceneNumber, engine);
+
     /// <summary>Replaces the scene now (start-up and tests; inside a frame use <see cref="Load"/>).</summary>
     public bool LoadNow(int sceneNumber)
     {
@@ -46,6 +55,7 @@ public sealed class SceneManager
         try
         {
             roots = Source.Build(sceneNumber, engine);
+            if (StartupTimeline.Enabled) StartupTimeline.Mark($"scene {sceneNumber} built");
         }
         catch (SceneDataException ex)
         {
@@ -61,6 +71,7 @@ public sealed class SceneManager
         ActiveScene = sceneNumber;
         LoadCount++;
         engine.AddRoots(roots);
+        if (StartupTimeline.Enabled) StartupTimeline.Mark($"scene {sceneNumber} created");
         return true;
     }
 

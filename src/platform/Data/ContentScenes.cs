@@ -14,6 +14,7 @@ public sealed class ContentScenes : ISceneSource
     private readonly Dictionary<int, string> replaced = [];
     private SceneLoader? loader;
     private ContentStore? loaderContent;
+    private PreparedScene? prepared;
 
     /// <summary>Scenes whose component types come from the catalogue.</summary>
     public ContentScenes(TypeCatalog types) => Types = types;
@@ -30,30 +31,69 @@ public sealed class ContentScenes : ISceneSource
     /// <summary>Builds the scene file the number maps to (null when none does) and applies its settings.</summary>
     public IReadOnlyList<SceneObject>? Build(int sceneNumber, Engine engine)
     {
-        var files = Attach(engine).Files;
-        if (!replaced.TryGetValue(sceneNumber, out var path) && !SceneIndex.Read(files).TryGetValue(sceneNumber, out path)) return null;
-        return BuildFile(path, engine);
+        var path = PathOf(sceneNumber, Attach(engine).Files);
+        return path == null ? null : BuildFile(path, engine);
     }
 
     /// <summary>Builds the scene in a file and puts its settings (sky, ambient, fog) into the engine.</summary>
     public IReadOnlyList<SceneObject> BuildFile(string contentPath, Engine engine)
     {
-        var scene = Attach(engine).LoadScene(contentPath);
+        var current = Attach(engine);
+        var scene = TakePrepared(contentPath, current) ?? current.LoadScene(contentPath);
         scene.Settings.Apply(engine.Render);
         return scene.Roots;
+    }
+
+    public void Prepare(int sceneNumber, Engine engine) => Prepare(sceneNumber, engine.Content);
+
+    /// <summary>
+    /// Starts building the scene the number maps to on a worker thread, for the next build of that file from the
+    /// same content to take; also before the engine exists (start-up, while the window opens). A fault in the data
+    /// is reported by that build.
+    /// </summary>
+    public void Prepare(int sceneNumber, ContentStore content)
+    {
+        var current = LoaderFor(content);
+        string? path;
+        try { path = PathOf(sceneNumber, current.Files); }
+        catch (SceneDataException) { return; }
+        if (path == null || (prepared is { } earlier && earlier.Path == path && earlier.Loader == current)) return;
+        prepared = new PreparedScene(path, current, Task.Run(() => current.LoadScene(path)));
     }
 
     /// <summary>The loader for the engine's content folder; also makes <see cref="ContentStore.Template"/> load prefab files.</summary>
     public SceneLoader Attach(Engine engine)
     {
-        if (loader == null || loaderContent != engine.Content)
+        var current = LoaderFor(engine.Content);
+        engine.Content.PrefabLoader = current.Template;
+        return current;
+    }
+
+    private SceneLoader LoaderFor(ContentStore content)
+    {
+        if (loader == null || loaderContent != content)
         {
-            loader = new SceneLoader(new FolderContentFiles(engine.Content.Root), Types);
-            loaderContent = engine.Content;
+            loader = new SceneLoader(new FolderContentFiles(content.Root), Types);
+            loaderContent = content;
         }
-        engine.Content.PrefabLoader = loader.Template;
         return loader;
     }
+
+    private string? PathOf(int sceneNumber, IContentFiles files) =>
+        replaced.TryGetValue(sceneNumber, out var path) || SceneIndex.Read(files).TryGetValue(sceneNumber, out path) ? path : null;
+
+    // The scene prepared from this file by this loader, waited for if its build still runs; null when there is none.
+    private LoadedScene? TakePrepared(string contentPath, SceneLoader current)
+    {
+        if (prepared is not { } scene || scene.Path != contentPath || scene.Loader != current) return null;
+        prepared = null;
+        return scene.Build.GetAwaiter().GetResult();
+    }
+
+    /// <summary>The build of the prepared scene not yet taken, if any (tests wait for it).</summary>
+    internal Task? Preparing => prepared?.Build;
+
+    private sealed record PreparedScene(string Path, SceneLoader Loader, Task<LoadedScene> Build);
 
     /// <summary>A headless host on the real content folder (or another), playing with these assemblies' component types.</summary>
     public static HeadlessHost CreateHost(IEnumerable<Assembly> assemblies, IPreferences? prefs = null, string? contentRoot = null, int seed = 1234)

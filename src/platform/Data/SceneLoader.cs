@@ -6,6 +6,7 @@ namespace Sortie.Platform.Data;
 /// Loads scene and prefab files into scene objects. Every fault in the data is one
 /// <see cref="SceneDataException"/> naming the file, the JSON path, the problem and the line; nothing else escapes.
 /// Prefab files are parsed once and templates built once per loader; clips and pictures are shared per path.
+/// One load runs at a time: a scene built on a worker thread makes the main thread's template requests wait.
 /// </summary>
 public sealed class SceneLoader
 {
@@ -13,6 +14,7 @@ public sealed class SceneLoader
 
     private readonly Dictionary<string, DataNode> prefabs = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SceneObject> templates = new(StringComparer.Ordinal);
+    private readonly Lock gate = new();
     private List<SceneDataException>? collected;
     private Palette? palette;
 
@@ -91,6 +93,7 @@ public sealed class SceneLoader
 
     private List<SceneDataException> Check(Action load)
     {
+        using var held = gate.EnterScope();
         var outer = collected;
         collected = [];
         try
@@ -187,8 +190,9 @@ public sealed class SceneLoader
     }
 
     /// <summary>Keeps the promise that only SceneDataException leaves the loader, even for a fault of our own.</summary>
-    private static T Guarded<T>(string contentPath, Func<T> load)
+    private T Guarded<T>(string contentPath, Func<T> load)
     {
+        using var held = gate.EnterScope();
         try
         {
             return load();

@@ -76,4 +76,43 @@ public sealed class ContentScenesTests : IDisposable
         Assert.Equal(["scenes/splash.json: $: no such file in content"], host.Recorder.Lines(LogLevel.Error));
         Assert.Throws<SceneDataException>(() => host.Engine.Content.Template("prefabs/none.json"));
     }
+
+    [Fact]
+    public async Task A_prepared_scene_is_built_ahead_and_taken_by_the_next_load_of_its_file_only()
+    {
+        Write("scenes/index.json", """{ "0": "scenes/a.json", "1": "scenes/b.json" }""");
+        Write("scenes/a.json", """{ "objects": [ { "name": "A" } ] }""");
+        Write("scenes/b.json", """{ "settings": { "ambient": "#00ff00" }, "objects": [ { "name": "Before", "components": [ { "type": "Probe" } ] } ] }""");
+        using var host = Host();
+        var scenes = (ContentScenes)host.Engine.Scenes.Source;
+        host.Engine.Scenes.Prepare(1);
+        await scenes.Preparing!;
+        Write("scenes/b.json", """{ "objects": [ { "name": "After" } ] }""");
+
+        Assert.True(host.LoadScene(0));
+        Assert.NotNull(host.Engine.Find("A"));
+        Assert.True(host.LoadScene(1));
+        Assert.NotNull(host.Engine.Find("Before"));
+        Assert.Equal(new Color(0, 1, 0), host.Engine.Render.Ambient);
+        host.Step();
+        Assert.True(host.LoadScene(1));
+        Assert.NotNull(host.Engine.Find("After"));
+        Assert.Empty(host.Exceptions);
+    }
+
+    [Fact]
+    public void A_prepared_scene_that_cannot_be_built_is_one_error_at_its_load_and_the_current_scene_stays()
+    {
+        Write("scenes/index.json", """{ "0": "scenes/a.json", "1": "scenes/b.json" }""");
+        Write("scenes/a.json", """{ "objects": [ { "name": "Keep" } ] }""");
+        Write("scenes/b.json", """{ "objects": [ { "name": "Broken", "components": [ { "type": "Jetpack" } ] } ] }""");
+        using var host = Host();
+        Assert.True(host.LoadScene(0));
+        host.Engine.Scenes.Prepare(1);
+        host.Engine.Scenes.Prepare(7);
+
+        Assert.False(host.LoadScene(1));
+        Assert.Equal(["scenes/b.json: $.objects[0].components[0].type: unknown component type \"Jetpack\" (line 1, column 62)"], host.Recorder.Lines(LogLevel.Error));
+        Assert.NotNull(host.Engine.Find("Keep"));
+    }
 }
