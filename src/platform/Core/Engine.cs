@@ -234,6 +234,7 @@ public sealed class Engine
             roots.Add(obj);
             AttachTree(obj);
         }
+        Physics.Prepare(objects);
         foreach (var obj in objects)
             if (obj.ActiveInScene) Activate(obj);
     }

@@ -66,6 +66,22 @@ public sealed class PhysicsWorld
     /// <summary>The underlying Jitter2 world, for benchmarks and diagnostics.</summary>
     internal World JitterWorld => world;
 
+    /// <summary>
+    /// Sets up, when a scene loads, what its colliders need when they first switch on, switched-off ones
+    /// included (a jeep's crew arriving mid-play): the query trees of their layers.
+    /// </summary>
+    internal void Prepare(IReadOnlyList<SceneObject> roots)
+    {
+        var found = new List<Component>();
+        foreach (var root in roots) root.GetComponentsInChildren(found, includeInactive: true);
+        foreach (var component in found)
+        {
+            if (component is CharacterController character) character.UpdateCapsule();
+            var collider = component is CharacterController ch ? ch.Capsule : component as Collider;
+            if (collider != null) queryTrees.Prepare(collider);
+        }
+    }
+
     internal void Register(Collider collider)
     {
         if (collider.Body != null) return;
