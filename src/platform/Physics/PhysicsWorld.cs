@@ -68,17 +68,20 @@ public sealed class PhysicsWorld
 
     /// <summary>
     /// Sets up, when a scene loads, what its colliders need when they first switch on, switched-off ones
-    /// included (a jeep's crew arriving mid-play): the query trees of their layers.
+    /// included (a jeep's crew arriving mid-play): the query trees of their layers and their own bodies.
     /// </summary>
     internal void Prepare(IReadOnlyList<SceneObject> roots)
     {
+        binder.ReleaseDestroyed();
         var found = new List<Component>();
         foreach (var root in roots) root.GetComponentsInChildren(found, includeInactive: true);
         foreach (var component in found)
         {
             if (component is CharacterController character) character.UpdateCapsule();
             var collider = component is CharacterController ch ? ch.Capsule : component as Collider;
-            if (collider != null) queryTrees.Prepare(collider);
+            if (collider == null) continue;
+            queryTrees.Prepare(collider);
+            if (!component.IsActiveAndEnabled) binder.Reserve(collider);
         }
     }
 
