@@ -70,12 +70,10 @@ public sealed class PhysicsWorld
     /// Sets up, when a scene loads, what its colliders need when they first switch on, switched-off ones
     /// included (a jeep's crew arriving mid-play): the query trees of their layers and their own bodies.
     /// </summary>
-    internal void Prepare(IReadOnlyList<SceneObject> roots)
+    internal void Prepare(List<Component> sceneComponents)
     {
         binder.ReleaseDestroyed();
-        var found = new List<Component>();
-        foreach (var root in roots) root.GetComponentsInChildren(found, includeInactive: true);
-        foreach (var component in found)
+        foreach (var component in sceneComponents)
         {
             if (component is CharacterController character) character.UpdateCapsule();
             var collider = component is CharacterController ch ? ch.Capsule : component as Collider;
