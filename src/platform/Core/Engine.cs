@@ -234,8 +234,21 @@ public sealed class Engine
             roots.Add(obj);
             AttachTree(obj);
         }
+        Prepare(objects);
         foreach (var obj in objects)
             if (obj.ActiveInScene) Activate(obj);
+    }
+
+    /// <summary>
+    /// Sets up at load what the scene's components need when they first switch on, switched-off ones included
+    /// (scripted arrivals mid-play): their types' hooks and their physics.
+    /// </summary>
+    private void Prepare(IReadOnlyList<SceneObject> objects)
+    {
+        var components = new List<Component>();
+        foreach (var obj in objects) obj.GetComponentsInChildren(components, includeInactive: true);
+        foreach (var c in components) HookSet.Of(c.GetType());
+        Physics.Prepare(components);
     }
 
     internal void AddRootEntry(SceneObject obj)

@@ -16,6 +16,9 @@ public sealed class EventBinding
 
     public object? Argument { get; init; }
 
+    /// <summary>The one-argument array its calls pass, kept so that a call allocates none (the argument is copied before the method runs).</summary>
+    internal readonly object?[] OneArgument = new object?[1];
+
     internal EventBinding With(SceneObject target) => new()
     {
         Target = target,

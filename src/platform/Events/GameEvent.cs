@@ -12,6 +12,7 @@ namespace Sortie.Platform.Events;
 public sealed class GameEvent
 {
     private static readonly ConcurrentDictionary<(Type, string, int), MethodInfo?> methods = new();
+    private static readonly ConcurrentDictionary<MethodInfo, Type> firstParameters = new();
 
     private readonly List<Action<object?>> listeners = [];
 
@@ -30,7 +31,13 @@ public sealed class GameEvent
     {
         // By index over the entries present now: a call may add more, which wait for the next invoke.
         int bindingCount = Bindings.Count;
-        for (int i = 0; i < bindingCount && i < Bindings.Count; i++) Call(Bindings[i], value);
+        for (int i = 0; i < bindingCount && i < Bindings.Count; i++)
+        {
+            var binding = Bindings[i];
+            Call(binding, value);
+            // Let go of the value passed, so the binding keeps nothing alive.
+            binding.OneArgument[0] = null;
+        }
         int listenerCount = listeners.Count;
         for (int i = 0; i < listenerCount && i < listeners.Count; i++)
         {
@@ -81,15 +88,18 @@ public sealed class GameEvent
         }
     }
 
-    private static object?[] Arguments(EventBinding binding, object? value) => binding.ArgumentKind switch
+    private static object?[] Arguments(EventBinding binding, object? value)
     {
-        EventArgumentKind.None => value == null ? [] : [value],
-        _ => [binding.Argument],
-    };
+        object? argument = binding.ArgumentKind == EventArgumentKind.None ? value : binding.Argument;
+        if (argument == null && binding.ArgumentKind == EventArgumentKind.None) return [];
+        binding.OneArgument[0] = argument;
+        return binding.OneArgument;
+    }
 
     private static object?[] Convert(object?[] args, MethodInfo method)
     {
-        var parameter = method.GetParameters()[0].ParameterType;
+        // Cached: GetParameters copies its array on every call.
+        var parameter = firstParameters.GetOrAdd(method, static m => m.GetParameters()[0].ParameterType);
         if (args[0] != null && !parameter.IsInstanceOfType(args[0]))
             args[0] = System.Convert.ChangeType(args[0], parameter, System.Globalization.CultureInfo.InvariantCulture);
         return args;

@@ -27,6 +27,12 @@ internal sealed class BodyBinder(World world, QueryTrees queryTrees)
     /// <summary>Layers whose queues in <see cref="byLayer"/> hold transforms.</summary>
     private int pendingLayers;
 
+    /// <summary>
+    /// Bodies made at load for switched-off colliders, taken when they first switch on: Jitter2 builds a body's
+    /// objects and grows its lists when one is made, which would otherwise fall in the frame of an arrival.
+    /// </summary>
+    private readonly Dictionary<Collider, JBody> reserved = [];
+
     /// <summary>Lightest body the solver gets, in kilograms.</summary>
     private const float MinimumMass = 1e-3f;
 
@@ -260,9 +266,29 @@ internal sealed class BodyBinder(World world, QueryTrees queryTrees)
         shape.UpdateWorldBoundingBox();
     }
 
+    /// <summary>Makes the body a switched-off collider will take when it switches on, static and shapeless until then.</summary>
+    public void Reserve(Collider c)
+    {
+        if (c.Body != null || c.AttachedBody != null || reserved.ContainsKey(c)) return;
+        var body = world.CreateRigidBody();
+        body.MotionType = MotionType.Static;
+        reserved.Add(c, body);
+    }
+
+    /// <summary>Takes out of the world the bodies reserved for colliders destroyed before they ever switched on.</summary>
+    public void ReleaseDestroyed()
+    {
+        foreach (var (c, body) in reserved)
+        {
+            if (!c.IsDestroyed) continue;
+            world.Remove(body);
+            reserved.Remove(c);
+        }
+    }
+
     private void CreateOwnBody(Collider c)
     {
-        var body = world.CreateRigidBody();
+        if (!reserved.Remove(c, out var body)) body = world.CreateRigidBody();
         body.Tag = c;
         body.MotionType = c.Moves ? MotionType.Kinematic : MotionType.Static;
         c.Body = body;

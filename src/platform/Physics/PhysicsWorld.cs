@@ -66,6 +66,23 @@ public sealed class PhysicsWorld
     /// <summary>The underlying Jitter2 world, for benchmarks and diagnostics.</summary>
     internal World JitterWorld => world;
 
+    /// <summary>
+    /// Sets up, when a scene loads, what its colliders need when they first switch on, switched-off ones
+    /// included (a jeep's crew arriving mid-play): the query trees of their layers and their own bodies.
+    /// </summary>
+    internal void Prepare(List<Component> sceneComponents)
+    {
+        binder.ReleaseDestroyed();
+        foreach (var component in sceneComponents)
+        {
+            if (component is CharacterController character) character.UpdateCapsule();
+            var collider = component is CharacterController ch ? ch.Capsule : component as Collider;
+            if (collider == null) continue;
+            queryTrees.Prepare(collider);
+            if (!component.IsActiveAndEnabled) binder.Reserve(collider);
+        }
+    }
+
     internal void Register(Collider collider)
     {
         if (collider.Body != null) return;

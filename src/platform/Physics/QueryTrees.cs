@@ -38,6 +38,13 @@ internal sealed class QueryTrees
         Count(c, +1);
     }
 
+    /// <summary>Builds the tree a collider will go into and its leaf, so its first activation mid-play builds neither.</summary>
+    public void Prepare(Collider c)
+    {
+        c.Query ??= new QueryProxy(c);
+        Tree(LayerOf(c), c.IsTrigger);
+    }
+
     public void Remove(Collider c)
     {
         var proxy = c.Query;

@@ -7,7 +7,8 @@ namespace Sortie.Game.Tests.Playthrough;
 /// Live play allocates no managed memory once a level has settled: each level started as a player starts it,
 /// the player unhurt and a harmless blast going off ahead every second and a half, so every soldier hears it
 /// and fights while shots fly, effects fade and the HUD counts. The settling runs past the levels' scripted
-/// arrivals (jeeps, crews, waves), which build their bodies when they come.
+/// arrivals (jeeps, crews, waves), which still make a few one-offs when they come (their
+/// collision shapes, reflection's first calls of their event bindings).
 /// </summary>
 [Collection("Scenes")]
 public sealed class SettledPlayAllocationTests : IDisposable

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Sortie.Platform.Core;
+using Sortie.Platform.Hosting;
+using Sortie.Platform.Physics;
+using static Sortie.Platform.Tests.Physics.PhysicsFixture;
+
+namespace Sortie.Platform.Tests.Physics;
+
+/// <summary>
+/// Colliders that start switched off and switch on mid-play (arrivals) take the body and query tree set up for
+/// them at load: they block rays and bodies as any other, and what was set up for those that never switch on
+/// leaves the world with their scene.
+/// </summary>
+[Collection("Scenes")]
+public sealed class ArrivingColliderTests
+{
+    private const int ArrivalLayer = 7;
+
+    /// <summary>A floor and, switched off, a platform on a layer nothing else uses, its top at y = 2.</summary>
+    private static SceneObject[] Scene()
+    {
+        var platform = Box("Platform", new Vector3(0, 1.5f, 0), Vector3.One, ArrivalLayer);
+        platform.SetActive(false);
+        return [Floor(), platform];
+    }
+
+    [Fact]
+    public void A_collider_switched_on_mid_play_blocks_rays_and_bodies()
+    {
+        using var host = Run(Scene());
+        host.Step();
+        Assert.False(host.Engine.Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, 10, out _, Layers.Mask(ArrivalLayer)));
+
+        host.Engine.Find("Platform")!.SetActive(true);
+        var ball = host.Engine.Instantiate(Ball(new Vector3(0, 3, 0)).Obj);
+        host.StepSeconds(2f);
+
+        Assert.True(host.Engine.Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, 10, out var hit, Layers.Mask(ArrivalLayer)));
+        Assert.Equal(3f, hit.Distance, 3);
+        Assert.Equal(2.25f, ball.Transform.Position.Y, 1);
+    }
+
+    [Fact]
+    public void Reloading_a_scene_with_colliders_that_never_switched_on_keeps_the_world_flat()
+    {
+        var host = new HeadlessHost(new FixtureScenes().Add(0, Scene)) { FrameDuration = GameTime.FixedDeltaTime };
+        using var _ = host;
+        host.LoadScene(0);
+        host.Step();
+        int bodies = host.Engine.Physics.JitterWorld.RigidBodies.Count;
+
+        for (int i = 0; i < 5; i++)
+        {
+            host.LoadScene(0);
+            host.Step();
+        }
+
+        Assert.Equal(bodies, host.Engine.Physics.JitterWorld.RigidBodies.Count);
+    }
+}
