@@ -136,6 +136,7 @@ public sealed class SceneRenderer : IDisposable
         recoloured.Reserve(apart);
         if (soloDraws.Capacity < apart) soloDraws.Capacity = apart;
         foreach (var buffer in shadows) buffer.Reserve(plan.Total);
+        ground.Resize(plan.Total);
         renderers.Reserve(plan.Total);
     }
 
