@@ -48,14 +48,21 @@ public sealed class ContentScenesTests : IDisposable
         Assert.Empty(host.Exceptions);
     }
 
-    [Fact]
-    public void A_broken_scene_logs_one_error_and_keeps_the_current_scene()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_broken_scene_logs_one_error_at_its_load_and_keeps_the_current_scene(bool preparedAhead)
     {
         Write("scenes/index.json", """{ "0": "scenes/a.json", "1": "scenes/b.json" }""");
         Write("scenes/a.json", """{ "objects": [ { "name": "Keep" } ] }""");
         Write("scenes/b.json", """{ "objects": [ { "name": "Broken", "components": [ { "type": "Jetpack" } ] } ] }""");
         using var host = Host();
         Assert.True(host.LoadScene(0));
+        if (preparedAhead)
+        {
+            host.Engine.Scenes.Prepare(1);
+            host.Engine.Scenes.Prepare(7);
+        }
 
         Assert.False(host.LoadScene(1));
         Assert.Equal(["scenes/b.json: $.objects[0].components[0].type: unknown component type \"Jetpack\" (line 1, column 62)"], host.Recorder.Lines(LogLevel.Error));
@@ -98,21 +105,5 @@ public sealed class ContentScenesTests : IDisposable
         Assert.True(host.LoadScene(1));
         Assert.NotNull(host.Engine.Find("After"));
         Assert.Empty(host.Exceptions);
-    }
-
-    [Fact]
-    public void A_prepared_scene_that_cannot_be_built_is_one_error_at_its_load_and_the_current_scene_stays()
-    {
-        Write("scenes/index.json", """{ "0": "scenes/a.json", "1": "scenes/b.json" }""");
-        Write("scenes/a.json", """{ "objects": [ { "name": "Keep" } ] }""");
-        Write("scenes/b.json", """{ "objects": [ { "name": "Broken", "components": [ { "type": "Jetpack" } ] } ] }""");
-        using var host = Host();
-        Assert.True(host.LoadScene(0));
-        host.Engine.Scenes.Prepare(1);
-        host.Engine.Scenes.Prepare(7);
-
-        Assert.False(host.LoadScene(1));
-        Assert.Equal(["scenes/b.json: $.objects[0].components[0].type: unknown component type \"Jetpack\" (line 1, column 62)"], host.Recorder.Lines(LogLevel.Error));
-        Assert.NotNull(host.Engine.Find("Keep"));
     }
 }
