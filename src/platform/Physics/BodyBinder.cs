@@ -123,12 +123,37 @@ internal sealed class BodyBinder(World world, QueryTrees queryTrees)
         foreach (var c in scratch) Bind(c);
     }
 
-    /// <summary>Before a step: bodies catch up with moved transforms and take changed settings.</summary>
+    /// <summary>
+    /// Layers a step can read: those a simulated body or a trigger interacts with. A free collider on any
+    /// other layer meets nothing in a step (contacts need a simulated side), so a crowd's hit boxes wait for a shot.
+    /// </summary>
+    public int StepLayers { get; set; } = Layers.All;
+
+    /// <summary>
+    /// Before a step: bodies catch up with moved transforms and take changed settings; free colliders only
+    /// on the layers the step reads.
+    /// </summary>
     public void SyncBeforeStep(float dt)
     {
-        SyncMoved();
+        SyncMoved(StepLayers);
         for (int i = 0; i < bodies.Count; i++) SyncBodyIn(bodies[i], dt);
     }
+
+    /// <summary>The layers the colliders of simulated bodies interact with (see <see cref="StepLayers"/>).</summary>
+    public int SimulatedContactLayers()
+    {
+        int layers = 0;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (rb.IsKinematic) continue;
+            for (int k = 0; k < rb.Colliders.Count; k++) layers |= rb.Colliders[k].ContactMask;
+        }
+        return layers;
+    }
+
+    /// <summary>A collider moved to another layer's tree: its body catches up now, as its old layer's queue may wait.</summary>
+    public void SyncRelayered(Collider c) => SyncFollower(c);
 
     /// <summary>A transform with bodies on it moved: they catch up at the next query or step that can see them.</summary>
     public void Queue(Transform transform)
@@ -246,7 +271,8 @@ internal sealed class BodyBinder(World world, QueryTrees queryTrees)
         data.Orientation = c.Transform.Rotation.ToJ();
         Refit(c.Shape!);
         queryTrees.Refit(c);
-        if (!body.IsActive) body.SetActivationState(true);
+        // Awake, it wakes sleeping bodies it moves into; only a layer the step reads can meet one.
+        if (!body.IsActive && Layers.InMask(c.Layer, StepLayers)) body.SetActivationState(true);
         c.SyncedVersion = c.Transform.Version;
     }
 

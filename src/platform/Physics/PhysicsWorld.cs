@@ -89,7 +89,14 @@ public sealed class PhysicsWorld
         collider.Id = ++nextId;
         colliders.Add(collider);
         binder.Bind(collider);
-        if (collider.IsTrigger) triggers.Add(collider);
+        if (collider.IsTrigger) AddTrigger(collider);
+    }
+
+    private void AddTrigger(Collider trigger)
+    {
+        triggers.Add(trigger);
+        // Until the next step works the layers out again.
+        binder.StepLayers = Layers.All;
     }
 
     internal void Unregister(Collider collider)
@@ -105,7 +112,9 @@ public sealed class PhysicsWorld
 
     internal void Register(RigidBody body)
     {
-        if (body.Body == null) binder.Register(body);
+        if (body.Body != null) return;
+        binder.Register(body);
+        binder.StepLayers = Layers.All;
     }
 
     internal void Unregister(RigidBody body) => binder.Unregister(body);
@@ -201,7 +210,7 @@ public sealed class PhysicsWorld
         return queries.OverlapSphere(center, radius, results);
     }
 
-    /// <summary>Takes layer and trigger changes made to colliders since the last step.</summary>
+    /// <summary>Takes layer and trigger changes made to colliders since the last step, and works out the layers the step reads.</summary>
     private void RefreshFilters()
     {
         for (int i = 0; i < colliders.Count; i++)
@@ -214,7 +223,9 @@ public sealed class PhysicsWorld
                 else triggers.Remove(c);
             }
             queryTrees.Refresh(c);
+            binder.SyncRelayered(c);
         }
+        binder.StepLayers = triggers.ContactLayers() | binder.SimulatedContactLayers();
     }
 
     internal CollisionFlags MoveCharacter(CharacterController character, Vector3 motion)

@@ -20,6 +20,14 @@ internal sealed class TriggerTracker(PhysicsWorld physics, DynamicTree tree)
 
     public void Remove(Collider trigger) => triggers.Remove(trigger);
 
+    /// <summary>The layers the triggers interact with: colliders on other layers never enter one.</summary>
+    public int ContactLayers()
+    {
+        int layers = 0;
+        for (int i = 0; i < triggers.Count; i++) layers |= triggers[i].ContactMask;
+        return layers;
+    }
+
     public void Update()
     {
         for (int i = 0; i < triggers.Count; i++)

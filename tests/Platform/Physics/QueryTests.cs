@@ -135,9 +135,10 @@ public sealed class QueryTests
         for (int i = 0; i < crates.Length; i++) crates[i] = Box("Crate" + i, new Vector3(i * 2, 0, 20), Vector3.One);
         using var host = Run(crates);
         var physics = host.Engine.Physics;
-        // Every crate moves once, so each counts as a moving collider from then on.
+        // Every crate moves once, so each counts as a moving collider from then on; a query takes them all.
         foreach (var crate in crates) crate.Transform.Position += Vector3.UnitY;
         host.Step();
+        physics.Raycast(Vector3.Zero, Vector3.UnitY, 1, out _);
 
         long before = physics.SyncChecks;
         crates[7].Transform.Position += Vector3.UnitX * 0.5f;
