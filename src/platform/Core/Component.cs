@@ -19,6 +19,9 @@ public abstract class Component
     internal int PhysicsSlot = -1;
     internal int GuiSlot = -1;
 
+    /// <summary>The hooks its type overrides, taken when its hooks are first enabled.</summary>
+    internal HookSet Hooks;
+
     /// <summary>The object this component is attached to.</summary>
     public SceneObject Object { get; internal set; } = null!;
 

@@ -324,7 +324,7 @@ public sealed class Engine
     {
         if (c.HooksEnabled) return;
         c.HooksEnabled = true;
-        var hooks = HookSet.Of(c.GetType());
+        var hooks = c.Hooks = HookSet.Of(c.GetType());
         if (hooks.Frame) c.FrameSlot = frameHooks.Add(c);
         if (hooks.Physics) c.PhysicsSlot = physicsHooks.Add(c);
         if (hooks.Gui) c.GuiSlot = guiHooks.Add(c);

@@ -67,25 +67,35 @@ internal sealed class PhysicsCallbacks(Engine engine, ContactTracker tracker)
 
     private void Report(Collider own, Collision collision)
     {
-        int start = Collect(own.Object, own.Carrier?.Object), end = targets.Count;
+        int start = Collect(own.Object, own.Carrier?.Object, trigger: false), end = targets.Count;
         for (int k = start; k < end; k++) CollisionBegin(targets[k], collision);
         targets.RemoveRange(start, end - start);
     }
 
     private void Notify(SceneObject obj, SceneObject? holder, Collider other)
     {
-        int start = Collect(obj, holder), end = targets.Count;
+        int start = Collect(obj, holder, trigger: true), end = targets.Count;
         for (int k = start; k < end; k++) TriggerEnter(targets[k], other);
         targets.RemoveRange(start, end - start);
     }
 
-    /// <summary>Appends the components to call; returns where they start.</summary>
-    private int Collect(SceneObject obj, SceneObject? holder)
+    /// <summary>Appends the components whose types take the hook; returns where they start.</summary>
+    private int Collect(SceneObject obj, SceneObject? holder, bool trigger)
     {
         int start = targets.Count;
-        targets.AddRange(obj.ComponentList);
-        if (holder != null && holder != obj) targets.AddRange(holder.ComponentList);
+        Add(obj.ComponentList, trigger);
+        if (holder != null && holder != obj) Add(holder.ComponentList, trigger);
         return start;
+    }
+
+    // Soldiers pressing into each other begin contacts all the time; most components have nothing to do with them.
+    private void Add(List<Component> components, bool trigger)
+    {
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (trigger ? c.Hooks.TriggerEnter : c.Hooks.CollisionBegin) targets.Add(c);
+        }
     }
 
     private void TriggerEnter(Component c, Collider other)
