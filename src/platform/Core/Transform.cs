@@ -26,6 +26,9 @@ public sealed class Transform
     /// <summary>Physics colliders and bodies placed from this transform: a move queues it for their sync.</summary>
     internal List<Component>? PhysicsFollowers;
 
+    /// <summary>The layers of its physics followers, which say the queue a move puts it in.</summary>
+    internal int PhysicsLayers;
+
     /// <summary>Waiting in its engine's physics queue of moved transforms.</summary>
     internal bool PhysicsQueued;
 

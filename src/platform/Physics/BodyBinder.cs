@@ -152,13 +152,20 @@ internal sealed class BodyBinder(World world, QueryTrees queryTrees)
         return layers;
     }
 
-    /// <summary>A collider moved to another layer's tree: its body catches up now, as its old layer's queue may wait.</summary>
-    public void SyncRelayered(Collider c) => SyncFollower(c);
+    /// <summary>A collider went to another layer's tree: its object's moves queue it for that layer from now on.</summary>
+    public void Relayered(Collider c)
+    {
+        var transform = c.Transform;
+        if (transform.PhysicsFollowers == null) return;
+        transform.PhysicsLayers = LayerBits(transform.PhysicsFollowers);
+        // Waiting in its old layer's queue, it would miss the new layer's queries and steps: every one takes it.
+        if (transform.PhysicsQueued) anyLayer.Add(transform);
+    }
 
     /// <summary>A transform with bodies on it moved: they catch up at the next query or step that can see them.</summary>
     public void Queue(Transform transform)
     {
-        int bits = LayerBits(transform.PhysicsFollowers!);
+        int bits = transform.PhysicsLayers;
         if (!BitOperations.IsPow2(bits))
         {
             anyLayer.Add(transform);
@@ -205,7 +212,7 @@ internal sealed class BodyBinder(World world, QueryTrees queryTrees)
         queue.Clear();
     }
 
-    /// <summary>The layers of a transform's followers: its colliders', all of them for a rigid body.</summary>
+    /// <summary>The layers of a transform's followers: its colliders' trees', all of them for a rigid body.</summary>
     private static int LayerBits(List<Component> followers)
     {
         int bits = 0;
@@ -227,9 +234,20 @@ internal sealed class BodyBinder(World world, QueryTrees queryTrees)
         SyncOwnBody(c);
     }
 
-    private static void Follow(Component item) => (item.Transform.PhysicsFollowers ??= []).Add(item);
+    private static void Follow(Component item)
+    {
+        var transform = item.Transform;
+        (transform.PhysicsFollowers ??= []).Add(item);
+        transform.PhysicsLayers = LayerBits(transform.PhysicsFollowers);
+    }
 
-    private static void Unfollow(Component item) => item.Transform.PhysicsFollowers?.Remove(item);
+    private static void Unfollow(Component item)
+    {
+        var transform = item.Transform;
+        if (transform.PhysicsFollowers == null) return;
+        transform.PhysicsFollowers.Remove(item);
+        transform.PhysicsLayers = LayerBits(transform.PhysicsFollowers);
+    }
 
     /// <summary>After a step: simulated bodies move their objects.</summary>
     public void SyncAfterStep()

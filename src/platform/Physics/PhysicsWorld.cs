@@ -223,7 +223,7 @@ public sealed class PhysicsWorld
                 else triggers.Remove(c);
             }
             queryTrees.Refresh(c);
-            binder.SyncRelayered(c);
+            binder.Relayered(c);
         }
         binder.StepLayers = triggers.ContactLayers() | binder.SimulatedContactLayers();
     }

@@ -43,6 +43,20 @@ public sealed class WaitingColliderTests
         Assert.False(physics.Raycast(new Vector3(0, 1, 5), -Vector3.UnitZ, 10, out _, shots));
     }
 
+    [Fact]
+    public void A_collider_put_on_another_layer_while_it_waits_follows_its_object_on_the_new_one()
+    {
+        var box = Box("Box", Vector3.Zero, Vector3.One, Layers.HitBox);
+        using var host = Run(box);
+        host.Step();
+        box.Transform.Position = new Vector3(5, 0, 0);
+        box.GetComponent<BoxCollider>()!.Layer = Layers.Default;
+        host.Step();
+        box.Transform.Position = new Vector3(10, 0, 0);
+        Assert.True(host.Engine.Physics.Raycast(new Vector3(10, 5, 0), -Vector3.UnitY, 10, out var hit, 1 << Layers.Default));
+        Assert.Equal(4.5f, hit.Distance, 3);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
