@@ -106,14 +106,6 @@ public sealed class DesktopApp : IDisposable
     /// <summary>Opens the window, builds the engine and loads the first scene; false when no window could open or the level asked for does not exist.</summary>
     public bool Open()
     {
-        // The type catalogue, the first scene's objects and the font's glyphs are made on worker threads while the window opens.
-        var font = Task.Run(() => FontLoader.Bake(content));
-        var preparing = Task.Run(() =>
-        {
-            var scenes = new ContentScenes(GameAssemblies.Catalog());
-            StartScene.Prepare(scenes, content, options with { SceneFile = SceneFile });
-            return scenes;
-        });
         prefs = new FilePreferences(folders.Config);
         // Tracked, so each mission's replay keeps the saved values it read, and a playback never writes them.
         var tracked = new TrackedPreferences(prefs);
@@ -121,6 +113,17 @@ public sealed class DesktopApp : IDisposable
         RaylibTraceLog.Install(options.LogLevel);
         RaylibTraceLog.WatchOpening(Environment.GetEnvironmentVariable("DISPLAY") ?? "");
         var starting = StartingQuality.Load(tracked);
+        // The type catalogue, the first scene's objects, the font's glyphs and the HTTP client are made on worker
+        // threads while the window opens, started once the preferences the window needs are read: beside them the
+        // reading took twice as long (the runtime's type loading is shared), and they are done long before the window.
+        var font = Task.Run(() => MarkedDone(FontLoader.Bake(content), "font baked"));
+        var preparing = Task.Run(() =>
+        {
+            var scenes = new ContentScenes(GameAssemblies.Catalog());
+            StartScene.Prepare(scenes, content, options with { SceneFile = SceneFile });
+            return MarkedDone(scenes, "first scene prepared");
+        });
+        http.Prepare();
         window.Open(options.Fullscreen ? true : options.Windowed ? false : null, starting.ApplyTo(new QualitySettings()), options.Benchmark, content.Resolve(IconFile));
         RaylibTraceLog.WatchOpening(null);
         StartupTimeline.Mark("window open");
@@ -172,6 +175,12 @@ public sealed class DesktopApp : IDisposable
         loadFrames.AfterFrame(engine.Scenes, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
 
         heapTrim.AfterFrame(engine.Scenes.LoadCount);
+    }
+
+    private static T MarkedDone<T>(T made, string what)
+    {
+        StartupTimeline.Mark(what);
+        return made;
     }
 
     private Engine CreateEngine(IPreferences prefs, ContentScenes scenes, FontBake? font)
