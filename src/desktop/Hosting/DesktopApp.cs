@@ -134,9 +134,12 @@ public sealed class DesktopApp : IDisposable
         }
         // The one line a normal start prints, once the window is open (a failed start prints only its reason).
         if (fileLog != null) Console.Error.WriteLine($"sortie: log file {fileLog.FilePath}");
+        // The sound device opens on a worker while the renderer is built, once the window's own start-up is over
+        // (native messages on standard error are caught for the log while the device opens).
+        var audio = Task.Run(MediaWiring.OpenAudio);
         GamepadMappings.Install(folders.Config, Environment.GetEnvironmentVariable, text => Raylib.SetGamepadMappings(text));
         var scenes = preparing.GetAwaiter().GetResult();
-        Engine = CreateEngine(tracked, scenes, font.GetAwaiter().GetResult());
+        Engine = CreateEngine(tracked, scenes, font.GetAwaiter().GetResult(), audio);
         starting.AttachTo(Engine);
         // Measured on real frames only: a benchmark, a screenshot or a replay runs at the quality it starts with.
         if (!options.Benchmark && screenshotPath == null && options.Replay == null) starting.AllowMeasuring();
@@ -183,12 +186,13 @@ public sealed class DesktopApp : IDisposable
         return made;
     }
 
-    private Engine CreateEngine(IPreferences prefs, ContentScenes scenes, FontBake? font)
+    private Engine CreateEngine(IPreferences prefs, ContentScenes scenes, FontBake? font, Task<Audio.RaylibAudio> audio)
     {
-        media = MediaWiring.Create(content);
         var toast = new DesktopToast(Raylib.GetTime);
         var shake = new CameraShake(Raylib.GetTime);
-        backend = new RaylibBackend(content, toast, shake, font) { AfterRender = media.AfterRender };
+        backend = new RaylibBackend(content, toast, shake, font);
+        media = MediaWiring.Create(content, audio.GetAwaiter().GetResult());
+        backend.AfterRender = media.AfterRender;
         var services = new PlatformServices
         {
             Video = new InputFencedVideo(media.Video, backend.DiscardPendingInput),
