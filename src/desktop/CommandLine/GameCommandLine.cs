@@ -4,7 +4,7 @@ using Sortie.Platform.Logging;
 namespace Sortie.Desktop.CommandLine;
 
 /// <summary>The game's command line: its options, help text and parse errors (exit code 2).</summary>
-/// <remarks>Read by hand: a general parser cost the start about 25 ms before the window could open, for sixteen flags.</remarks>
+/// <remarks>Read by hand: a general parser cost the start about 15 ms before the window could open, for sixteen flags.</remarks>
 public static class GameCommandLine
 {
     /// <summary>Exit code for a command line the game does not understand.</summary>
