@@ -134,8 +134,8 @@ public sealed class DesktopApp : IDisposable
         }
         // The one line a normal start prints, once the window is open (a failed start prints only its reason).
         if (fileLog != null) Console.Error.WriteLine($"sortie: log file {fileLog.FilePath}");
-        // The sound device opens on a worker while the renderer is built, once the window's own start-up is over
-        // (native messages on standard error are caught for the log while the device opens).
+        // The sound device opens on a worker while the renderer is built, once the window and its line are done: what
+        // the process prints on standard error while the device opens goes to the log file with the device's own lines.
         var audio = Task.Run(MediaWiring.OpenAudio);
         GamepadMappings.Install(folders.Config, Environment.GetEnvironmentVariable, text => Raylib.SetGamepadMappings(text));
         var scenes = preparing.GetAwaiter().GetResult();
