@@ -8,19 +8,51 @@ public sealed class ComponentRegistry
 {
     private readonly Dictionary<Type, object> sets = [];
 
+    /// <summary>The last loaded scene's components by type, switched-off ones included.</summary>
+    private readonly Dictionary<Type, int> sceneCounts = [];
+
     public RegisteredSet<T> Of<T>() where T : Component
     {
         if (!sets.TryGetValue(typeof(T), out var set))
         {
-            set = new RegisteredSet<T>();
-            sets[typeof(T)] = set;
+            var created = new RegisteredSet<T>();
+            // A kind first switched on after the load still gets room for all of the scene's.
+            created.Reserve(SceneCount(typeof(T)));
+            sets[typeof(T)] = set = created;
         }
         return (RegisteredSet<T>)set;
+    }
+
+    /// <summary>
+    /// After a scene's load, makes room in each set for the scene's components of its kind still switched off
+    /// (scripted arrivals), so their switching on mid-play grows no list.
+    /// </summary>
+    internal void ReserveFor(List<Component> sceneComponents)
+    {
+        sceneCounts.Clear();
+        foreach (var c in sceneComponents)
+            if (!c.IsDestroyed) sceneCounts[c.GetType()] = sceneCounts.GetValueOrDefault(c.GetType()) + 1;
+        foreach (var (type, set) in sets)
+        {
+            int waiting = 0;
+            foreach (var c in sceneComponents)
+                if (!c.IsActiveAndEnabled && !c.IsDestroyed && type.IsInstanceOfType(c)) waiting++;
+            var reservable = (IRegisteredSet)set;
+            if (waiting > 0) reservable.Reserve(reservable.Count + waiting);
+        }
+    }
+
+    private int SceneCount(Type kind)
+    {
+        int count = 0;
+        foreach (var (type, n) in sceneCounts)
+            if (type.IsAssignableTo(kind)) count += n;
+        return count;
     }
 }
 
 /// <summary>An ordered set of live components of one kind.</summary>
-public sealed class RegisteredSet<T> where T : Component
+public sealed class RegisteredSet<T> : IRegisteredSet where T : Component
 {
     private readonly List<T> items = [];
 
@@ -28,6 +60,9 @@ public sealed class RegisteredSet<T> where T : Component
     public int Version { get; private set; }
 
     public int Count => items.Count;
+
+    /// <summary>How many it holds without growing.</summary>
+    public int Capacity => items.Capacity;
 
     public T this[int index] => items[index];
 

@@ -18,6 +18,13 @@ internal sealed class TriggerTracker(PhysicsWorld physics, DynamicTree tree)
 
     public void Add(Collider trigger) => triggers.Add(trigger);
 
+    /// <summary>Makes room for this many more triggers, and for that many colliders found around one.</summary>
+    public void Reserve(int more, int colliders)
+    {
+        triggers.EnsureCapacity(triggers.Count + more);
+        candidates.EnsureCapacity(colliders);
+    }
+
     public void Remove(Collider trigger) => triggers.Remove(trigger);
 
     public void Update()
