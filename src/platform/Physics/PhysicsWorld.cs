@@ -73,6 +73,7 @@ public sealed class PhysicsWorld
     internal void Prepare(List<Component> sceneComponents)
     {
         binder.ReleaseDestroyed();
+        CharacterMotor.WarmSolver();
         Span<int> perSlot = stackalloc int[QueryTrees.Slots];
         int count = 0, triggerCount = 0, bodyCount = 0;
         foreach (var component in sceneComponents)
