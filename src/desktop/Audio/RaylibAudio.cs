@@ -21,6 +21,8 @@ public sealed class RaylibAudio : IDisposable
     private readonly SceneClips sceneClips = new();
     /// <summary>The scene's clips still to load, a few each frame.</summary>
     private readonly Queue<AudioClip> toLoad = [];
+    /// <summary>Voices made at a scene's load for its sources not yet registered (arrivals mid-play).</summary>
+    private readonly Stack<SourceVoice> spareVoices = [];
     /// <summary>Clips loaded ahead per frame: the scene's first frames (behind its dialogs) stay short.</summary>
     private const int ClipsPerFrame = 2;
     private int seenVersion = -1;
@@ -78,6 +80,8 @@ public sealed class RaylibAudio : IDisposable
     {
         preparedLoad = engine.Scenes.LoadCount;
         sceneClips.Collect(engine);
+        voices.EnsureCapacity(sceneClips.Sources);
+        while (voices.Count + spareVoices.Count < sceneClips.Sources) spareVoices.Push(new SourceVoice());
         for (int i = loadedClips.Count - 1; i >= 0; i--)
         {
             var clip = loadedClips[i];
@@ -119,7 +123,7 @@ public sealed class RaylibAudio : IDisposable
     {
         if (!voices.TryGetValue(source, out var voice))
         {
-            voice = new SourceVoice();
+            voice = spareVoices.Count > 0 ? spareVoices.Pop() : new SourceVoice();
             voices[source] = voice;
         }
         return voice;

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 using Sortie.Platform.Assets;
+using Sortie.Platform.Audio;
 using Sortie.Platform.Core;
 
 namespace Sortie.Desktop.Audio;
@@ -21,10 +22,14 @@ internal sealed class SceneClips
     /// <summary>The clips found by the last <see cref="Collect"/>.</summary>
     public HashSet<AudioClip> Clips { get; } = new(ReferenceEqualityComparer.Instance);
 
+    /// <summary>The audio sources it went past, switched-off ones and the templates' included.</summary>
+    public int Sources { get; private set; }
+
     /// <summary>Finds the clips of the engine's scene (its roots and every template its fields reach).</summary>
     public void Collect(Engine engine)
     {
         Clips.Clear();
+        Sources = 0;
         foreach (var root in engine.Roots) pending.Push(root);
         while (pending.Count > 0) Walk(pending.Pop());
         walked.Clear();
@@ -35,7 +40,11 @@ internal sealed class SceneClips
         if (!walked.Add(root)) return;
         components.Clear();
         root.GetComponentsInChildren(components, includeInactive: true);
-        foreach (var component in components) Read(component, depth: 0);
+        foreach (var component in components)
+        {
+            if (component is AudioSource) Sources++;
+            Read(component, depth: 0);
+        }
         components.Clear();
     }
 

@@ -23,15 +23,19 @@ public sealed class ComponentRegistry
         return (RegisteredSet<T>)set;
     }
 
+    /// <summary>Before a scene's components switch on: counts them by type, for the sets their switching on creates.</summary>
+    internal void CountScene(List<Component> sceneComponents)
+    {
+        sceneCounts.Clear();
+        foreach (var c in sceneComponents) sceneCounts[c.GetType()] = sceneCounts.GetValueOrDefault(c.GetType()) + 1;
+    }
+
     /// <summary>
     /// After a scene's load, makes room in each set for the scene's components of its kind still switched off
     /// (scripted arrivals), so their switching on mid-play grows no list.
     /// </summary>
     internal void ReserveFor(List<Component> sceneComponents)
     {
-        sceneCounts.Clear();
-        foreach (var c in sceneComponents)
-            if (!c.IsDestroyed) sceneCounts[c.GetType()] = sceneCounts.GetValueOrDefault(c.GetType()) + 1;
         foreach (var (type, set) in sets)
         {
             int waiting = 0;

@@ -264,6 +264,7 @@ public sealed class Engine
         foreach (var obj in objects) Measure(obj, 1, ref depth, ref widest);
         // A hook switching another tree on nests its activation in the current one: room for a few such.
         componentCopies.Reserve(depth + NestedActivations, widest);
+        Registry.CountScene(components);
         Physics.Prepare(components);
         return components;
     }
