@@ -18,7 +18,15 @@ public sealed class RaylibAudio : IDisposable
     private readonly Dictionary<AudioSource, SourceVoice> voices = new(ReferenceEqualityComparer.Instance);
     private readonly List<AudioClip> loadedClips = [];
     private readonly List<AudioSource> departed = [];
+    private readonly SceneClips sceneClips = new();
+    /// <summary>The scene's clips still to load, a few each frame.</summary>
+    private readonly Queue<AudioClip> toLoad = [];
+    /// <summary>Voices made at a scene's load for its sources not yet registered (arrivals mid-play).</summary>
+    private readonly Stack<SourceVoice> spareVoices = [];
+    /// <summary>Clips loaded ahead per frame: the scene's first frames (behind its dialogs) stay short.</summary>
+    private const int ClipsPerFrame = 2;
     private int seenVersion = -1;
+    private int preparedLoad = -1;
     private long frame;
     private bool disposed;
 
@@ -59,6 +67,40 @@ public sealed class RaylibAudio : IDisposable
             seenVersion = sources.Version;
             ReleaseDeparted();
         }
+        if (engine.Scenes.LoadCount != preparedLoad) PrepareScene(engine);
+        for (int i = 0; i < ClipsPerFrame && toLoad.Count > 0; i++) Load(engine, toLoad.Dequeue());
+    }
+
+    /// <summary>
+    /// After a scene's load: queues every clip the scene can play for loading over its first frames, so none is
+    /// read and decoded on its first play mid-fight, and lets go of those loaded for earlier scenes that this one
+    /// names nowhere (and no voice holds).
+    /// </summary>
+    private void PrepareScene(Engine engine)
+    {
+        preparedLoad = engine.Scenes.LoadCount;
+        sceneClips.Collect(engine);
+        voices.EnsureCapacity(sceneClips.Sources);
+        while (voices.Count + spareVoices.Count < sceneClips.Sources) spareVoices.Push(new SourceVoice());
+        for (int i = loadedClips.Count - 1; i >= 0; i--)
+        {
+            var clip = loadedClips[i];
+            if (sceneClips.Clips.Contains(clip) || HeldByVoice(clip)) continue;
+            ((ClipAsset)clip.BackendHandle!).Dispose();
+            clip.BackendHandle = null;
+            loadedClips.RemoveAt(i);
+        }
+        toLoad.Clear();
+        foreach (var clip in sceneClips.Clips)
+            if (clip.BackendHandle == null) toLoad.Enqueue(clip);
+        sceneClips.Clips.Clear();
+    }
+
+    private bool HeldByVoice(AudioClip clip)
+    {
+        foreach (var voice in voices.Values)
+            if (ReferenceEquals(voice.Clip, clip)) return true;
+        return false;
     }
 
     private void UpdateSource(Engine engine, AudioSource source, float scene, float delta, float pitch)
@@ -81,7 +123,7 @@ public sealed class RaylibAudio : IDisposable
     {
         if (!voices.TryGetValue(source, out var voice))
         {
-            voice = new SourceVoice();
+            voice = spareVoices.Count > 0 ? spareVoices.Pop() : new SourceVoice();
             voices[source] = voice;
         }
         return voice;

@@ -27,6 +27,9 @@ internal sealed class SourceVoice : IDisposable
     /// <summary>Seconds since the clip started, wrapped for loops.</summary>
     public float PlayTime { get; private set; }
 
+    /// <summary>The clip the voice is open on, if any.</summary>
+    public AudioClip? Clip => clip;
+
     /// <summary>Whether the clip is sounding (or, without a device, would be).</summary>
     public bool IsPlaying => playing;
 

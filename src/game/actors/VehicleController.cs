@@ -35,6 +35,8 @@ public sealed class VehicleController : Component, IDestructibleVehicle
 
     protected override void OnFirstRun()
     {
+        // Gathered once now, so the list has its room before the arrival gathers it again.
+        Spinners();
         StartRoutine(StartPatroling());
         StartRoutine(StopPatrolling());
     }

@@ -10,12 +10,18 @@ namespace Sortie.Game.Input;
 /// </summary>
 public sealed class StepEdges : INamedInput
 {
-    private readonly List<string> pressNames = [];
-    private readonly List<string> releaseNames = [];
-    private readonly List<(string Name, bool Raw)> motionNames = [];
-    private readonly HashSet<string> missedPresses = new(StringComparer.Ordinal);
-    private readonly HashSet<string> missedReleases = new(StringComparer.Ordinal);
-    private readonly Dictionary<(string Name, bool Raw), float> missedMotion = [];
+    /// <summary>
+    /// Room for more names than the game's controls read, made up front: a name is learnt on its first read,
+    /// which may come mid-fight (the first grenade), and learning it then grows nothing.
+    /// </summary>
+    private const int NameRoom = 48;
+
+    private readonly List<string> pressNames = new(NameRoom);
+    private readonly List<string> releaseNames = new(NameRoom);
+    private readonly List<(string Name, bool Raw)> motionNames = new(NameRoom);
+    private readonly HashSet<string> missedPresses = new(NameRoom, StringComparer.Ordinal);
+    private readonly HashSet<string> missedReleases = new(NameRoom, StringComparer.Ordinal);
+    private readonly Dictionary<(string Name, bool Raw), float> missedMotion = new(NameRoom);
     private long frame = -1;
     private long deliveredFrame = -1;
 

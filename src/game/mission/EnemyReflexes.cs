@@ -39,6 +39,8 @@ public sealed class EnemyReflexes : Component
         if (brains.Version == seenVersion) return;
         seenVersion = brains.Version;
         float t = Hardness(mission.selectedLevel_Prefs);
+        // As many as the set holds (sized for the scene at its load): arrivals grow nothing.
+        tuned.EnsureCapacity(brains.Capacity);
         foreach (var brain in brains)
         {
             if (!tuned.Add(brain)) continue;

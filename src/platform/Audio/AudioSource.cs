@@ -65,12 +65,20 @@ public sealed class AudioSource : Component
     public int KeepLatestOneShots(int count)
     {
         count = Math.Max(count, 0);
-        // Room for the kept ones and a frame's worth more, made the first time: trimming then never regrows the queue.
-        if (oneShots.Capacity < count + OneShotsPerFrame) oneShots.Capacity = count + OneShotsPerFrame;
+        ReserveOneShots(count);
         int excess = oneShots.Count - count;
         if (excess <= 0) return 0;
         oneShots.RemoveRange(0, excess);
         return excess;
+    }
+
+    /// <summary>
+    /// Room for that many kept one-shots and a frame's worth more: trimming then never regrows the queue. A backend
+    /// that keeps them makes it at a scene's load for the sources still switched off, so an arrival grows nothing.
+    /// </summary>
+    public void ReserveOneShots(int count)
+    {
+        if (oneShots.Capacity < count + OneShotsPerFrame) oneShots.Capacity = count + OneShotsPerFrame;
     }
 
     /// <summary>Called by the backend once it has carried out the requests.</summary>

@@ -234,21 +234,48 @@ public sealed class Engine
             roots.Add(obj);
             AttachTree(obj);
         }
-        Prepare(objects);
+        var components = Prepare(objects);
         foreach (var obj in objects)
             if (obj.ActiveInScene) Activate(obj);
+        Registry.ReserveFor(components);
     }
 
     /// <summary>
     /// Sets up at load what the scene's components need when they first switch on, switched-off ones included
-    /// (scripted arrivals mid-play): their types' hooks and their physics.
+    /// (scripted arrivals mid-play): their types' hooks and their physics. Returns the scene's components.
     /// </summary>
-    private void Prepare(IReadOnlyList<SceneObject> objects)
+    private List<Component> Prepare(IReadOnlyList<SceneObject> objects)
     {
         var components = new List<Component>();
         foreach (var obj in objects) obj.GetComponentsInChildren(components, includeInactive: true);
-        foreach (var c in components) HookSet.Of(c.GetType());
+        int frame = 0, physics = 0, gui = 0;
+        foreach (var c in components)
+        {
+            var hooks = HookSet.Of(c.GetType());
+            if (hooks.Frame) frame++;
+            if (hooks.Physics) physics++;
+            if (hooks.Gui) gui++;
+        }
+        frameHooks.Reserve(frame);
+        physicsHooks.Reserve(physics);
+        guiHooks.Reserve(gui);
+        pendingFirstRun.EnsureCapacity(pendingFirstRun.Count + components.Count);
+        int depth = 0, widest = 0;
+        foreach (var obj in objects) Measure(obj, 1, ref depth, ref widest);
+        // A hook switching another tree on nests its activation in the current one: room for a few such.
+        componentCopies.Reserve(depth + NestedActivations, widest);
+        Registry.CountScene(components);
         Physics.Prepare(components);
+        return components;
+    }
+
+    private const int NestedActivations = 4;
+
+    private static void Measure(SceneObject obj, int level, ref int depth, ref int widest)
+    {
+        depth = Math.Max(depth, level);
+        widest = Math.Max(widest, obj.ComponentList.Count);
+        foreach (var child in obj.ChildList) Measure(child, level + 1, ref depth, ref widest);
     }
 
     internal void AddRootEntry(SceneObject obj)

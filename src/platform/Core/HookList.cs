@@ -20,6 +20,12 @@ internal sealed class HookList
         return Count++;
     }
 
+    /// <summary>Makes room for this many more, so enabling them later grows nothing.</summary>
+    public void Reserve(int more)
+    {
+        if (Count + more > items.Length) Array.Resize(ref items, Math.Max(items.Length * 2, Count + more));
+    }
+
     public void RemoveAt(int slot)
     {
         if (slot < 0 || slot >= Count) return;

@@ -18,6 +18,13 @@ internal sealed class ScratchLists<T>
         return copy;
     }
 
+    /// <summary>Makes room for this many nesting levels of copies this long (a scene's, at its load).</summary>
+    public void Reserve(int levels, int length)
+    {
+        while (lists.Count < levels) lists.Add([]);
+        foreach (var list in lists) list.EnsureCapacity(length);
+    }
+
     public void Return(List<T> copy)
     {
         copy.Clear();

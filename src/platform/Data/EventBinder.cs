@@ -40,7 +40,9 @@ internal static class EventBinder
             if (site.Builder.LeavesToInstances(target, site.Holder)) return;
             var obj = ObjectPaths.Resolve(target, site.Holder, origin.Scope, out var pathProblem) ?? throw origin.Fail(targetNode, pathProblem!);
             if (obj.GetComponent(type) == null) throw origin.Fail(targetNode, $"the object at \"{DataParser.Short(target)}\" has no {type.Name}");
-            gameEvent.Bindings.Add(new EventBinding { Target = obj, ComponentType = type.Name, Method = method, ArgumentKind = kind, Argument = argument });
+            var binding = new EventBinding { Target = obj, ComponentType = type.Name, Method = method, ArgumentKind = kind, Argument = argument };
+            GameEvent.Prepare(binding);
+            gameEvent.Bindings.Add(binding);
         });
     }
 

@@ -50,20 +50,48 @@ public sealed class GameEvent
     internal GameEvent CopyWith(Func<SceneObject, SceneObject> remap)
     {
         var copy = new GameEvent();
-        foreach (var b in Bindings) copy.Bindings.Add(b.With(remap(b.Target)));
+        foreach (var b in Bindings)
+        {
+            var binding = b.With(remap(b.Target));
+            Prepare(binding);
+            copy.Bindings.Add(binding);
+        }
         return copy;
+    }
+
+    /// <summary>
+    /// Makes, for a binding without a constant argument, the delegate its calls without a value (or to a method
+    /// taking none) go through; other calls go through reflection.
+    /// </summary>
+    internal static void Prepare(EventBinding binding)
+    {
+        if (binding.ArgumentKind != EventArgumentKind.None || Target(binding) is not { } target) return;
+        var method = Method(target.GetType(), binding.Method, 0);
+        if (method == null || method.ReturnType != typeof(void) || method.ContainsGenericParameters) return;
+        binding.CallTarget = target;
+        binding.Call = method.CreateDelegate<Action>(target);
+    }
+
+    private static Component? Target(EventBinding binding)
+    {
+        // By index: a foreach over the read-only list would box its enumerator on every call.
+        var components = binding.Target.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i].GetType().Name == binding.ComponentType && !components[i].IsDestroyed) return components[i];
+        return null;
     }
 
     private static void Call(EventBinding binding, object? value)
     {
-        Component? target = null;
-        // By index: a foreach over the read-only list would box its enumerator on every call.
-        var components = binding.Target.Components;
-        for (int i = 0; i < components.Count && target == null; i++)
-            if (components[i].GetType().Name == binding.ComponentType && !components[i].IsDestroyed) target = components[i];
+        var target = Target(binding);
         if (target == null)
         {
             Log.Error($"Event binding: no {binding.ComponentType} on '{binding.Target.Path}' for {binding.Method}.");
+            return;
+        }
+        if (target == binding.CallTarget && (value == null || Method(target.GetType(), binding.Method, 1) == null))
+        {
+            CallPrepared(binding);
             return;
         }
         var args = Arguments(binding, value);
@@ -85,6 +113,18 @@ public sealed class GameEvent
         catch (TargetInvocationException ex) when (ex.InnerException != null)
         {
             Log.Error($"{ex.InnerException.GetType().Name} in {binding.ComponentType}.{binding.Method} on '{binding.Target.Path}': {ex.InnerException.Message}");
+        }
+    }
+
+    private static void CallPrepared(EventBinding binding)
+    {
+        try
+        {
+            binding.Call!();
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"{ex.GetType().Name} in {binding.ComponentType}.{binding.Method} on '{binding.Target.Path}': {ex.Message}");
         }
     }
 

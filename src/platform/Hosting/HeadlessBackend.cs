@@ -16,6 +16,8 @@ public sealed class HeadlessBackend : IEngineBackend
     private readonly List<(bool Mouse, int Index, bool Down)> transitions = [];
     private readonly List<TouchPoint> touches = [];
     private readonly List<TouchPoint> taps = [];
+    private readonly List<AudioSource> sources = [];
+    private int preparedLoad = -1;
 
     public Vector2 MousePosition { get; set; } = new(640, 360);
 
@@ -108,7 +110,17 @@ public sealed class HeadlessBackend : IEngineBackend
     {
         FramesRendered++;
         Rendering?.Invoke(engine);
+        if (engine.Scenes.LoadCount != preparedLoad) ReserveOneShots(engine);
         foreach (var source in engine.Registry.Of<AudioSource>()) OneShotsPlayed += source.KeepLatestOneShots(HeardOneShots);
+    }
+
+    /// <summary>After a scene's load: room in every source's queue, switched-off ones included, for the kept one-shots.</summary>
+    private void ReserveOneShots(Engine engine)
+    {
+        preparedLoad = engine.Scenes.LoadCount;
+        foreach (var root in engine.Roots) root.GetComponentsInChildren(sources, includeInactive: true);
+        foreach (var source in sources) source.ReserveOneShots(HeardOneShots);
+        sources.Clear();
     }
 
     private void Change(bool[] levels, bool mouse, int index, bool down)

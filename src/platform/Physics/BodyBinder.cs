@@ -28,10 +28,10 @@ internal sealed class BodyBinder(World world, QueryTrees queryTrees)
     private int pendingLayers;
 
     /// <summary>
-    /// Bodies made at load for switched-off colliders, taken when they first switch on: Jitter2 builds a body's
-    /// objects and grows its lists when one is made, which would otherwise fall in the frame of an arrival.
+    /// Bodies and shapes made at load for switched-off colliders, taken when they first switch on: Jitter2 builds a
+    /// body's objects and grows its lists when one is made, which would otherwise fall in the frame of an arrival.
     /// </summary>
-    private readonly Dictionary<Collider, JBody> reserved = [];
+    private readonly Dictionary<Collider, (JBody Body, RigidBodyShape Shape)> reserved = [];
 
     /// <summary>Lightest body the solver gets, in kilograms.</summary>
     private const float MinimumMass = 1e-3f;
@@ -310,35 +310,66 @@ internal sealed class BodyBinder(World world, QueryTrees queryTrees)
         shape.UpdateWorldBoundingBox();
     }
 
-    /// <summary>Makes the body a switched-off collider will take when it switches on, static and shapeless until then.</summary>
+    /// <summary>
+    /// Makes the body a switched-off collider will take when it switches on, static and shapeless until then,
+    /// and its shape (sized again when it is taken).
+    /// </summary>
     public void Reserve(Collider c)
     {
         if (c.Body != null || c.AttachedBody != null || reserved.ContainsKey(c)) return;
         var body = world.CreateRigidBody();
         body.MotionType = MotionType.Static;
-        reserved.Add(c, body);
+        reserved.Add(c, (body, c.CreateShape(c.Transform.LossyScale)));
+        var followers = c.Transform.PhysicsFollowers ??= [];
+        followers.EnsureCapacity(followers.Count + 1);
+    }
+
+    /// <summary>
+    /// Makes room in the queues of moved transforms for a scene's colliders (counted per query slot, solid ones
+    /// by layer and then triggers) and its followers in all: a transform waits at most once.
+    /// </summary>
+    public void ReserveQueues(ReadOnlySpan<int> perSlot, int total)
+    {
+        for (int layer = 0; layer < byLayer.Length; layer++)
+        {
+            int count = perSlot[layer] + perSlot[layer + byLayer.Length];
+            if (count > 0) (byLayer[layer] ??= []).EnsureCapacity(count);
+        }
+        anyLayer.EnsureCapacity(total);
     }
 
     /// <summary>Takes out of the world the bodies reserved for colliders destroyed before they ever switched on.</summary>
     public void ReleaseDestroyed()
     {
-        foreach (var (c, body) in reserved)
+        foreach (var (c, kept) in reserved)
         {
             if (!c.IsDestroyed) continue;
-            world.Remove(body);
+            world.Remove(kept.Body);
             reserved.Remove(c);
         }
     }
 
     private void CreateOwnBody(Collider c)
     {
-        if (!reserved.Remove(c, out var body)) body = world.CreateRigidBody();
+        c.SyncedScale = c.Transform.LossyScale;
+        JBody body;
+        if (reserved.Remove(c, out var kept))
+        {
+            body = kept.Body;
+            c.Shape = kept.Shape;
+            c.Resize(c.Shape, c.SyncedScale);
+        }
+        else
+        {
+            body = world.CreateRigidBody();
+            c.Shape = c.CreateShape(c.SyncedScale);
+        }
+        // Made to the collider's current size: nothing left to rebuild at its first sync.
+        c.ShapeChanged = false;
         body.Tag = c;
         body.MotionType = c.Moves ? MotionType.Kinematic : MotionType.Static;
         c.Body = body;
         c.Carrier = null;
-        c.SyncedScale = c.Transform.LossyScale;
-        c.Shape = c.CreateShape(c.SyncedScale);
         body.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
         body.Position = c.WorldCenter.ToJ();
         body.Orientation = c.Transform.Rotation.ToJ();

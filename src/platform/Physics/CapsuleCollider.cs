@@ -23,9 +23,22 @@ public sealed class CapsuleCollider : Collider
 
     internal override RigidBodyShape CreateShape(Vector3 worldScale)
     {
+        var (radius, length) = ShapeSize(worldScale);
+        return new ColliderCapsuleShape(this, radius, length);
+    }
+
+    internal override void Resize(RigidBodyShape shape, Vector3 worldScale)
+    {
+        var capsule = (CapsuleShape)shape;
+        (capsule.Radius, capsule.Length) = ShapeSize(worldScale);
+    }
+
+    /// <summary>The shape's radius and the length of its straight part.</summary>
+    private (float Radius, float Length) ShapeSize(Vector3 worldScale)
+    {
         var (r, h) = ScaledSize(worldScale);
         r = MathF.Max(r, ShapeLimits.MinimumSize);
-        return new ColliderCapsuleShape(this, r, MathF.Max(h - 2 * r, ShapeLimits.MinimumSize));
+        return (r, MathF.Max(h - 2 * r, ShapeLimits.MinimumSize));
     }
 
     /// <summary>World radius and total height: the radius follows the wider horizontal axis.</summary>

@@ -146,6 +146,23 @@ internal sealed class CharacterMotor(SceneQueries queries)
     /// <summary>A collider of a simulated body: the solver pushes it out of the capsule, never the other way round.</summary>
     internal static bool IsSimulated(Collider c) => c.Carrier is { IsKinematic: false };
 
+    [ThreadStatic]
+    private static bool solverWarm;
+
+    /// <summary>
+    /// Once per thread, at a scene's load: a deep overlap through the library's penetration solver, which builds
+    /// its working memory on the thread's first deep contact (otherwise a character's first push out of a wall mid-play).
+    /// </summary>
+    internal static void WarmSolver()
+    {
+        if (solverWarm) return;
+        solverWarm = true;
+        var capsule = SupportPrimitives.CreateCapsule(0.5f, 0.5f);
+        var box = SupportPrimitives.CreateBox(new JVector(0.5f));
+        var upright = JQuaternion.Identity;
+        NarrowPhase.MprEpa(capsule, box, upright, upright, JVector.Zero, new JVector(0.1f, 0f, 0f), out _, out _, out _, out _, 1e-6f);
+    }
+
     /// <summary>Pushes the capsule out of whatever fixed thing it overlaps (a door closed on it, a teleport into a wall).</summary>
     private Vector3 Depenetrate(Vector3 position)
     {

@@ -67,6 +67,9 @@ public abstract class Collider : Component
     /// <summary>The shape in world units (scale applied), centred on its own origin, unrotated.</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 worldScale);
 
+    /// <summary>Gives a shape this collider made (not yet in the world) its current size at that scale.</summary>
+    internal abstract void Resize(RigidBodyShape shape, Vector3 worldScale);
+
     protected internal override void OnEnabled() => Engine.Physics.Register(this);
 
     protected internal override void OnDisabled() => Engine.Physics.Unregister(this);

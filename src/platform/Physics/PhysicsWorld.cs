@@ -73,14 +73,26 @@ public sealed class PhysicsWorld
     internal void Prepare(List<Component> sceneComponents)
     {
         binder.ReleaseDestroyed();
+        CharacterMotor.WarmSolver();
+        Span<int> perSlot = stackalloc int[QueryTrees.Slots];
+        int count = 0, triggerCount = 0, bodyCount = 0;
         foreach (var component in sceneComponents)
         {
+            if (component is RigidBody) bodyCount++;
             if (component is CharacterController character) character.UpdateCapsule();
             var collider = component is CharacterController ch ? ch.Capsule : component as Collider;
             if (collider == null) continue;
             queryTrees.Prepare(collider);
             if (!component.IsActiveAndEnabled) binder.Reserve(collider);
+            count++;
+            perSlot[QueryTrees.SlotOf(collider)]++;
+            if (collider.IsTrigger) triggerCount++;
         }
+        // Room for all of them at once, so one switching on mid-play grows no list.
+        colliders.EnsureCapacity(colliders.Count + count);
+        triggers.Reserve(triggerCount, colliders.Capacity);
+        queryTrees.ReserveMoved(perSlot);
+        binder.ReserveQueues(perSlot, count + bodyCount);
     }
 
     internal void Register(Collider collider)

@@ -45,6 +45,22 @@ internal sealed class QueryTrees
         Tree(LayerOf(c), c.IsTrigger);
     }
 
+    /// <summary>The queue slot (layer, and trigger or not) a collider's tree has.</summary>
+    public static int SlotOf(Collider c) => Slot(LayerOf(c), c.IsTrigger);
+
+    /// <summary>
+    /// Makes room in the queues of moved colliders for this many more per slot (a scene's, at its load): each
+    /// collider waits at most once in its tree's queue.
+    /// </summary>
+    public void ReserveMoved(ReadOnlySpan<int> perSlot)
+    {
+        for (int slot = 0; slot < perSlot.Length; slot++)
+            if (perSlot[slot] > 0) (moved[slot] ??= []).EnsureCapacity(counts[slot] + perSlot[slot]);
+    }
+
+    /// <summary>Queue slots: one per layer for solid colliders, one per layer for triggers.</summary>
+    public const int Slots = 64;
+
     public void Remove(Collider c)
     {
         var proxy = c.Query;

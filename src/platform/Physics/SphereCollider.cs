@@ -14,8 +14,11 @@ public sealed class SphereCollider : Collider
 
     public override Bounds WorldBounds => new(WorldCenter, new Vector3(WorldRadius * 2));
 
-    internal override RigidBodyShape CreateShape(Vector3 worldScale) =>
-        new ColliderSphereShape(this, MathF.Max(ScaledRadius(worldScale), ShapeLimits.MinimumSize));
+    internal override RigidBodyShape CreateShape(Vector3 worldScale) => new ColliderSphereShape(this, ShapeRadius(worldScale));
+
+    internal override void Resize(RigidBodyShape shape, Vector3 worldScale) => ((SphereShape)shape).Radius = ShapeRadius(worldScale);
+
+    private float ShapeRadius(Vector3 worldScale) => MathF.Max(ScaledRadius(worldScale), ShapeLimits.MinimumSize);
 
     private float ScaledRadius(Vector3 scale)
     {

@@ -16,7 +16,19 @@ internal sealed class TriggerTracker(PhysicsWorld physics, DynamicTree tree)
     /// <summary>Entries found by the last update, to be reported.</summary>
     public List<(Collider Trigger, Collider Other)> Entered { get; } = [];
 
+    private const int PairsPerTrigger = 2;
+
     public void Add(Collider trigger) => triggers.Add(trigger);
+
+    /// <summary>Makes room for this many more triggers, and for that many colliders found around one.</summary>
+    public void Reserve(int more, int colliders)
+    {
+        triggers.EnsureCapacity(triggers.Count + more);
+        candidates.EnsureCapacity(colliders);
+        // Room for a few things inside each trigger at once.
+        previous.EnsureCapacity(PairsPerTrigger * triggers.Capacity);
+        current.EnsureCapacity(PairsPerTrigger * triggers.Capacity);
+    }
 
     public void Remove(Collider trigger) => triggers.Remove(trigger);
 

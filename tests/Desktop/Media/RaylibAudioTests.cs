@@ -93,6 +93,58 @@ public sealed class RaylibAudioTests : IDisposable
         Assert.Empty(host.Exceptions);
     }
 
+    [Fact]
+    public void A_scene_s_clips_load_over_its_first_frames_and_an_earlier_scene_s_are_let_go()
+    {
+        AudioClip Clip(string name)
+        {
+            File.Copy(MediaFiles.Shipped("assets/audio/footstep.wav"), Path.Combine(content, name));
+            return AudioClip.FromFile(name, Path.Combine(content, name));
+        }
+        var (crewClip, blastClip, spawnedClip) = (Clip("crew.wav"), Clip("blast.wav"), Clip("spawned.wav"));
+        var template = new SceneObject("Spawned");
+        template.AddComponent<ClipHolder>().Clip = spawnedClip;
+        SceneObject Level()
+        {
+            var level = new SceneObject("Level");
+            // A crew switched off until it arrives, holding a blast's settings and the template it spawns.
+            var crew = new SceneObject("Crew", active: false);
+            var holder = crew.AddComponent<ClipHolder>();
+            (holder.Clip, holder.Settings, holder.Template) = (crewClip, new ClipSettings { Clip = blastClip }, template);
+            level.AddChild(crew);
+            return level;
+        }
+        SceneObject Menu()
+        {
+            var menu = new SceneObject("Menu");
+            menu.AddComponent<ClipHolder>().Clip = crewClip;
+            return menu;
+        }
+        using var scenes = new HeadlessHost(new FixtureScenes().Add(1, () => [Level()]).Add(2, () => [Menu()]), contentRoot: content);
+        using var audio = new RaylibAudio(openDevice: false);
+        scenes.LoadScene(1);
+        for (int i = 0; i < 2; i++) audio.Update(scenes.Engine);
+        Assert.All(new[] { crewClip, blastClip, spawnedClip }, clip => Assert.NotNull(clip.BackendHandle));
+
+        scenes.LoadScene(2);
+        audio.Update(scenes.Engine);
+        Assert.Equal(1, audio.Clips);
+        Assert.NotNull(crewClip.BackendHandle);
+        Assert.Null(blastClip.BackendHandle);
+    }
+
+    private sealed class ClipHolder : Component
+    {
+        public AudioClip? Clip;
+        public ClipSettings? Settings;
+        public SceneObject? Template;
+    }
+
+    private sealed class ClipSettings
+    {
+        public AudioClip? Clip;
+    }
+
     private void Frames(RaylibAudio audio, int count)
     {
         for (int i = 0; i < count; i++)

@@ -92,6 +92,8 @@ public sealed class NpcBrain : Component
     private NpcDamage? damage;
     private readonly NpcPerception perception;
     private readonly NpcGunnery gunnery;
+    /// <summary>Made with the brain (at the scene's load), so a brain switched on mid-play subscribes without allocating.</summary>
+    private readonly Action<Vector3, bool> onDamaged;
     private NpcMind mind;
     private int waypoint;
     private int routeDirection = 1;
@@ -102,6 +104,7 @@ public sealed class NpcBrain : Component
     {
         perception = new NpcPerception(this);
         gunnery = new NpcGunnery(this, perception);
+        onDamaged = OnDamaged;
     }
 
     /// <summary>What the NPC is doing now.</summary>
@@ -137,7 +140,7 @@ public sealed class NpcBrain : Component
         body = GetComponent<NpcBody>();
         damage = GetComponent<NpcDamage>();
         gunnery.Equip(body, GetComponent<AudioSource>() ?? Object.AddComponent<AudioSource>());
-        if (damage != null) damage.Damaged += OnDamaged;
+        if (damage != null) damage.Damaged += onDamaged;
     }
 
     protected override void OnEnabled()

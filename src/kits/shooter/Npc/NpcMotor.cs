@@ -23,7 +23,8 @@ public sealed class NpcMotor : Component
     public float LookAhead = 1.6f;
 
     // Headings tried, in order, when the straight way is blocked: degrees off the wanted direction.
-    private static readonly float[] detours = [35f, -35f, 70f, -70f, 110f, -110f];
+    // Over the assembly's constant data: nothing to build on the first detour.
+    private static ReadOnlySpan<float> Detours => [35f, -35f, 70f, -70f, 110f, -110f];
 
     private CharacterController? controller;
 
@@ -96,9 +97,9 @@ public sealed class NpcMotor : Component
     {
         var chest = Transform.Position + new Vector3(0, 1f, 0);
         if (!Engine.Physics.Raycast(chest, wanted, reach, out _, GroundMask)) return wanted;
-        for (int i = 0; i < detours.Length; i++)
+        for (int i = 0; i < Detours.Length; i++)
         {
-            var turned = PortableMath.Rotate(wanted, PortableMath.AxisAngle(Vector3.UnitY, detours[i] * MathF.PI / 180f));
+            var turned = PortableMath.Rotate(wanted, PortableMath.AxisAngle(Vector3.UnitY, Detours[i] * MathF.PI / 180f));
             if (!Engine.Physics.Raycast(chest, turned, reach, out _, GroundMask)) return turned;
         }
         return wanted;

@@ -33,7 +33,7 @@ internal sealed class NpcRoster
         gatheredFrame = engine.Time.FrameCount;
         gatheredVersion = brains.Version;
         for (int i = 0; i < factions.Count; i++) factions[i].Members.Clear();
-        for (int i = 0; i < brains.Count; i++) Faction(brains[i].Faction).Members.Add((brains[i], i));
+        for (int i = 0; i < brains.Count; i++) Faction(brains[i].Faction, brains.Capacity).Members.Add((brains[i], i));
         return factions;
     }
 
@@ -54,12 +54,21 @@ internal sealed class NpcRoster
         brain.ListeningAt = -1;
     }
 
-    private NpcFaction Faction(int faction)
+    /// <summary>
+    /// A faction by id, with room for as many members as the brains' set holds (sized for the scene at its
+    /// load), so brains arriving mid-play grow no list.
+    /// </summary>
+    private NpcFaction Faction(int faction, int room)
     {
-        for (int i = 0; i < factions.Count; i++)
-            if (factions[i].Id == faction) return factions[i];
-        var added = new NpcFaction(faction);
-        factions.Add(added);
-        return added;
+        NpcFaction? found = null;
+        for (int i = 0; i < factions.Count && found == null; i++)
+            if (factions[i].Id == faction) found = factions[i];
+        if (found == null)
+        {
+            found = new NpcFaction(faction);
+            factions.Add(found);
+        }
+        found.Members.EnsureCapacity(room);
+        return found;
     }
 }
