@@ -1,75 +1,78 @@
-using System.CommandLine;
+using System.Reflection;
 using Sortie.Platform.Logging;
 
 namespace Sortie.Desktop.CommandLine;
 
 /// <summary>The game's command line: its options, help text and parse errors (exit code 2).</summary>
+/// <remarks>Read by hand: a general parser cost the start about 15 ms before the window could open, for sixteen flags.</remarks>
 public static class GameCommandLine
 {
     /// <summary>Exit code for a command line the game does not understand.</summary>
     public const int UsageError = 2;
 
-    private static readonly Option<bool> windowed = new("--windowed") { Description = "Start in a window." };
-    private static readonly Option<bool> fullscreen = new("--fullscreen") { Description = "Start full screen (borderless)." };
-    private static readonly Option<bool> skipSplash = new("--skip-splash") { Description = "Skip the splash video." };
-    private static readonly Option<int?> level = new("--level") { Description = "Start level N directly.", HelpName = "N" };
-    private static readonly Option<string?> scene = new("--scene") { Description = "Load a content scene file (for example scenes/demo.json).", HelpName = "FILE" };
-    private static readonly Option<bool> noAds = new("--no-ads") { Description = "Adverts report nothing loaded." };
-    private static readonly Option<bool> showTestAds = new("--show-test-ads") { Description = "Draw test adverts as labelled cards." };
-    private static readonly Option<bool> simulateAndroid = new("--simulate-android") { Description = "Behave as on Android (publisher SDK stand-in)." };
-    private static readonly Option<string?> prefs = new("--prefs") { Description = "Folder of the preferences file.", HelpName = "DIR" };
-    private static readonly Option<string> logLevel = CreateLevel("--log-level", "Lowest level written to the log file: info or error.", "info");
-    private static readonly Option<string> consoleLevel = CreateLevel("--console-level", "Lowest level shown on the console: info or error.", "error");
-    private static readonly Option<bool> fps = new("--fps") { Description = "Start with the frame-rate readout shown (F3 shows or hides it)." };
-    private static readonly Option<string?> screenshot = new("--screenshot") { Description = "Render some frames, save the window as this PNG and exit.", HelpName = "FILE" };
-    private static readonly Option<int> frames = new("--frames") { Description = "Frames to render before --screenshot saves (after the last --press).", HelpName = "N", DefaultValueFactory = _ => 3 };
-    private static readonly Option<string[]> press = new("--press") { Description = "Press the button at this scene path as soon as it can be pressed (repeatable, in order).", HelpName = "PATH", AllowMultipleArgumentsPerToken = false };
-    private static readonly Option<string?> replay = new("--replay") { Description = "Play a mission's replay (pause, 0.25x-4x speed, free camera).", HelpName = "FILE" };
-    private static readonly RootCommand root = BuildRoot();
+    private const string Program = "sortie", Description = "Sortie: a first-person shooter of short missions.";
+    private static readonly string[] logLevels = ["info", "error"];
+
+    private static readonly CommandLineFlag windowed = new("--windowed", "Start in a window.");
+    private static readonly CommandLineFlag fullscreen = new("--fullscreen", "Start full screen (borderless).");
+    private static readonly CommandLineFlag skipSplash = new("--skip-splash", "Skip the splash video.");
+    private static readonly CommandLineFlag level = new("--level", "Start level N directly.", "N", typeof(int?));
+    private static readonly CommandLineFlag scene = new("--scene", "Load a content scene file (for example scenes/demo.json).", "FILE");
+    private static readonly CommandLineFlag noAds = new("--no-ads", "Adverts report nothing loaded.");
+    private static readonly CommandLineFlag showTestAds = new("--show-test-ads", "Draw test adverts as labelled cards.");
+    private static readonly CommandLineFlag simulateAndroid = new("--simulate-android", "Behave as on Android (publisher SDK stand-in).");
+    private static readonly CommandLineFlag prefs = new("--prefs", "Folder of the preferences file.", "DIR");
+    private static readonly CommandLineFlag logLevel = new("--log-level", "Lowest level written to the log file: info or error.", "info|error", Default: "info", Choices: logLevels);
+    private static readonly CommandLineFlag consoleLevel = new("--console-level", "Lowest level shown on the console: info or error.", "info|error", Default: "error", Choices: logLevels);
+    private static readonly CommandLineFlag fps = new("--fps", "Start with the frame-rate readout shown (F3 shows or hides it).");
+    private static readonly CommandLineFlag screenshot = new("--screenshot", "Render some frames, save the window as this PNG and exit.", "FILE");
+    private static readonly CommandLineFlag frames = new("--frames", "Frames to render before --screenshot saves (after the last --press).", "N", typeof(int), Default: "3");
+    private static readonly CommandLineFlag press = new("--press", "Press the button at this scene path as soon as it can be pressed (repeatable, in order).", "PATH", Repeatable: true);
+    private static readonly CommandLineFlag replay = new("--replay", "Play a mission's replay (pause, 0.25x-4x speed, free camera).", "FILE");
+    private static readonly CommandLineFlag[] flags = [windowed, fullscreen, skipSplash, level, scene, noAds, showTestAds, simulateAndroid, prefs, logLevel, consoleLevel, fps, screenshot, frames, press, replay];
 
     /// <summary>Reads the arguments; help and errors are printed here and end the run with their exit code.</summary>
     public static CommandLineOutcome Parse(string[] args, TextWriter output, TextWriter error)
     {
-        var result = root.Parse(args);
-        if (result.Errors.Count > 0)
+        var values = CommandLineValues.Read(args, flags);
+        if (values.HelpAsked)
         {
-            foreach (var problem in result.Errors) error.WriteLine("sortie: " + problem.Message);
+            CommandLineHelp.Write(output, Program, Description, flags);
+            return CommandLineOutcome.Exit(0);
+        }
+        if (values.Errors.Count > 0)
+        {
+            foreach (var problem in values.Errors) error.WriteLine("sortie: " + problem);
             error.WriteLine("Run 'sortie --help' for the options.");
             return CommandLineOutcome.Exit(UsageError);
         }
-        if (result.Action != null && result.Action != root.Action)
-            return CommandLineOutcome.Exit(result.Invoke(new InvocationConfiguration { Output = output, Error = error }));
-        return Validate(Read(result), error);
+        if (values.VersionAsked)
+        {
+            output.WriteLine(typeof(GameCommandLine).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion);
+            return CommandLineOutcome.Exit(0);
+        }
+        return Validate(Read(values), error);
     }
 
-    private static RootCommand BuildRoot()
+    private static LaunchOptions Read(CommandLineValues values) => new()
     {
-        var root = new RootCommand("Sortie: a first-person shooter of short missions.");
-        foreach (var option in new Option[] { windowed, fullscreen, skipSplash, level, scene, noAds, showTestAds, simulateAndroid, prefs, logLevel, consoleLevel, fps, screenshot, frames, press, replay })
-            root.Add(option);
-        root.SetAction(_ => 0);
-        return root;
-    }
-
-    private static LaunchOptions Read(ParseResult result) => new()
-    {
-        Windowed = result.GetValue(windowed),
-        Fullscreen = result.GetValue(fullscreen),
-        SkipSplash = result.GetValue(skipSplash),
-        Level = result.GetValue(level),
-        SceneFile = result.GetValue(scene),
-        NoAds = result.GetValue(noAds),
-        ShowTestAds = result.GetValue(showTestAds),
-        SimulateAndroid = result.GetValue(simulateAndroid),
-        PrefsFolder = result.GetValue(prefs),
-        LogLevel = result.GetValue(logLevel) == "error" ? LogLevel.Error : LogLevel.Info,
-        ConsoleLevel = result.GetValue(consoleLevel) == "info" ? LogLevel.Info : LogLevel.Error,
-        ShowFps = result.GetValue(fps),
-        ScreenshotPath = result.GetValue(screenshot),
-        Frames = result.GetValue(frames),
+        Windowed = values.Switch(windowed),
+        Fullscreen = values.Switch(fullscreen),
+        SkipSplash = values.Switch(skipSplash),
+        Level = values.Number(level),
+        SceneFile = values.Text(scene),
+        NoAds = values.Switch(noAds),
+        ShowTestAds = values.Switch(showTestAds),
+        SimulateAndroid = values.Switch(simulateAndroid),
+        PrefsFolder = values.Text(prefs),
+        LogLevel = values.Text(logLevel) == "error" ? LogLevel.Error : LogLevel.Info,
+        ConsoleLevel = values.Text(consoleLevel) == "info" ? LogLevel.Info : LogLevel.Error,
+        ShowFps = values.Switch(fps),
+        ScreenshotPath = values.Text(screenshot),
+        Frames = values.Number(frames)!.Value,
         // Scene paths are read from the root; "/Menu..." as the scenes' own bindings write them means the same.
-        Presses = result.GetValue(press) is { Length: > 0 } paths ? Array.ConvertAll(paths, p => p.TrimStart('/')) : [],
-        ReplayFile = result.GetValue(replay),
+        Presses = values.All(press) is { Count: > 0 } paths ? [.. paths.Select(p => p.TrimStart('/'))] : [],
+        ReplayFile = values.Text(replay),
     };
 
     private static CommandLineOutcome Validate(LaunchOptions options, TextWriter error)
@@ -84,12 +87,5 @@ public static class GameCommandLine
         if (problem == null) return CommandLineOutcome.Run(options);
         error.WriteLine("sortie: " + problem);
         return CommandLineOutcome.Exit(UsageError);
-    }
-
-    private static Option<string> CreateLevel(string name, string description, string defaultLevel)
-    {
-        var option = new Option<string>(name) { Description = description, HelpName = "info|error", DefaultValueFactory = _ => defaultLevel };
-        option.AcceptOnlyFromAmong("info", "error");
-        return option;
     }
 }

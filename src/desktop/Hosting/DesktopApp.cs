@@ -106,14 +106,6 @@ public sealed class DesktopApp : IDisposable
     /// <summary>Opens the window, builds the engine and loads the first scene; false when no window could open or the level asked for does not exist.</summary>
     public bool Open()
     {
-        // The type catalogue, the first scene's objects and the font's glyphs are made on worker threads while the window opens.
-        var font = Task.Run(() => FontLoader.Bake(content));
-        var preparing = Task.Run(() =>
-        {
-            var scenes = new ContentScenes(GameAssemblies.Catalog());
-            StartScene.Prepare(scenes, content, options with { SceneFile = SceneFile });
-            return scenes;
-        });
         prefs = new FilePreferences(folders.Config);
         // Tracked, so each mission's replay keeps the saved values it read, and a playback never writes them.
         var tracked = new TrackedPreferences(prefs);
@@ -121,6 +113,17 @@ public sealed class DesktopApp : IDisposable
         RaylibTraceLog.Install(options.LogLevel);
         RaylibTraceLog.WatchOpening(Environment.GetEnvironmentVariable("DISPLAY") ?? "");
         var starting = StartingQuality.Load(tracked);
+        // The type catalogue, the first scene's objects, the font's glyphs and the HTTP client are made on worker
+        // threads while the window opens, started once the preferences the window needs are read: beside them the
+        // reading took twice as long (the runtime's type loading is shared), and they are done long before the window.
+        var font = Task.Run(() => MarkedDone(FontLoader.Bake(content), "font baked"));
+        var preparing = Task.Run(() =>
+        {
+            var scenes = new ContentScenes(GameAssemblies.Catalog());
+            StartScene.Prepare(scenes, content, options with { SceneFile = SceneFile });
+            return MarkedDone(scenes, "first scene prepared");
+        });
+        http.Prepare();
         window.Open(options.Fullscreen ? true : options.Windowed ? false : null, starting.ApplyTo(new QualitySettings()), options.Benchmark, content.Resolve(IconFile));
         RaylibTraceLog.WatchOpening(null);
         StartupTimeline.Mark("window open");
@@ -131,9 +134,12 @@ public sealed class DesktopApp : IDisposable
         }
         // The one line a normal start prints, once the window is open (a failed start prints only its reason).
         if (fileLog != null) Console.Error.WriteLine($"sortie: log file {fileLog.FilePath}");
+        // The sound device opens on a worker while the renderer is built, once the window and its line are done: what
+        // the process prints on standard error while the device opens goes to the log file with the device's own lines.
+        var audio = Task.Run(MediaWiring.OpenAudio);
         GamepadMappings.Install(folders.Config, Environment.GetEnvironmentVariable, text => Raylib.SetGamepadMappings(text));
         var scenes = preparing.GetAwaiter().GetResult();
-        Engine = CreateEngine(tracked, scenes, font.GetAwaiter().GetResult());
+        Engine = CreateEngine(tracked, scenes, font.GetAwaiter().GetResult(), audio);
         starting.AttachTo(Engine);
         // Measured on real frames only: a benchmark, a screenshot or a replay runs at the quality it starts with.
         if (!options.Benchmark && screenshotPath == null && options.Replay == null) starting.AllowMeasuring();
@@ -174,12 +180,19 @@ public sealed class DesktopApp : IDisposable
         heapTrim.AfterFrame(engine.Scenes.LoadCount);
     }
 
-    private Engine CreateEngine(IPreferences prefs, ContentScenes scenes, FontBake? font)
+    private static T MarkedDone<T>(T made, string what)
     {
-        media = MediaWiring.Create(content);
+        StartupTimeline.Mark(what);
+        return made;
+    }
+
+    private Engine CreateEngine(IPreferences prefs, ContentScenes scenes, FontBake? font, Task<Audio.RaylibAudio> audio)
+    {
         var toast = new DesktopToast(Raylib.GetTime);
         var shake = new CameraShake(Raylib.GetTime);
-        backend = new RaylibBackend(content, toast, shake, font) { AfterRender = media.AfterRender };
+        backend = new RaylibBackend(content, toast, shake, font);
+        media = MediaWiring.Create(content, audio.GetAwaiter().GetResult());
+        backend.AfterRender = media.AfterRender;
         var services = new PlatformServices
         {
             Video = new InputFencedVideo(media.Video, backend.DiscardPendingInput),

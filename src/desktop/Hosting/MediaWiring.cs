@@ -8,10 +8,12 @@ namespace Sortie.Desktop.Hosting;
 /// <summary>Makes the media pieces for the window: the one place that names the audio, video and browser implementations.</summary>
 public static class MediaWiring
 {
-    /// <summary>Called once the window is open (audio and video need it).</summary>
-    public static MediaParts Create(ContentStore content)
+    /// <summary>Opens the sound device (a worker thread may, while the window opens).</summary>
+    public static RaylibAudio OpenAudio() => new();
+
+    /// <summary>Called once the window is open (video needs it), with the opened sound.</summary>
+    public static MediaParts Create(ContentStore content, RaylibAudio audio)
     {
-        var audio = new RaylibAudio();
         return new()
         {
             Video = new FfmpegVideoPlayer(content.Resolve),

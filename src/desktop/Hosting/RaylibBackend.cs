@@ -5,6 +5,7 @@ using Sortie.Desktop.Services;
 using Sortie.Desktop.Ui;
 using Sortie.Platform.Core;
 using Sortie.Platform.Input;
+using Sortie.Platform.UI;
 
 namespace Sortie.Desktop.Hosting;
 
@@ -19,6 +20,7 @@ public sealed class RaylibBackend : IEngineBackend, IDisposable
     private readonly TextPainter text;
     private readonly PictureTextures pictures;
     private Engine? engine;
+    private bool drawnOnce;
 
     /// <summary>Made once the window is open, with the UI font's bake (null: raylib's built-in font).</summary>
     public RaylibBackend(ContentStore content, DesktopToast toast, CameraShake shake, FontBake? font)
@@ -73,8 +75,9 @@ public sealed class RaylibBackend : IEngineBackend, IDisposable
         pictures.BeginFrame(frameEngine.Scenes.LoadCount);
         text.BakePending();
         Raylib.BeginDrawing();
-        var view = ViewSetup.From(frameEngine, shake.Offset(), frameEngine.Quality.Current.DrawDistance);
-        scene.Draw(frameEngine, view, width, height);
+        if (drawnOnce || !CoverHidesView(frameEngine.Ui, width, height))
+            scene.Draw(frameEngine, ViewSetup.From(frameEngine, shake.Offset(), frameEngine.Quality.Current.DrawDistance), width, height);
+        drawnOnce = true;
         UiDrawing.BeginPass();
         ui.Draw(frameEngine);
         overlay.Draw(width, height, frameEngine.Ui.Scale);
@@ -86,6 +89,14 @@ public sealed class RaylibBackend : IEngineBackend, IDisposable
         }
         Raylib.EndDrawing();
         AfterRender(frameEngine);
+    }
+
+    // The window's first frame behind a cover (the menu's loading screen) shows the cover alone, so it shows sooner; the
+    // scene's first draw, with its uploads and the driver's first use of each shader, falls to the next frame, still hidden.
+    private static bool CoverHidesView(UiSystem ui, int width, int height)
+    {
+        ui.Layout();
+        return UiCover.HidesWindow(ui, width, height);
     }
 
     public void Dispose()

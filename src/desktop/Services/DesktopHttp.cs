@@ -9,21 +9,18 @@ namespace Sortie.Desktop.Services;
 /// </summary>
 public sealed class DesktopHttp : IHttpService, IDisposable
 {
-    private readonly HttpClient client;
+    private readonly Lazy<HttpClient> client;
     private readonly TimeSpan timeout;
 
     public DesktopHttp(TimeSpan timeout)
     {
         this.timeout = timeout;
-        var handler = new SocketsHttpHandler
-        {
-            AllowAutoRedirect = false,
-            ConnectTimeout = timeout < TimeSpan.FromSeconds(5) ? timeout : TimeSpan.FromSeconds(5),
-            AutomaticDecompression = DecompressionMethods.None,
-            MaxResponseHeadersLength = 16,
-        };
-        client = new HttpClient(handler) { Timeout = timeout };
+        // Made at the first request or by Prepare: the sockets handler's set-up is a noticeable part of a start.
+        client = new Lazy<HttpClient>(() => Create(timeout), LazyThreadSafetyMode.ExecutionAndPublication);
     }
+
+    /// <summary>Makes the client on a worker thread now (while the window opens), so no request waits for it.</summary>
+    public void Prepare() => Task.Run(() => client.Value);
 
     public async Task<HttpResult> GetAsync(string url, int maxBytes)
     {
@@ -33,7 +30,7 @@ public sealed class DesktopHttp : IHttpService, IDisposable
                 return HttpResult.Failure($"not an http or https address: '{url}'");
             // HttpClient.Timeout stops at the headers: a server that stalls or drips the body is bounded by this.
             using var deadline = new CancellationTokenSource(timeout);
-            using var response = await RedirectFollower.GetAsync(client, uri, deadline.Token).ConfigureAwait(false);
+            using var response = await RedirectFollower.GetAsync(client.Value, uri, deadline.Token).ConfigureAwait(false);
             if (!response.IsSuccessStatusCode) return HttpResult.Failure($"HTTP {(int)response.StatusCode} {response.ReasonPhrase}");
             if (response.Content.Headers.ContentLength > maxBytes) return HttpResult.Failure($"body larger than {maxBytes} bytes");
             return await ReadCapped(response, maxBytes, deadline.Token).ConfigureAwait(false);
@@ -58,5 +55,20 @@ public sealed class DesktopHttp : IHttpService, IDisposable
         return HttpResult.Success(buffer.ToArray());
     }
 
-    public void Dispose() => client.Dispose();
+    private static HttpClient Create(TimeSpan timeout)
+    {
+        var handler = new SocketsHttpHandler
+        {
+            AllowAutoRedirect = false,
+            ConnectTimeout = timeout < TimeSpan.FromSeconds(5) ? timeout : TimeSpan.FromSeconds(5),
+            AutomaticDecompression = DecompressionMethods.None,
+            MaxResponseHeadersLength = 16,
+        };
+        return new HttpClient(handler) { Timeout = timeout };
+    }
+
+    public void Dispose()
+    {
+        if (client.IsValueCreated) client.Value.Dispose();
+    }
 }

@@ -6,8 +6,9 @@ namespace Sortie.Platform.Logging;
 
 /// <summary>
 /// Marks on the way from process start to the first frames of a scene, written to standard error when the
-/// environment variable <see cref="Variable"/> is "1": time since the process started, time since the last mark,
-/// and how many methods the JIT compiled so far and in how long. Off, a mark costs one field read.
+/// environment variable <see cref="Variable"/> is "1": time since the process started, time since the last mark (the
+/// marks' own writing left out), and how many methods the JIT compiled so far and in how long. Off, a mark costs one
+/// field read.
 /// </summary>
 public static class StartupTimeline
 {
@@ -36,9 +37,10 @@ public static class StartupTimeline
             }
             double total = sinceStartAtFirst + Stopwatch.GetElapsedTime(firstTimestamp, now).TotalMilliseconds;
             double step = Stopwatch.GetElapsedTime(lastTimestamp, now).TotalMilliseconds;
-            lastTimestamp = now;
             Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"startup {total,7:0.0} ms  +{step,6:0.0} ms  jit {JitInfo.GetCompiledMethodCount(),5} methods {JitInfo.GetCompilationTime().TotalMilliseconds,6:0.0} ms  [{Environment.CurrentManagedThreadId}] {what}"));
+            // The next step starts after this write: the console's set-up at the first mark is the timeline's own cost.
+            lastTimestamp = Stopwatch.GetTimestamp();
         }
     }
 }
