@@ -49,10 +49,21 @@ public static unsafe class FontLoader
         Rectangle* recs;
         var atlas = Raylib.GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, BakeSize, GlyphPadding, 0);
         font.Recs = recs;
+        ReleaseGlyphImages(font);
         PremultipliedAlpha.Apply(ref atlas);
         // Mipmaps made on the CPU before the upload: generating them on a software GL costs a tenth of a second.
         Raylib.ImageMipmaps(&atlas);
         return new FontBake(font, atlas);
+    }
+
+    // Texts are drawn from the atlas alone: each glyph's own picture, kept by raylib beside it, is not needed.
+    private static void ReleaseGlyphImages(Font font)
+    {
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
     }
 
     /// <summary>Uploads a bake's atlas (the window's thread, once the window is open); raylib's built-in font for none.</summary>

@@ -343,7 +343,8 @@ internal sealed class BodyBinder(World world, QueryTrees queryTrees)
     {
         foreach (var (c, kept) in reserved)
         {
-            if (!c.IsDestroyed) continue;
+            // A character's capsule is no component of its object: it goes with its character.
+            if (!(c.Character?.IsDestroyed ?? c.IsDestroyed)) continue;
             world.Remove(kept.Body);
             reserved.Remove(c);
         }

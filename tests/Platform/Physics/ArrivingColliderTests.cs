@@ -16,12 +16,14 @@ public sealed class ArrivingColliderTests
 {
     private const int ArrivalLayer = 7;
 
-    /// <summary>A floor and, switched off, a platform on a layer nothing else uses, its top at y = 2.</summary>
+    /// <summary>A floor and, switched off, a platform on a layer nothing else uses, its top at y = 2, and a character.</summary>
     private static SceneObject[] Scene()
     {
         var platform = Box("Platform", new Vector3(0, 1.5f, 0), Vector3.One, ArrivalLayer);
         platform.SetActive(false);
-        return [Floor(), platform];
+        var character = Character(new Vector3(5, 0, 5)).Obj;
+        character.SetActive(false);
+        return [Floor(), platform, character];
     }
 
     [Fact]
