@@ -93,6 +93,7 @@ public sealed class PhysicsWorld
         triggers.Reserve(triggerCount, colliders.Capacity);
         queryTrees.ReserveMoved(perSlot);
         binder.ReserveQueues(perSlot, count + bodyCount);
+        MovedProxyRoom.Reserve(world.DynamicTree, colliders.Capacity);
     }
 
     internal void Register(Collider collider)

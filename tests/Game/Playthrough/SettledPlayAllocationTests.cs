@@ -18,12 +18,6 @@ public sealed class SettledPlayAllocationTests : IDisposable
     private const int FramesBetweenBlasts = 90;
     private const float BlastDistance = 9f;
 
-    /// <summary>
-    /// Where a blast first sets more bodies moving at once than the physics library's broadphase has queued
-    /// before, its private queue of moved proxies doubles once (8 to 16 entries), which nothing outside it can size.
-    /// </summary>
-    private const int LibraryQueueGrowth = 152;
-
     private readonly LevelRun run = new();
     private readonly BlastSettings harmless = new() { Radius = 4f, Damage = 0f, Force = 0f };
     private int frame;
@@ -45,8 +39,7 @@ public sealed class SettledPlayAllocationTests : IDisposable
 
         Assert.Empty(run.Host.Exceptions);
         Assert.False(run.Completed || run.Failed, $"level {level} ended during the fight");
-        long allowed = level is 4 or 9 ? LibraryQueueGrowth : 0;
-        Assert.True(allocated <= allowed, $"level {level}: {allocated} bytes allocated over {MeasuredFrames} frames of live play after the settling");
+        Assert.True(allocated == 0, $"level {level}: {allocated} bytes allocated over {MeasuredFrames} frames of live play after the settling");
     }
 
     private void Fight(int frames)

@@ -59,4 +59,22 @@ public sealed class ArrivingColliderTests
 
         Assert.Equal(bodies, host.Engine.Physics.JitterWorld.RigidBodies.Count);
     }
+
+    [Fact]
+    public void Arrivals_that_all_move_in_one_step_grow_nothing_in_the_library()
+    {
+        // Spread out so that they begin no contact: only the broadphase's queue of moved proxies could grow.
+        var crates = Enumerable.Range(0, 300).Select(i => Box($"Crate{i}", new Vector3(i % 20 * 3, 5, i / 20 * 3), Vector3.One)).ToArray();
+        foreach (var crate in crates) crate.SetActive(false);
+        using var host = Run([Floor(), Ball(new Vector3(-20, 0.25f, -20)).Obj, .. crates]);
+        host.StepSeconds(1f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var crate in crates) crate.SetActive(true);
+        host.Step();
+        foreach (var crate in crates) crate.Transform.Position += new Vector3(0, 10, 0);
+        host.Step();
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
