@@ -25,8 +25,15 @@ public sealed class RaylibAudio : IDisposable
     private readonly Stack<SourceVoice> spareVoices = [];
     /// <summary>Clips loaded ahead per frame: the scene's first frames (behind its dialogs) stay short.</summary>
     private const int ClipsPerFrame = 2;
+    /// <summary>
+    /// Frames of a new scene before its clips are looked for: its load frame and the two after it are what a
+    /// player waits through (the menu's first picture, a mission's first view), so the clips load behind the
+    /// loading screen or the objective dialog that follow.
+    /// </summary>
+    private const int FramesBeforeClips = 3;
     private int seenVersion = -1;
-    private int preparedLoad = -1;
+    private int seenLoad = -1;
+    private int framesSinceLoad;
     private long frame;
     private bool disposed;
 
@@ -67,18 +74,23 @@ public sealed class RaylibAudio : IDisposable
             seenVersion = sources.Version;
             ReleaseDeparted();
         }
-        if (engine.Scenes.LoadCount != preparedLoad) PrepareScene(engine);
+        if (engine.Scenes.LoadCount != seenLoad)
+        {
+            seenLoad = engine.Scenes.LoadCount;
+            framesSinceLoad = 0;
+            toLoad.Clear();
+        }
+        if (framesSinceLoad <= FramesBeforeClips && ++framesSinceLoad > FramesBeforeClips) PrepareScene(engine);
         for (int i = 0; i < ClipsPerFrame && toLoad.Count > 0; i++) Load(engine, toLoad.Dequeue());
     }
 
     /// <summary>
-    /// After a scene's load: queues every clip the scene can play for loading over its first frames, so none is
+    /// After a scene's first frames: queues every clip the scene can play for loading over the next ones, so none is
     /// read and decoded on its first play mid-fight, and lets go of those loaded for earlier scenes that this one
     /// names nowhere (and no voice holds).
     /// </summary>
     private void PrepareScene(Engine engine)
     {
-        preparedLoad = engine.Scenes.LoadCount;
         sceneClips.Collect(engine);
         voices.EnsureCapacity(sceneClips.Sources);
         while (voices.Count + spareVoices.Count < sceneClips.Sources) spareVoices.Push(new SourceVoice());

@@ -94,7 +94,7 @@ public sealed class RaylibAudioTests : IDisposable
     }
 
     [Fact]
-    public void A_scene_s_clips_load_over_its_first_frames_and_an_earlier_scene_s_are_let_go()
+    public void A_scene_s_clips_load_after_its_first_frames_and_an_earlier_scene_s_are_let_go()
     {
         AudioClip Clip(string name)
         {
@@ -123,11 +123,14 @@ public sealed class RaylibAudioTests : IDisposable
         using var scenes = new HeadlessHost(new FixtureScenes().Add(1, () => [Level()]).Add(2, () => [Menu()]), contentRoot: content);
         using var audio = new RaylibAudio(openDevice: false);
         scenes.LoadScene(1);
+        // The load frame and the two after it, what a player waits through, load none.
+        for (int i = 0; i < 3; i++) audio.Update(scenes.Engine);
+        Assert.Equal(0, audio.Clips);
         for (int i = 0; i < 2; i++) audio.Update(scenes.Engine);
         Assert.All(new[] { crewClip, blastClip, spawnedClip }, clip => Assert.NotNull(clip.BackendHandle));
 
         scenes.LoadScene(2);
-        audio.Update(scenes.Engine);
+        for (int i = 0; i < 4; i++) audio.Update(scenes.Engine);
         Assert.Equal(1, audio.Clips);
         Assert.NotNull(crewClip.BackendHandle);
         Assert.Null(blastClip.BackendHandle);
