@@ -6,11 +6,15 @@ cd "$(dirname "$0")/.."
 out="${1:-bench-results}"
 mkdir -p "$out"
 dotnet build bench/Sortie.Bench -c Release -nologo -v q || exit 1
+# The start-up targets hold for the build players run: made before anything is timed, unpacked next to the logs.
+player="$out/player"
+rm -rf "$player" && mkdir -p "$player"
+bash tools/make-player-build.sh "$player" > /dev/null && tar -C "$player" -xzf "$player/sortie-linux-x64.tar.gz" || exit 1
 bench() { local name="$1"; shift
   echo "== $name: $*"
   dotnet run -c Release --no-build --project bench/Sortie.Bench -- "$@" > "$out/$name.log" 2>&1
   echo "   exit $? -> $out/$name.log"; }
-bench render render
+bench render render --player "$player/sortie"
 bench enemies enemies
 bench rays rays
 bench levels levels
