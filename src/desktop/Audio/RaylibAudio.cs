@@ -102,7 +102,6 @@ public sealed class RaylibAudio : IDisposable
             clip.BackendHandle = null;
             loadedClips.RemoveAt(i);
         }
-        toLoad.Clear();
         foreach (var clip in sceneClips.Clips)
             if (clip.BackendHandle == null) toLoad.Enqueue(clip);
         sceneClips.Clips.Clear();

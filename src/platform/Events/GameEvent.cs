@@ -112,7 +112,7 @@ public sealed class GameEvent
         }
         catch (TargetInvocationException ex) when (ex.InnerException != null)
         {
-            Log.Error($"{ex.InnerException.GetType().Name} in {binding.ComponentType}.{binding.Method} on '{binding.Target.Path}': {ex.InnerException.Message}");
+            ReportThrown(binding, ex.InnerException);
         }
     }
 
@@ -124,9 +124,12 @@ public sealed class GameEvent
         }
         catch (Exception ex)
         {
-            Log.Error($"{ex.GetType().Name} in {binding.ComponentType}.{binding.Method} on '{binding.Target.Path}': {ex.Message}");
+            ReportThrown(binding, ex);
         }
     }
+
+    private static void ReportThrown(EventBinding binding, Exception ex) =>
+        Log.Error($"{ex.GetType().Name} in {binding.ComponentType}.{binding.Method} on '{binding.Target.Path}': {ex.Message}");
 
     private static object?[] Arguments(EventBinding binding, object? value)
     {
